@@ -1,0 +1,92 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Desktop.Host;
+
+/// <summary>The program's options. A bad option or value gives a message and no run.</summary>
+public static class CommandLine
+{
+    /// <summary>Parses the arguments; null with <paramref name="error"/> set when they are bad (null error: help was shown).</summary>
+    public static HostOptions? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device; fixed frame time." };
+        var frameTime = new Option<float>("--frame-time") { Description = "Frame time of a headless run, seconds.", DefaultValueFactory = _ => 1f / 60f };
+        var frames = new Option<int>("--frames") { Description = "Stop after N frames." };
+        var seconds = new Option<float>("--seconds") { Description = "Stop after S seconds of real time (simulated when headless)." };
+        var scene = new Option<string>("--scene") { Description = "First scene, by build index or name.", DefaultValueFactory = _ => "0" };
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saved record, the log and screenshots." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the run's random generator.", DefaultValueFactory = _ => 1 };
+        var log = new Option<bool>("--log") { Description = "Engine log also to standard output." };
+        var exec = new Option<string>("--exec") { Description = "Console commands, separated by ';'; \"@T cmd\" waits for real time T." };
+        var prefs = new Option<bool>("--prefs") { Description = "At exit, print every stored key as key=value." };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print frame statistics." };
+        var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame to PATH before exit." };
+        var window = new Option<string>("--window") { Description = "Window size WxH.", DefaultValueFactory = _ => "1280x720" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+
+        frameTime.Validators.Add(r => { if (!(r.GetValueOrDefault<float>() is > 0f and <= 1f)) r.AddError("--frame-time must be above 0 and at most 1 second"); });
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative"); });
+        seconds.Validators.Add(r => { var v = r.GetValueOrDefault<float>(); if (!float.IsFinite(v) || v < 0f) r.AddError("--seconds must be a finite number of seconds, not negative"); });
+        window.Validators.Add(r => { if (ParseSize(r.GetValueOrDefault<string>() ?? "") == null) r.AddError("--window must look like 1280x720"); });
+
+        var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
+        {
+            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen,
+        };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)) + Environment.NewLine + "Try --help.";
+            return null;
+        }
+        if (result.Action != null && result.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
+        {
+            result.Invoke();
+            return null;
+        }
+
+        var size = ParseSize(result.GetValue(window) ?? "1280x720")!.Value;
+        var options = new HostOptions
+        {
+            Headless = result.GetValue(headless),
+            FrameTime = result.GetValue(frameTime),
+            Frames = result.GetValue(frames),
+            Seconds = result.GetValue(seconds),
+            Scene = result.GetValue(scene) ?? "0",
+            DataDir = Path.GetFullPath(result.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.Default(ProductInfo.Name)),
+            Seed = result.GetValue(seed),
+            Log = result.GetValue(log),
+            Exec = result.GetValue(exec),
+            PrintPrefs = result.GetValue(prefs),
+            PrintStats = result.GetValue(stats),
+            Screenshot = result.GetValue(screenshot),
+            WindowWidth = size.W,
+            WindowHeight = size.H,
+            Fullscreen = result.GetValue(fullscreen),
+        };
+
+        // The scene must exist before anything is written: resolve it on an engine that keeps nothing on disk.
+        using (var probe = new Engine.Core.Runtime())
+        {
+            Session.RegisterDefaultScenes(probe);
+            if (probe.Scenes.Resolve(options.Scene) < 0)
+            {
+                var names = string.Join(", ", probe.Scenes.BuildList.Select((s, i) => $"{i} \"{s.Name}\""));
+                error = $"unknown scene \"{options.Scene}\"; the scenes are {names}";
+                return null;
+            }
+        }
+        return options;
+    }
+
+    private static (int W, int H)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
+        return w is >= 320 and <= 16384 && h is >= 200 and <= 16384 ? (w, h) : null;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Desktop.Host;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    /// <summary>No window and no audio device; fixed frame time.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frame time of a headless run, seconds.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Stop after this many frames (0: no limit).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Stop after this much real time, seconds (0: no limit; simulated when headless).</summary>
+    public float Seconds { get; init; }
+
+    /// <summary>First scene, by build index or name.</summary>
+    public string Scene { get; init; } = "0";
+
+    /// <summary>Folder of the preference store, the log and screenshots.</summary>
+    public string DataDir { get; init; } = "";
+
+    /// <summary>Seed of the run's random generator.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Engine log also to standard output.</summary>
+    public bool Log { get; init; }
+
+    /// <summary>Console commands to run.</summary>
+    public string? Exec { get; init; }
+
+    /// <summary>Print the stored preferences at exit.</summary>
+    public bool PrintPrefs { get; init; }
+
+    /// <summary>Print frame statistics at exit.</summary>
+    public bool PrintStats { get; init; }
+
+    /// <summary>Write a PNG of the last frame here before exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Window size.</summary>
+    public int WindowWidth { get; init; } = 1280;
+
+    /// <summary>Window size.</summary>
+    public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Start in fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+}

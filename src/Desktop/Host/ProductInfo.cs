@@ -1,0 +1,11 @@
+namespace Desktop.Host;
+
+/// <summary>Build settings of the program.</summary>
+public static class ProductInfo
+{
+    /// <summary>The product name, also the window title and the data folder's name.</summary>
+    public const string Name = "Sandstorm Ops";
+
+    /// <summary>The application's package identifier.</summary>
+    public const string Identifier = "com.sandstormops.game";
+}

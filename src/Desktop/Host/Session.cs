@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Desktop.Host;
+
+/// <summary>One run of the program: the engine, its first scene, the frame loop's stop rules and the exit output.</summary>
+public sealed class Session : IDisposable
+{
+    private readonly HostOptions options;
+    private readonly FrameStats stats = new();
+
+    /// <summary>Builds the engine and the build list; the first scene is loaded by <see cref="Begin"/>.</summary>
+    public Session(HostOptions options, Action<Runtime>? registerScenes = null)
+    {
+        this.options = options;
+        Directory.CreateDirectory(options.DataDir);
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            DataDir = options.DataDir,
+            Headless = options.Headless,
+            LogToStdout = options.Log,
+        });
+        Runtime.Console.Output = static line => System.Console.Out.WriteLine(line);
+        (registerScenes ?? RegisterDefaultScenes)(Runtime);
+    }
+
+    /// <summary>The engine.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The frame statistics.</summary>
+    public FrameStats Stats => stats;
+
+    /// <summary>The game's scenes and the engine gallery.</summary>
+    public static void RegisterDefaultScenes(Runtime runtime)
+    {
+        Game.scenes.GameScenes.Register(runtime);
+        runtime.Scenes.Add(new SceneDefinition("gallery", Gallery.GalleryScene.Build));
+    }
+
+    /// <summary>Loads the first scene and queues the --exec script.</summary>
+    public void Begin()
+    {
+        int first = Runtime.Scenes.Resolve(options.Scene);
+        Runtime.Scenes.LoadNow(first);
+        if (!string.IsNullOrWhiteSpace(options.Exec)) Runtime.Console.Schedule(options.Exec);
+    }
+
+    /// <summary>Runs one engine frame and records its cost.</summary>
+    public void Frame(float realDelta)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        Runtime.RunFrame(realDelta);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        stats.AddFrame(ms, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>Whether the run should stop after the frame just run.</summary>
+    public bool ShouldStop =>
+        Runtime.QuitRequested
+        || (options.Frames > 0 && Runtime.Time.FrameCount >= options.Frames)
+        || (options.Seconds > 0 && Runtime.Time.RealTime >= options.Seconds - 1e-4f);
+
+    /// <summary>Prints what --prefs and --stats asked for; returns the exit code.</summary>
+    public int Finish()
+    {
+        Runtime.Prefs.Flush();
+        if (options.PrintPrefs)
+        {
+            foreach (var e in Runtime.Prefs.Entries)
+            {
+                var text = e.Value switch
+                {
+                    float f => f.ToString("R", CultureInfo.InvariantCulture),
+                    int i => i.ToString(CultureInfo.InvariantCulture),
+                    _ => e.Value.ToString(),
+                };
+                System.Console.Out.WriteLine($"{e.Key}={text}");
+            }
+        }
+        if (options.PrintStats)
+            foreach (var line in stats.Lines()) System.Console.Out.WriteLine(line);
+        System.Console.Out.Flush();
+        return Runtime.ExitCode;
+    }
+
+    /// <summary>Closes the engine (the preference store is flushed).</summary>
+    public void Dispose() => Runtime.Dispose();
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Desktop.Host;
+
+/// <summary>Runs the engine in a resizable Raylib window with vsync; layers sample input and draw.</summary>
+public sealed class WindowHost
+{
+    private readonly HostOptions options;
+    private readonly List<IWindowLayer> layers = new();
+
+    /// <summary>A host for the options; <paramref name="layers"/> in drawing order.</summary>
+    public WindowHost(HostOptions options, IEnumerable<IWindowLayer> layers)
+    {
+        this.options = options;
+        this.layers.AddRange(layers);
+    }
+
+    /// <summary>True while the console overlay takes the keyboard.</summary>
+    public static bool KeyboardCaptured { get; set; }
+
+    /// <summary>Opens the window and runs until it closes or a stop rule holds; returns the exit code.</summary>
+    public int Run()
+    {
+        using var session = new Session(options);
+        var runtime = session.Runtime;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, ProductInfo.Name);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        foreach (var l in layers) l.Load(runtime);
+        session.Begin();
+
+        bool first = true;
+        while (!Raylib.WindowShouldClose())
+        {
+            float dt = first ? 0f : Raylib.GetFrameTime();
+            first = false;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            foreach (var l in layers) l.BeforeFrame(runtime);
+            session.Frame(dt);
+
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            int calls = 0, tris = 0;
+            foreach (var l in layers)
+            {
+                l.Draw(runtime);
+                var (c, t) = l.Counts;
+                calls += c;
+                tris += t;
+            }
+            Raylib.EndDrawing();
+            session.Stats.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, calls, tris);
+
+            if (shot) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            if (session.ShouldStop) break;
+        }
+        if (options.Screenshot != null) Screenshot(options.Screenshot);
+        foreach (var l in layers) l.Unload();
+        Raylib.CloseWindow();
+        return session.Finish();
+    }
+
+    private static void Screenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            Log.Info($"screenshot written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"screenshot {path} could not be written: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Desktop.Host;
+
+namespace Desktop;
+
+/// <summary>The program: reads the command line and runs the game in a window or headless.</summary>
+public static class Program
+{
+    /// <summary>Exit code for a bad command line.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Entry point.</summary>
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args, out var error);
+        if (parsed == null)
+        {
+            System.Console.Error.WriteLine(error);
+            return error == null ? 0 : UsageError;
+        }
+        return parsed.Headless ? HeadlessHost.Run(parsed) : new WindowHost(parsed, WindowLayers.Create(parsed)).Run();
+    }
+}

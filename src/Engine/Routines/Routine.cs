@@ -1,0 +1,38 @@
+using System.Collections;
+using Engine.Core;
+
+namespace Engine.Routines;
+
+/// <summary>A running timed routine: an iterator stepped once a frame by the engine.</summary>
+public sealed class Routine
+{
+    internal readonly Behaviour Owner;
+    internal readonly string? Name;
+    internal IEnumerator Current;
+    internal Stack<IEnumerator>? Outer;
+    internal WaitKind Kind;
+    internal float Until;
+    internal int NotBeforeFrame;
+    internal Routine? WaitingOn;
+    internal Func<bool>? Condition;
+
+    internal Routine(Behaviour owner, string? name, IEnumerator body)
+    {
+        Owner = owner;
+        Name = name;
+        Current = body;
+    }
+
+    /// <summary>Ended by itself or stopped.</summary>
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>What a routine waits for.</summary>
+internal enum WaitKind
+{
+    Frame,
+    GameTime,
+    RealTime,
+    Routine,
+    Condition,
+}

@@ -1,0 +1,167 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Diagnostics;
+
+namespace Engine.Routines;
+
+/// <summary>
+/// Steps every timed routine once a frame. A routine runs at once up to its first yield when started;
+/// yielding null waits one frame, a <see cref="WaitSeconds"/> scaled time, a <see cref="WaitRealSeconds"/> real time,
+/// a <see cref="Routine"/> or an iterator that routine's end.
+/// </summary>
+internal sealed class RoutineRunner
+{
+    private readonly Runtime runtime;
+    private readonly List<Routine> running = new();
+    private bool anyDone;
+
+    public RoutineRunner(Runtime runtime) => this.runtime = runtime;
+
+    public int Count => running.Count;
+
+    public Routine Start(Behaviour owner, string? name, IEnumerator body)
+    {
+        var r = new Routine(owner, name, body);
+        if (owner.destroyed || !owner.gameObject.ActiveInHierarchy)
+        {
+            Log.Error($"routine {name ?? body.GetType().Name} cannot start: '{owner.gameObject.Name}' is inactive");
+            r.IsDone = true;
+            return r;
+        }
+        running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    public void StopByName(Behaviour owner, string name)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsDone && r.Owner == owner && r.Name == name) Finish(r);
+        }
+    }
+
+    public void Stop(Routine routine)
+    {
+        if (!routine.IsDone) Finish(routine);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (!running[i].IsDone && running[i].Owner == owner) Finish(running[i]);
+    }
+
+    public void StopAllOn(SceneObject obj)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (!running[i].IsDone && running[i].Owner.gameObject == obj) Finish(running[i]);
+    }
+
+    public void Clear()
+    {
+        foreach (var r in running) r.IsDone = true;
+        running.Clear();
+    }
+
+    /// <summary>One pass over the routines that are due.</summary>
+    public void Step()
+    {
+        var time = runtime.Time;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone || time.FrameCount < r.NotBeforeFrame) continue;
+            bool due = r.Kind switch
+            {
+                WaitKind.Frame => true,
+                WaitKind.GameTime => time.GameTime >= r.Until,
+                WaitKind.RealTime => time.RealTime >= r.Until,
+                WaitKind.Routine => r.WaitingOn!.IsDone,
+                WaitKind.Condition => CheckCondition(r),
+                _ => true,
+            };
+            if (due) Advance(r);
+        }
+        if (anyDone)
+        {
+            running.RemoveAll(static r => r.IsDone);
+            anyDone = false;
+        }
+    }
+
+    private bool CheckCondition(Routine r)
+    {
+        try { return r.Condition!(); }
+        catch (Exception e)
+        {
+            r.Owner.gameObject.LogError($"routine {r.Name ?? "(unnamed)"}", e);
+            Finish(r);
+            return false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        var time = runtime.Time;
+        while (true)
+        {
+            bool moved;
+            try { moved = r.Current.MoveNext(); }
+            catch (Exception e)
+            {
+                r.Owner.gameObject.LogError($"routine {r.Name ?? "(unnamed)"}", e);
+                Finish(r);
+                return;
+            }
+            if (r.IsDone) return;
+            if (!moved)
+            {
+                if (r.Outer is { Count: > 0 }) { r.Current = r.Outer.Pop(); continue; }
+                Finish(r);
+                return;
+            }
+
+            r.NotBeforeFrame = time.FrameCount + 1;
+            switch (r.Current.Current)
+            {
+                case null:
+                    r.Kind = WaitKind.Frame;
+                    return;
+                case WaitSeconds w:
+                    r.Kind = WaitKind.GameTime;
+                    r.Until = time.GameTime + w.Seconds;
+                    r.NotBeforeFrame = time.FrameCount;
+                    return;
+                case WaitRealSeconds w:
+                    r.Kind = WaitKind.RealTime;
+                    r.Until = time.RealTime + w.Seconds;
+                    r.NotBeforeFrame = time.FrameCount;
+                    return;
+                case Routine other:
+                    r.Kind = WaitKind.Routine;
+                    r.WaitingOn = other;
+                    return;
+                case WaitUntil until:
+                    r.Kind = WaitKind.Condition;
+                    r.Condition = until.Condition;
+                    return;
+                case IEnumerator nested:
+                    (r.Outer ??= new Stack<IEnumerator>()).Push(r.Current);
+                    r.Current = nested;
+                    continue;
+                default:
+                    r.Kind = WaitKind.Frame;
+                    return;
+            }
+        }
+    }
+
+    private void Finish(Routine r)
+    {
+        r.IsDone = true;
+        anyDone = true;
+    }
+}
