@@ -9,5 +9,7 @@ public static class GalleryScene
     public static void Build()
     {
         _ = new SceneObject("Gallery");
+        GalleryWidgets.Build();
+        GalleryLab.Build();
     }
 }
