@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Desktop.Host;
 
