@@ -117,6 +117,7 @@ public sealed class Runtime : IDisposable
     public void RunFrame(float realDelta)
     {
         current = this;
+        InFrame = true;
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         var t = Time;
         t.UnscaledDeltaTime = realDelta;
@@ -166,7 +167,11 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.EndOfFrame());
         Prefs.Flush();
         t.FrameCount++;
+        InFrame = false;
     }
+
+    /// <summary>True while <see cref="RunFrame"/> runs.</summary>
+    internal bool InFrame { get; private set; }
 
     private void RunPhysics(float scaled)
     {

@@ -124,7 +124,8 @@ internal sealed class RoutineRunner
                 return;
             }
 
-            r.NotBeforeFrame = time.FrameCount + 1;
+            // Never resume in the frame that yielded; between frames the next frame is already the following one.
+            r.NotBeforeFrame = runtime.InFrame ? time.FrameCount + 1 : time.FrameCount;
             switch (r.Current.Current)
             {
                 case null:
