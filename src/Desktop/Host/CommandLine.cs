@@ -26,16 +26,17 @@ public static class CommandLine
         var window = new Option<string>("--window") { Description = "Window size WxH.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
 
-        frameTime.Validators.Add(r => { if (!(r.GetValueOrDefault<float>() is > 0f and <= 1f)) r.AddError("--frame-time must be above 0 and at most 1 second"); });
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--frames cannot be negative"); });
-        seconds.Validators.Add(r => { var v = r.GetValueOrDefault<float>(); if (!float.IsFinite(v) || v < 0f) r.AddError("--seconds must be a finite number of seconds, not negative"); });
-        window.Validators.Add(r => { if (ParseSize(r.GetValueOrDefault<string>() ?? "") == null) r.AddError("--window must look like 1280x720"); });
+        frameTime.Validators.Add(r => Check(r, (float v) => v is > 0f and <= 1f, "--frame-time must be above 0 and at most 1 second"));
+        frames.Validators.Add(r => Check(r, (int v) => v >= 0, "--frames cannot be negative"));
+        seconds.Validators.Add(r => Check(r, (float v) => float.IsFinite(v) && v >= 0f, "--seconds must be a finite number of seconds, not negative"));
+        window.Validators.Add(r => Check(r, (string? v) => ParseSize(v ?? "") != null, "--window must look like 1280x720"));
 
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
             headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen,
         };
-        var result = root.Parse(args);
+        // "@T cmd" in --exec is ours, not a response file.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             error = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)) + Environment.NewLine + "Try --help.";
@@ -79,6 +80,15 @@ public static class CommandLine
             }
         }
         return options;
+    }
+
+    // A value that did not even convert already has its own error.
+    private static void Check<T>(OptionResult r, Func<T, bool> ok, string message)
+    {
+        T value;
+        try { value = r.GetValueOrDefault<T>(); }
+        catch (InvalidOperationException) { return; }
+        if (!ok(value)) r.AddError(message);
     }
 
     private static (int W, int H)? ParseSize(string text)

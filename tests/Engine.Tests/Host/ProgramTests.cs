@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Engine.Tests.Host;
+
+/// <summary>Runs the built program as a player or a script would.</summary>
+public class ProgramTests
+{
+    internal static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException(string.Join(' ', args)); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "sandstorm-test-" + Guid.NewGuid().ToString("N"));
+        return d;
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "lots")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frame-time", "0")]
+    [InlineData("--scene", "nowhere")]
+    [InlineData("--scene", "99")]
+    [InlineData("--window", "big")]
+    public void A_bad_command_line_says_why_writes_nothing_and_exits_with_2(params string[] bad)
+    {
+        var dir = TempDir();
+        var (code, _, err) = Run(bad.Concat(new[] { "--headless", "--data-dir", dir }).ToArray());
+        Assert.Equal(2, code);
+        Assert.False(string.IsNullOrWhiteSpace(err));
+        Assert.False(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public void A_headless_run_keeps_its_record_prints_it_and_its_stats()
+    {
+        var dir = TempDir();
+        try
+        {
+            var (code, output, _) = Run("--headless", "--frames", "90", "--data-dir", dir, "--prefs", "--stats",
+                "--exec", "set b 0.1; set a \"x y\"; set c 7");
+            Assert.Equal(0, code);
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(new[] { "a=x y", "b=0.1", "c=7" }, lines.Where(l => !l.StartsWith("stat ")).ToArray());
+            Assert.Contains("stat frames=90", lines);
+            foreach (var stat in new[] { "frame_ms_median", "frame_ms_p99", "alloc_bytes_median", "alloc_bytes_max" })
+                Assert.Contains(lines, l => l.StartsWith($"stat {stat}="));
+
+            // A second run reads what the first one stored.
+            (code, output, _) = Run("--headless", "--frames", "1", "--data-dir", dir, "--exec", "get c");
+            Assert.Equal(0, code);
+            Assert.Contains("c=7", output);
+            Assert.True(File.Exists(Path.Combine(dir, "game.log")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Quit_and_seconds_end_a_run_with_code_0()
+    {
+        var dir = TempDir();
+        try
+        {
+            var (code, output, _) = Run("--headless", "--seconds", "3", "--data-dir", dir, "--stats", "--exec", "@0.5 quit", "--scene", "CutScene");
+            Assert.Equal(0, code);
+            Assert.Contains("stat frames=30", output);
+            (code, output, _) = Run("--headless", "--seconds", "0.5", "--frame-time", "0.05", "--data-dir", dir, "--stats");
+            Assert.Equal(0, code);
+            Assert.Contains("stat frames=10", output);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
