@@ -1,22 +1,265 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using Engine.Diagnostics;
 
 namespace Engine.Prefs;
 
-/// <summary>Stand-in: in memory only, until the file form lands.</summary>
+// A small typed text file rather than SQLite: players and testers can read and diff it, the record is a
+// few hundred bytes that are rewritten whole, and it needs no native library. Crash safety comes from
+// writing a new file, syncing it, renaming it over the old one and syncing the folder.
+/// <summary>Typed preferences: read and written in memory, saved to one text file when a frame changed them.</summary>
+/// <remarks>Not thread-safe: the engine uses it from the main loop only.</remarks>
 public sealed class PreferenceStore : IDisposable
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    private readonly EngineLog log;
+    private readonly Func<DateTime> clock;
+    private readonly string? path;
+    private readonly string? tmpPath;
+    private readonly string? folder;
+    private readonly StringBuilder text = new();
+    private string[] sortedKeys = [];
+    private char[] chars = [];
+    private byte[] bytes = [];
+    private bool dirty;       // changed since the last save attempt
+    private bool unsaved;     // the last save attempt failed, so disk lags memory
+    private bool failing;     // the current run of failed saves has been logged
+    private bool keepOffDisk; // the file on disk could not be read nor moved aside: never overwrite it
+    private bool folderSyncLogged;
+    private bool disposed;
 
-    public PreferenceStore(string? filePath, EngineLog log) { }
+    /// <summary>Opens the record at a path (created on first save), or keeps everything in memory when the path is null.</summary>
+    public PreferenceStore(string? filePath, EngineLog log) : this(filePath, log, null)
+    {
+    }
 
-    public int GetInt(string key) => values.TryGetValue(key, out var v) && v is int i ? i : 0;
-    public float GetFloat(string key) => values.TryGetValue(key, out var v) && v is float f ? f : 0f;
-    public string GetString(string key) => values.TryGetValue(key, out var v) && v is string s ? s : "";
-    public void SetInt(string key, int value) => values[key] = value;
-    public void SetFloat(string key, float value) => values[key] = value;
-    public void SetString(string key, string value) => values[key] = value;
+    /// <summary>As the public constructor, with the clock that dates a record moved aside.</summary>
+    internal PreferenceStore(string? filePath, EngineLog log, Func<DateTime>? clock)
+    {
+        this.log = log;
+        this.clock = clock ?? (() => DateTime.Now);
+        if (filePath == null) return;
+        path = Path.GetFullPath(filePath);
+        folder = Path.GetDirectoryName(path)!;
+        tmpPath = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported by the first save, which tries again.
+        }
+        Load();
+    }
+
+    /// <summary>The record's full path, or null for a store kept in memory.</summary>
+    public string? FilePath => path;
+
+    /// <summary>Whether there are changes the next Flush will save.</summary>
+    public bool Dirty => dirty;
+
+    /// <summary>How many times the record on disk was replaced.</summary>
+    public int DiskWrites { get; private set; }
+
+    /// <summary>How many saves failed (each leaves the previous record in place).</summary>
+    public int FailedWrites { get; private set; }
+
+    /// <summary>The int under a key; 0 when absent or stored as another type.</summary>
+    public int GetInt(string key) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Bits : 0;
+
+    /// <summary>The float under a key; 0 when absent or stored as another type.</summary>
+    public float GetFloat(string key) =>
+        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? BitConverter.Int32BitsToSingle(v.Bits) : 0f;
+
+    /// <summary>The string under a key; "" when absent or stored as another type.</summary>
+    public string GetString(string key) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : "";
+
+    /// <summary>Stores an int, replacing any value of any type under the key.</summary>
+    public void SetInt(string key, int value) => Set(key, new PrefValue(PrefKind.Int, value, null));
+
+    /// <summary>Stores a float bit for bit, replacing any value of any type under the key.</summary>
+    public void SetFloat(string key, float value) => Set(key, new PrefValue(PrefKind.Float, BitConverter.SingleToInt32Bits(value), null));
+
+    /// <summary>Stores a string, replacing any value of any type under the key.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new PrefValue(PrefKind.String, 0, value));
+    }
+
+    /// <summary>Whether a value of any type is stored under the key.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
-    public IEnumerable<KeyValuePair<string, object>> Entries => values.OrderBy(p => p.Key, StringComparer.Ordinal);
-    public void Flush() { }
-    public void Dispose() { }
+
+    /// <summary>A sorted (ordinal) copy of every entry, values boxed as int, float or string.</summary>
+    public IEnumerable<KeyValuePair<string, object>> Entries
+    {
+        get
+        {
+            var list = new List<KeyValuePair<string, object>>(values.Count);
+            foreach (var (key, value) in values) list.Add(new(key, value.Box()));
+            list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return list;
+        }
+    }
+
+    /// <summary>Saves the frame's changes, if any, as one file replacement; free when nothing changed.</summary>
+    public void Flush()
+    {
+        if (!dirty) return;
+        dirty = false;
+        if (path == null || keepOffDisk) return;
+        Save();
+    }
+
+    /// <summary>Saves what is not on disk yet, including changes a failed save left behind.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        dirty |= unsaved;
+        Flush();
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out bool existed);
+        if (existed && slot.Kind == value.Kind && slot.Bits == value.Bits && string.Equals(slot.Text, value.Text, StringComparison.Ordinal))
+            return;
+        slot = value;
+        dirty = true;
+    }
+
+    private void Load()
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path!);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            keepOffDisk = true;
+            log.Write(LogLevel.Error, $"preferences {path} cannot be read ({e.Message}); using defaults, and changes will not be saved over it");
+            return;
+        }
+
+        if (PrefsText.TryParse(data, values, out string? why)) return;
+        values.Clear();
+        MoveAside(why);
+    }
+
+    // The unreadable record is kept for whoever wants to look at it; the game goes on from defaults.
+    private void MoveAside(string why)
+    {
+        string stem = $"{path}.bad-{clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        for (int n = 1; n < 10_000; n++)
+        {
+            string target = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                File.Move(path!, target, overwrite: false);
+                log.Write(LogLevel.Warning, $"preferences {path} could not be read ({why}); moved it to {target} and started from defaults");
+                return;
+            }
+            catch (IOException) when (File.Exists(target) || Directory.Exists(target))
+            {
+                // Taken between the check and the move; try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                keepOffDisk = true;
+                log.Write(LogLevel.Error, $"preferences {path} could not be read ({why}) nor moved aside ({e.Message}); using defaults, and changes will not be saved over it");
+                return;
+            }
+        }
+        keepOffDisk = true;
+        log.Write(LogLevel.Error, $"preferences {path} could not be read ({why}) and no free name was found to move it aside; using defaults, and changes will not be saved over it");
+    }
+
+    private void Save()
+    {
+        int length = Serialize();
+        try
+        {
+            Directory.CreateDirectory(folder!);
+            using (var file = new FileStream(tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                file.Write(bytes, 0, length);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(tmpPath!, path!, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FailedWrites++;
+            unsaved = true;
+            TryDelete(tmpPath!);
+            if (!failing)
+            {
+                // Once per run of failures: a full disk would otherwise fill the log at every change.
+                failing = true;
+                log.Write(LogLevel.Error, $"preferences could not be saved to {path} ({e.Message}); the previous file is kept and saving is tried again at the next change");
+            }
+            return;
+        }
+
+        int err = FolderSync.Sync(folder!);
+        if (err != 0 && !folderSyncLogged)
+        {
+            folderSyncLogged = true;
+            log.Write(LogLevel.Warning, $"preferences folder {folder} could not be synced (error {err}); a power cut may undo the last save");
+        }
+        DiskWrites++;
+        unsaved = false;
+        if (failing)
+        {
+            failing = false;
+            log.Write(LogLevel.Info, $"preferences saved to {path} again");
+        }
+    }
+
+    // Fills the reused byte buffer with the record and returns its length; allocates only while buffers grow.
+    private int Serialize()
+    {
+        int count = values.Count;
+        if (sortedKeys.Length < count) sortedKeys = new string[Math.Max(count, sortedKeys.Length * 2)];
+        values.Keys.CopyTo(sortedKeys, 0);
+        Array.Sort(sortedKeys, 0, count, StringComparer.Ordinal);
+
+        text.Clear();
+        PrefsText.AppendHeader(text);
+        for (int i = 0; i < count; i++)
+        {
+            string key = sortedKeys[i];
+            PrefsText.AppendEntry(text, key, values[key]);
+        }
+        PrefsText.AppendEnd(text, count);
+
+        int charCount = text.Length;
+        if (chars.Length < charCount) chars = new char[Math.Max(charCount, chars.Length * 2)];
+        text.CopyTo(0, chars, charCount);
+        int byteCount = Encoding.UTF8.GetByteCount(chars, 0, charCount);
+        if (bytes.Length < byteCount) bytes = new byte[Math.Max(byteCount, bytes.Length * 2)];
+        return Encoding.UTF8.GetBytes(chars, 0, charCount, bytes, 0);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a leftover; the next save overwrites it.
+        }
+    }
 }
