@@ -1,0 +1,101 @@
+using Engine.Diagnostics;
+using Game.game;
+
+namespace Game.content;
+
+/// <summary>
+/// The game's data files: the catalogue and the level layouts, read from the content folder beside
+/// the program. A file that cannot be used gives one log line and a stand-in, so the rest still plays.
+/// </summary>
+public static class GameContent
+{
+    public const string CatalogueFileName = "catalogue.json";
+
+    private static CatalogueFile.Result? catalogue;
+    private static readonly Dictionary<int, LevelLayout?> layouts = new();
+
+    /// <summary>The content folder; tests may point it elsewhere.</summary>
+    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Forgets what was read, so the next run reads the files again.</summary>
+    public static void Reset()
+    {
+        catalogue = null;
+        layouts.Clear();
+    }
+
+    /// <summary>The catalogue; a broken file gives one log line and a one-level stand-in.</summary>
+    public static CatalogueFile.Result Catalogue => catalogue ??= LoadCatalogue();
+
+    /// <summary>The missions, as copies, for a fresh <see cref="GameData"/>.</summary>
+    public static Mission[] Missions => Catalogue.Missions;
+
+    /// <summary>Number of levels of mission 0.</summary>
+    public static int LevelCount => Catalogue.Missions[0].Levels.Length;
+
+    /// <summary>The layout of level <paramref name="index"/> of mission 0, or null when it has none or its file was refused.</summary>
+    public static LevelLayout? Layout(int index)
+    {
+        if (layouts.TryGetValue(index, out var cached)) return cached;
+        var list = Catalogue.Layouts;
+        LevelLayout? layout = null;
+        if ((uint)index < (uint)list.Count) layout = LoadLayout(list[index]);
+        layouts[index] = layout;
+        return layout;
+    }
+
+    /// <summary>Reads one layout file; a refused file gives one log line and null.</summary>
+    public static LevelLayout? LoadLayout(string relative)
+    {
+        var path = Path.Combine(Root, relative);
+        try
+        {
+            return LevelFile.Parse(File.ReadAllText(path), relative);
+        }
+        catch (ContentError e)
+        {
+            Log.Error($"level file refused: {e.Message}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"level file refused: {relative}: level: field \"\": cannot be read ({e.Message})");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error($"level file refused: {relative}: level: field \"\": cannot be read ({e.Message})");
+        }
+        return null;
+    }
+
+    private static CatalogueFile.Result LoadCatalogue()
+    {
+        var path = Path.Combine(Root, CatalogueFileName);
+        try
+        {
+            return CatalogueFile.Parse(File.ReadAllText(path), CatalogueFileName);
+        }
+        catch (ContentError e)
+        {
+            Log.Error($"catalogue refused: {e.Message}; playing a single stand-in level");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"catalogue refused: {CatalogueFileName}: cannot be read ({e.Message}); playing a single stand-in level");
+        }
+        return StandIn();
+    }
+
+    private static CatalogueFile.Result StandIn() => new()
+    {
+        Missions = new[]
+        {
+            new Mission
+            {
+                name = "Operation Sandstorm",
+                description = "",
+                Levels = new[] { new Level { objective = "Eliminate the enemies.", reward = 0, target = 1 } },
+            },
+        },
+        Layouts = new List<string>(),
+    };
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using EngineColor = Engine.Core.Color;
+
+namespace Game.content;
+
+/// <summary>
+/// Strict reading of one JSON object of a content file: every field is looked up by name and type,
+/// and <see cref="Done"/> refuses keys that nothing read, so a misspelt key cannot pass as a default.
+/// </summary>
+internal sealed class JsonEntry
+{
+    private readonly JsonElement element;
+    private readonly HashSet<string> read = new(StringComparer.Ordinal);
+
+    public JsonEntry(JsonElement element, string file, string entry)
+    {
+        File = file;
+        Entry = entry;
+        if (element.ValueKind != JsonValueKind.Object) throw new ContentError(file, entry, "", $"expected an object, found {Kind(element)}");
+        this.element = element;
+    }
+
+    public string File { get; }
+
+    public string Entry { get; }
+
+    public ContentError Error(string field, string problem) => new(File, Entry, field, problem);
+
+    public bool Has(string field) => element.TryGetProperty(field, out _);
+
+    private JsonElement Get(string field)
+    {
+        read.Add(field);
+        if (!element.TryGetProperty(field, out var v)) throw Error(field, "missing");
+        return v;
+    }
+
+    public string String(string field)
+    {
+        var v = Get(field);
+        return v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Error(field, $"expected a string, found {Kind(v)}");
+    }
+
+    public bool Bool(string field)
+    {
+        var v = Get(field);
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Error(field, $"expected true or false, found {Kind(v)}"),
+        };
+    }
+
+    public float Float(string field) => Number(Get(field), field);
+
+    public float Float(string field, float absent) => Has(field) ? Float(field) : MarkRead(field, absent);
+
+    public int Int(string field)
+    {
+        var v = Get(field);
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) return i;
+        throw Error(field, $"expected a whole number, found {Kind(v)}");
+    }
+
+    public int Int(string field, int absent) => Has(field) ? Int(field) : MarkRead(field, absent);
+
+    public Vector3 Vector(string field) => Vector(Get(field), field);
+
+    public Vector3 Vector(JsonElement v, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw Error(field, $"expected [x, y, z], found {Kind(v)}");
+        return new Vector3(Number(v[0], field), Number(v[1], field), Number(v[2], field));
+    }
+
+    public EngineColor Color(string field)
+    {
+        var text = String(field);
+        if (text.Length != 7 || text[0] != '#' || !int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+            throw Error(field, $"expected a colour \"#rrggbb\", found \"{text}\"");
+        return EngineColor.FromHex(text);
+    }
+
+    public JsonEntry Object(string field) => new(Get(field), File, $"{Entry}.{field}");
+
+    public JsonElement.ArrayEnumerator Array(string field)
+    {
+        var v = Get(field);
+        return v.ValueKind == JsonValueKind.Array ? v.EnumerateArray() : throw Error(field, $"expected a list, found {Kind(v)}");
+    }
+
+    public JsonElement.ObjectEnumerator Map(string field)
+    {
+        var v = Get(field);
+        return v.ValueKind == JsonValueKind.Object ? v.EnumerateObject() : throw Error(field, $"expected an object, found {Kind(v)}");
+    }
+
+    public float Number(JsonElement v, string field)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f)) return f;
+        throw Error(field, $"expected a number, found {Kind(v)}");
+    }
+
+    /// <summary>Refuses every key that was not read.</summary>
+    public void Done()
+    {
+        foreach (var p in element.EnumerateObject())
+            if (!read.Contains(p.Name)) throw Error(p.Name, "unknown key");
+    }
+
+    private T MarkRead<T>(string field, T value)
+    {
+        read.Add(field);
+        return value;
+    }
+
+    private static string Kind(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => $"\"{v.GetString()}\"",
+        JsonValueKind.Number => v.GetRawText(),
+        JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => v.ValueKind.ToString(),
+    };
+}
