@@ -1,0 +1,14 @@
+namespace Engine.Input;
+
+/// <summary>What happened to a pointer.</summary>
+public enum PointerEventKind
+{
+    /// <summary>It came down.</summary>
+    Down,
+
+    /// <summary>It moved.</summary>
+    Move,
+
+    /// <summary>It lifted.</summary>
+    Up,
+}

@@ -1,0 +1,94 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The lines of a text widget for one text, font size, width and weight. It is kept until one of
+/// those changes, so steady text costs nothing to lay out again.
+/// </summary>
+public sealed class TextLayout
+{
+    private readonly List<TextLine> lines = new();
+    private string? keyText;
+    private float keySize, keyWidth;
+    private bool keyBold, keyWrap;
+    private ITextMeasurer? keyMeasurer;
+
+    /// <summary>The lines, top to bottom.</summary>
+    public IReadOnlyList<TextLine> Lines => lines;
+
+    /// <summary>Width of the widest line.</summary>
+    public float Width { get; private set; }
+
+    /// <summary>Whether the lines are those of these inputs (so nothing needs doing).</summary>
+    public bool Matches(string text, float size, float width, bool bold, bool wrap, ITextMeasurer measurer) =>
+        keyMeasurer == measurer && keySize == size && keyBold == bold && keyWrap == wrap
+        && (!wrap || keyWidth == width) && string.Equals(keyText, text, StringComparison.Ordinal);
+
+    /// <summary>Breaks the text into lines at newlines and, when wrapping, between words to fit the width.</summary>
+    public void Build(string text, float size, float width, bool bold, bool wrap, ITextMeasurer measurer)
+    {
+        keyText = text;
+        keySize = size;
+        keyWidth = width;
+        keyBold = bold;
+        keyWrap = wrap;
+        keyMeasurer = measurer;
+        lines.Clear();
+        Width = 0f;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int nl = text.IndexOf('\n', start);
+            int end = nl < 0 ? text.Length : nl;
+            if (wrap && width > 0f) WrapParagraph(text, start, end, size, width, bold, measurer);
+            else AddLine(text.AsSpan(start, end - start), size, bold, measurer);
+            if (nl < 0) break;
+            start = nl + 1;
+        }
+    }
+
+    private void WrapParagraph(string text, int start, int end, float size, float width, bool bold, ITextMeasurer m)
+    {
+        if (start == end)
+        {
+            AddLine(ReadOnlySpan<char>.Empty, size, bold, m);
+            return;
+        }
+        int lineStart = start;
+        while (lineStart < end)
+        {
+            // Greedy: take words while the line fits; a first word longer than the line is cut by characters.
+            int lineEnd = -1, next = lineStart, pos = lineStart;
+            while (pos < end)
+            {
+                int wordEnd = pos;
+                while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
+                bool fits = m.Width(text.AsSpan(lineStart, wordEnd - lineStart), size, bold) <= width;
+                if (!fits && lineEnd >= 0) break;
+                if (!fits)
+                {
+                    int cut = lineStart + 1;
+                    while (cut < wordEnd && m.Width(text.AsSpan(lineStart, cut + 1 - lineStart), size, bold) <= width) cut++;
+                    lineEnd = next = cut;
+                    break;
+                }
+                lineEnd = wordEnd;
+                pos = wordEnd;
+                while (pos < end && text[pos] == ' ') pos++;
+                next = pos;
+            }
+            AddLine(text.AsSpan(lineStart, lineEnd - lineStart), size, bold, m);
+            lineStart = next;
+        }
+    }
+
+    private void AddLine(ReadOnlySpan<char> span, float size, bool bold, ITextMeasurer m)
+    {
+        var trimmed = span.TrimEnd(' ');
+        float w = m.Width(trimmed, size, bold);
+        Width = MathF.Max(Width, w);
+        lines.Add(new TextLine(trimmed.ToString(), w));
+    }
+
+    /// <summary>Height of the lines at a font size and line spacing.</summary>
+    public float Height(float fontSize, float lineSpacing) => lines.Count == 0 ? 0f : fontSize + (lines.Count - 1) * fontSize * lineSpacing;
+}
