@@ -1,0 +1,217 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Builds flat-coloured triangle meshes from primitives. When the next primitive would not fit
+/// 16-bit indices the current mesh is closed and a new chunk begins, so any amount of geometry fits.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly string name;
+    private readonly List<Mesh> done = new();
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Color> colors = new();
+    private readonly List<ushort> indices = new();
+
+    /// <summary>Rings and segments of spheres, capsules and cylinders (low-poly look).</summary>
+    public int Segments = 16;
+
+    /// <summary>A builder whose meshes are named after <paramref name="name"/>.</summary>
+    public MeshBuilder(string name) => this.name = name;
+
+    /// <summary>Vertices in the chunk being built.</summary>
+    public int PendingVertices => positions.Count;
+
+    /// <summary>Adds a primitive of the given size, transformed by <paramref name="matrix"/> (row vectors).</summary>
+    public void Add(PrimitiveType type, Vector3 size, Matrix4x4 matrix, Color color)
+    {
+        switch (type)
+        {
+            case PrimitiveType.Box: AddBox(size, matrix, color); break;
+            case PrimitiveType.Sphere: AddCapsule(size.X * 0.5f, 0f, matrix, color); break;
+            case PrimitiveType.Capsule: AddCapsule(size.X * 0.5f, MathF.Max(0f, size.Y - size.X), matrix, color); break;
+            case PrimitiveType.Cylinder: AddCylinder(size.X * 0.5f, size.Y, matrix, color); break;
+            case PrimitiveType.Plane: AddPlane(size, matrix, color); break;
+        }
+    }
+
+    /// <summary>Adds one part of a model, transformed further by <paramref name="matrix"/>.</summary>
+    public void Add(in ModelPart part, Matrix4x4 matrix) => Add(part.primitive, part.size, part.Matrix * matrix, part.color);
+
+    /// <summary>Adds an axis-aligned box centred at <paramref name="center"/>.</summary>
+    public void AddBox(Vector3 center, Vector3 size, Color color) => AddBox(size, Matrix4x4.CreateTranslation(center), color);
+
+    /// <summary>Closes the last chunk and returns every mesh built (at least one, possibly empty).</summary>
+    public List<Mesh> Finish()
+    {
+        if (positions.Count > 0 || done.Count == 0) Close();
+        var result = new List<Mesh>(done);
+        done.Clear();
+        return result;
+    }
+
+    private void Reserve(int vertexCount)
+    {
+        if (vertexCount > Mesh.MaxVertices) throw new ArgumentException($"one primitive of {vertexCount} vertices does not fit a mesh");
+        if (positions.Count + vertexCount > Mesh.MaxVertices) Close();
+    }
+
+    private void Close()
+    {
+        string n = done.Count == 0 ? name : $"{name}#{done.Count}";
+        done.Add(new Mesh(n, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray()));
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
+        indices.Clear();
+    }
+
+    private static Matrix4x4 NormalMatrix(Matrix4x4 m)
+    {
+        var linear = m;
+        linear.Translation = Vector3.Zero;
+        return Matrix4x4.Invert(linear, out var inv) ? Matrix4x4.Transpose(inv) : linear;
+    }
+
+    private int Vertex(Vector3 p, Vector3 n, Color c, in Matrix4x4 m, in Matrix4x4 nm)
+    {
+        positions.Add(Vector3.Transform(p, m));
+        var wn = Vector3.TransformNormal(n, nm);
+        float len = wn.Length();
+        normals.Add(len > 1e-8f ? wn / len : Vector3.UnitY);
+        colors.Add(c);
+        return positions.Count - 1;
+    }
+
+    // Front faces wind counter-clockwise on screen; in engine space (left-handed) that is the
+    // order whose standard cross product points *into* the surface. Each triangle is checked
+    // against its vertex normals so every primitive gets this right by construction.
+    private void Triangle(int a, int b, int c)
+    {
+        var cross = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+        var n = normals[a] + normals[b] + normals[c];
+        if (Vector3.Dot(cross, n) > 0f) (b, c) = (c, b);
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
+    }
+
+    private void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 n, Color color, in Matrix4x4 m, in Matrix4x4 nm)
+    {
+        int a = Vertex(p0, n, color, m, nm), b = Vertex(p1, n, color, m, nm);
+        int c = Vertex(p2, n, color, m, nm), d = Vertex(p3, n, color, m, nm);
+        Triangle(a, b, c);
+        Triangle(a, c, d);
+    }
+
+    private void AddBox(Vector3 size, Matrix4x4 m, Color color)
+    {
+        Reserve(24);
+        var nm = NormalMatrix(m);
+        var h = size * 0.5f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                Vector3 n = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ } * sign;
+                Vector3 u = axis switch { 0 => Vector3.UnitY, 1 => Vector3.UnitZ, _ => Vector3.UnitX };
+                Vector3 v = Vector3.Cross(n, u);
+                Vector3 c = n * h;
+                Vector3 hu = u * h, hv = v * h;
+                Quad(c - hu - hv, c + hu - hv, c + hu + hv, c - hu + hv, n, color, m, nm);
+            }
+        }
+    }
+
+    private void AddPlane(Vector3 size, Matrix4x4 m, Color color)
+    {
+        Reserve(4);
+        var nm = NormalMatrix(m);
+        float hx = size.X * 0.5f, hz = size.Z * 0.5f;
+        Quad(new(-hx, 0, -hz), new(hx, 0, -hz), new(hx, 0, hz), new(-hx, 0, hz), Vector3.UnitY, color, m, nm);
+    }
+
+    private void AddCylinder(float radius, float height, Matrix4x4 m, Color color)
+    {
+        int seg = Math.Max(3, Segments);
+        Reserve(seg * 4 + 2);
+        var nm = NormalMatrix(m);
+        float hy = height * 0.5f;
+        int first = positions.Count;
+        for (int i = 0; i < seg; i++)
+        {
+            float a = i * MathF.Tau / seg;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            Vertex(dir * radius + new Vector3(0, -hy, 0), dir, color, m, nm);
+            Vertex(dir * radius + new Vector3(0, hy, 0), dir, color, m, nm);
+        }
+        for (int i = 0; i < seg; i++)
+        {
+            int j = (i + 1) % seg;
+            int b0 = first + i * 2, t0 = b0 + 1, b1 = first + j * 2, t1 = b1 + 1;
+            Triangle(b0, b1, t1);
+            Triangle(b0, t1, t0);
+        }
+        for (int cap = -1; cap <= 1; cap += 2)
+        {
+            var n = new Vector3(0, cap, 0);
+            int centre = Vertex(new Vector3(0, hy * cap, 0), n, color, m, nm);
+            int ring = positions.Count;
+            for (int i = 0; i < seg; i++)
+            {
+                float a = i * MathF.Tau / seg;
+                Vertex(new Vector3(MathF.Cos(a) * radius, hy * cap, MathF.Sin(a) * radius), n, color, m, nm);
+            }
+            for (int i = 0; i < seg; i++) Triangle(centre, ring + i, ring + (i + 1) % seg);
+        }
+    }
+
+    // A sphere is a capsule with no straight middle.
+    private void AddCapsule(float radius, float straight, Matrix4x4 m, Color color)
+    {
+        int seg = Math.Max(3, Segments);
+        int rings = Math.Max(2, seg / 2);
+        if (rings % 2 == 1) rings++;
+        int rows = rings + (straight > 0f ? 2 : 1);
+        Reserve(rows * (seg + 1));
+        var nm = NormalMatrix(m);
+        float half = straight * 0.5f;
+        int first = positions.Count;
+        int rowCount = 0;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings; // 0 at the top
+            float y = MathF.Cos(phi), s = MathF.Sin(phi);
+            float shift = r <= rings / 2 ? half : -half;
+            AddRing(y, s, shift, radius, seg, color, m, nm);
+            rowCount++;
+            if (straight > 0f && r == rings / 2)
+            {
+                AddRing(y, s, -half, radius, seg, color, m, nm);
+                rowCount++;
+            }
+        }
+        for (int r = 0; r < rowCount - 1; r++)
+        {
+            for (int i = 0; i < seg; i++)
+            {
+                int a = first + r * (seg + 1) + i, b = a + 1, c = a + seg + 1, d = c + 1;
+                if (r > 0) Triangle(a, c, b);
+                if (r < rowCount - 2) Triangle(b, c, d);
+            }
+        }
+    }
+
+    private void AddRing(float y, float s, float shift, float radius, int seg, Color color, in Matrix4x4 m, in Matrix4x4 nm)
+    {
+        for (int i = 0; i <= seg; i++)
+        {
+            float a = i * MathF.Tau / seg;
+            var n = new Vector3(MathF.Cos(a) * s, y, MathF.Sin(a) * s);
+            Vertex(n * radius + new Vector3(0, shift, 0), n, color, m, nm);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>Ready settings for the usual effects; pass one to AddComponent or call it on a system.</summary>
+public static class ParticlePresets
+{
+    /// <summary>A short bright burst along +Z (the barrel's direction).</summary>
+    public static void MuzzleFlash(ParticleSystem p)
+    {
+        p.maxParticles = 16;
+        p.burstCount = 10;
+        p.emissionRate = 0f;
+        p.duration = 0.06f;
+        p.lifetimeMin = 0.04f;
+        p.lifetimeMax = 0.08f;
+        p.speedMin = 1.5f;
+        p.speedMax = 4f;
+        p.direction = Vector3.UnitZ;
+        p.spread = 18f;
+        p.startSize = 0.16f;
+        p.endSize = 0.05f;
+        p.startColor = new Color(1f, 0.9f, 0.55f, 1f);
+        p.endColor = new Color(1f, 0.45f, 0.1f, 0f);
+        p.worldSpace = false;
+        p.additive = true;
+    }
+
+    /// <summary>Hot sparks off metal, falling fast.</summary>
+    public static void ImpactSparks(ParticleSystem p)
+    {
+        p.maxParticles = 24;
+        p.burstCount = 16;
+        p.duration = 0.1f;
+        p.lifetimeMin = 0.2f;
+        p.lifetimeMax = 0.45f;
+        p.speedMin = 2.5f;
+        p.speedMax = 6f;
+        p.spread = 60f;
+        p.gravity = 1f;
+        p.startSize = 0.06f;
+        p.endSize = 0.02f;
+        p.startColor = new Color(1f, 0.85f, 0.4f, 1f);
+        p.endColor = new Color(1f, 0.35f, 0.05f, 0f);
+        p.additive = true;
+    }
+
+    /// <summary>A puff of sand and dust from dirt or stone.</summary>
+    public static void ImpactDust(ParticleSystem p)
+    {
+        p.maxParticles = 16;
+        p.burstCount = 10;
+        p.duration = 0.1f;
+        p.lifetimeMin = 0.5f;
+        p.lifetimeMax = 0.9f;
+        p.speedMin = 0.6f;
+        p.speedMax = 1.6f;
+        p.spread = 45f;
+        p.gravity = 0.15f;
+        p.drag = 1.5f;
+        p.startSize = 0.12f;
+        p.endSize = 0.45f;
+        p.startColor = new Color(0.72f, 0.62f, 0.45f, 0.85f);
+        p.endColor = new Color(0.78f, 0.7f, 0.55f, 0f);
+    }
+
+    /// <summary>Dark red droplets falling.</summary>
+    public static void Blood(ParticleSystem p)
+    {
+        p.maxParticles = 24;
+        p.burstCount = 14;
+        p.duration = 0.1f;
+        p.lifetimeMin = 0.3f;
+        p.lifetimeMax = 0.6f;
+        p.speedMin = 1f;
+        p.speedMax = 2.5f;
+        p.spread = 40f;
+        p.gravity = 1f;
+        p.startSize = 0.09f;
+        p.endSize = 0.05f;
+        p.startColor = new Color(0.55f, 0.02f, 0.02f, 1f);
+        p.endColor = new Color(0.35f, 0f, 0f, 0f);
+    }
+
+    /// <summary>A slow column of grey smoke, emitted over time.</summary>
+    public static void Smoke(ParticleSystem p)
+    {
+        p.maxParticles = 48;
+        p.burstCount = 0;
+        p.emissionRate = 12f;
+        p.duration = 3f;
+        p.loop = true;
+        p.lifetimeMin = 2f;
+        p.lifetimeMax = 3.5f;
+        p.speedMin = 0.4f;
+        p.speedMax = 0.9f;
+        p.spread = 15f;
+        p.startRadius = 0.2f;
+        p.gravity = -0.03f;
+        p.drag = 0.2f;
+        p.startSize = 0.4f;
+        p.endSize = 1.6f;
+        p.startColor = new Color(0.35f, 0.35f, 0.36f, 0.7f);
+        p.endColor = new Color(0.55f, 0.55f, 0.55f, 0f);
+    }
+
+    /// <summary>A fireball burst with flying embers.</summary>
+    public static void Explosion(ParticleSystem p)
+    {
+        p.maxParticles = 64;
+        p.burstCount = 48;
+        p.duration = 0.2f;
+        p.lifetimeMin = 0.4f;
+        p.lifetimeMax = 1.1f;
+        p.speedMin = 2f;
+        p.speedMax = 8f;
+        p.spread = 180f;
+        p.startRadius = 0.3f;
+        p.gravity = 0.3f;
+        p.drag = 2f;
+        p.startSize = 0.6f;
+        p.endSize = 1.4f;
+        p.startColor = new Color(1f, 0.75f, 0.3f, 1f);
+        p.endColor = new Color(0.4f, 0.12f, 0.05f, 0f);
+        p.additive = true;
+    }
+}
