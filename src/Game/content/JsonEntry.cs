@@ -83,7 +83,11 @@ internal sealed class JsonEntry
         return EngineColor.FromHex(text);
     }
 
-    public JsonEntry Object(string field) => new(Get(field), File, $"{Entry}.{field}");
+    /// <summary>A nested object; fields of the file's top object are entries of their own.</summary>
+    public JsonEntry Object(string field) => new(Get(field), File, IsTop ? field : $"{Entry}.{field}");
+
+    /// <summary>Set on the file's top object, whose own fields are reported under "level" or "catalogue".</summary>
+    public bool IsTop { get; init; }
 
     public JsonElement.ArrayEnumerator Array(string field)
     {

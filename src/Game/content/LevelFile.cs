@@ -30,7 +30,7 @@ public static class LevelFile
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow }); }
         catch (JsonException e) { throw new ContentError(file, "level", "", $"not valid JSON (line {e.LineNumber + 1}): {e.Message}"); }
-        using (doc) return Read(new JsonEntry(doc.RootElement, file, "level"));
+        using (doc) return Read(new JsonEntry(doc.RootElement, file, "level") { IsTop = true });
     }
 
     private static LevelLayout Read(JsonEntry top)

@@ -1,5 +1,8 @@
 using Engine.Core;
 using Engine.Scenes;
+using Game.content;
+using Game.enemies;
+using Game.game;
 
 namespace Game.scenes;
 
@@ -21,16 +24,23 @@ public static class GameScenes
     /// <summary>Name of the helicopter drop cut-scene.</summary>
     public const string CutScene = "CutScene";
 
-    /// <summary>Puts the game's scenes into the build list, by position.</summary>
+    /// <summary>Puts the game's scenes into the build list, by position, and the game's console commands.</summary>
     public static void Register(Runtime runtime)
     {
-        var scenes = runtime.Scenes;
-        scenes.Set(Startup, new SceneDefinition("Startup", () => Placeholder("Startup")));
-        scenes.Set(Menu, new SceneDefinition("MainMenu", () => Placeholder("MainMenu")));
-        scenes.Set(Loading, new SceneDefinition("Loading 1", () => Placeholder("Loading 1")));
-        scenes.Set(Gameplay, new SceneDefinition("Gameplay", () => Placeholder("Gameplay")));
-        scenes.Set(4, new SceneDefinition(CutScene, () => Placeholder(CutScene)));
-    }
+        // A new engine is a new run of the game: the statics that live for a run start again.
+        GameData.Instance = null;
+        GameManager.instance = null;
+        GameplayController.ResetStatics();
+        TerroristAI.Mykills = 0;
+        TerroristAI.giveReward = false;
+        GameContent.Reset();
 
-    private static void Placeholder(string name) => _ = new SceneObject(name);
+        var scenes = runtime.Scenes;
+        scenes.Set(Startup, new SceneDefinition("Startup", PlaceholderScenes.Startup));
+        scenes.Set(Menu, new SceneDefinition("MainMenu", PlaceholderScenes.MainMenu));
+        scenes.Set(Loading, new SceneDefinition("Loading 1", PlaceholderScenes.Loading));
+        scenes.Set(Gameplay, new SceneDefinition("Gameplay", GameplayScene.Build));
+        scenes.Set(4, new SceneDefinition(CutScene, PlaceholderScenes.CutScene));
+        GameCommands.Register(runtime);
+    }
 }

@@ -1,0 +1,294 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Prefs;
+using Engine.UI;
+using Game.ads;
+using Game.enemies;
+using Game.menus;
+using Game.player;
+using Game.store;
+
+namespace Game.game;
+
+/// <summary>
+/// The one controller of the gameplay scene: starts the chosen level, drives the head-up display,
+/// carries out the win and the loss, and owns the pause toggle and the end-screen buttons.
+/// </summary>
+public sealed partial class GameplayController : Behaviour
+{
+    /// <summary>The scene side of one level: where the player starts and which object holds its content.</summary>
+    public sealed class LevelDesing
+    {
+        public Transform? PlayerStartPose;
+        public SceneObject? LevelObj;
+        public bool isSniperLevel;
+        public int SniperBullets = 5;
+    }
+
+    public bool a = true;
+    public SoundController? soundController;
+    public SceneObject? BulletHit;
+    public SceneObject? BloodImg;
+    public Text? CashTExt;
+    public int Targets;
+    public Text? Alive;
+    public Text? Kills;
+    public Text? TotalKills;
+    public SceneObject? enimiDeadReward;
+    public Text? gamePlayReward;
+    public static bool updateCall;
+    public static bool touchPressed;
+    public static bool noAcess;
+    public int gameplayRewaded;
+    public static int deadCounter;
+    public Text? TargetTxt;
+    public Text? ScoreTxt;
+    public Image? PlayerHealthBar;
+    public Transform? Player;
+    public Level? _selectedLevel;
+    public int SelectedLevel;
+    public bool Testing;
+    public SceneObject? _levelObjectivePanel;
+    public SceneObject? _levelComplete;
+    public SceneObject? _levelFailed;
+    public SceneObject? _levelPaused;
+    public static bool next;
+    public bool gamePaused;
+    public LevelDesing[] AllLevels = Array.Empty<LevelDesing>();
+    public SceneObject?[] camStartPos = Array.Empty<SceneObject?>();
+    public Template? lvlStartCam;
+
+    /// <summary>Plays the hit sound once; set by the scene while the sound module has no source type here.</summary>
+    public Action? playHitSound;
+
+    /// <summary>Stops the hit sound.</summary>
+    public Action? stopHitSound;
+
+    /// <summary>Clears the flags that belong to one run of the game (a new engine is a new run).</summary>
+    internal static void ResetStatics()
+    {
+        updateCall = false;
+        touchPressed = false;
+        noAcess = false;
+        deadCounter = 0;
+        next = false;
+        tutorialEnd = false;
+    }
+
+    protected override void SetUp()
+    {
+        PrefKeys.CreateString(PrefKeys.Tutorial, PrefKeys.FirstTutorial);
+        if (!Testing) SelectedLevel = Prefs.GetInt(PrefKeys.SelectedLevel);
+        if (GameData.Instance != null) _selectedLevel = GameData.Instance.getSelectedLevel(0, SelectedLevel);
+        StartGame();
+    }
+
+    protected override void Start()
+    {
+        Monotization.HideBannerAd();
+        Targets = CountTerrorists();
+        SetText(Alive, Targets);
+        Monotization.LoadAds();
+        GameManager.instance?.setCurrentLevel(_selectedLevel);
+        soundController = SceneObject.FindFirst<SoundController>();
+        soundController?.InGamePlay();
+        updateCall = true;
+        deadCounter = Targets;
+        tutorialStart();
+    }
+
+    protected override void FrameStep()
+    {
+        if (SelectedLevel == 0 && touchPressed)
+        {
+            SwipeTouchPress();
+            touchPressed = false;
+            noAcess = true;
+        }
+        if (!updateCall) return;
+        if (TerroristAI.giveReward)
+        {
+            gameplayRewaded += 100;
+            SetText(gamePlayReward, gameplayRewaded);
+            TerroristAI.giveReward = false;
+        }
+        SetText(Alive, deadCounter);
+        SetText(Kills, TerroristAI.Mykills);
+        SetText(CashTExt, _selectedLevel?.reward ?? 0);
+        updateCall = false;
+        Log.Info("update call");
+    }
+
+    public void StartGame()
+    {
+        next = false;
+        ShowLevelObjective();
+        ActivateLevel(SelectedLevel);
+    }
+
+    public void ShowLevelObjective()
+    {
+        if (_levelObjectivePanel == null) return;
+        _levelObjectivePanel.SetActive(true);
+        var objective = _levelObjectivePanel.GetComponent<LevelObjective>();
+        objective?.setObjectivePanel(_selectedLevel?.getObjective() ?? "", Number(_selectedLevel?.getReward() ?? 0), SelectedLevel);
+    }
+
+    public void ActivateLevel(int sLevel)
+    {
+        for (int i = 0; i < AllLevels.Length; i++)
+        {
+            var design = AllLevels[i];
+            if (i != sLevel)
+            {
+                design.LevelObj?.SetActive(false);
+                continue;
+            }
+            design.LevelObj?.SetActive(true);
+            // The record read at set-up is catalogue level SelectedLevel; reading it again would only repeat its log line.
+            bool sniper = _selectedLevel?.isSniperLevel ?? false;
+            SceneObject.FindFirst<InputControl>()?.enableJoystick(!sniper);
+            if (sniper) SceneObject.FindFirst<GunDataManager>()?.setWeapon(7, design.SniperBullets);
+            if (Player != null && design.PlayerStartPose != null)
+                Player.SetPositionAndRotation(design.PlayerStartPose.Position, design.PlayerStartPose.Rotation);
+        }
+    }
+
+    public void SetPlayerHealth(float h)
+    {
+        float f = h / 100f;
+        Log.Info($"{f.ToString(CultureInfo.InvariantCulture)}Remaining Health");
+        playHitSound?.Invoke();
+        BloodImg?.SetActive(true);
+        Schedule(nameof(Delay), 0.5f);
+        if (PlayerHealthBar != null) PlayerHealthBar.fillAmount = f;
+        // Dying after the last kill is a win: the failure screen must not cover the completion.
+        if (f <= 0.009f && !(GameManager.instance is { totalTarget: <= 0 }))
+        {
+            Log.Info("LevelFailed");
+            LevelFailed();
+        }
+    }
+
+    public void Delay()
+    {
+        stopHitSound?.Invoke();
+        BloodImg?.SetActive(false);
+    }
+
+    public void updateTargetTxt(int t, int totalTarget) => SetText(TargetTxt, t);
+
+    public void updateScoreTxt(int score) => SetText(ScoreTxt, score);
+
+    public void LevelCompleted()
+    {
+        FbLogger.Instance().logEvent("Level completed No" + Number(SelectedLevel + 1));
+        soundController?.StopMusicPlay();
+        Vibrate();
+        Log.Info("LevelCompelte");
+
+        if (Prefs.GetInt(PrefKeys.TotalLevels) - Prefs.GetInt(PrefKeys.SelectedLevel) == 1)
+        {
+            int total = Prefs.GetInt(PrefKeys.TotalLevels) + 1;
+            Prefs.SetInt(PrefKeys.TotalLevels, total);
+            Prefs.SetInt(PrefKeys.unLockLevels, total + 1);
+            int count = GameData.Instance?.getSelectedMission(0)?.Levels.Length ?? total;
+            if (total >= count) Prefs.SetInt(PrefKeys.TotalLevels, count);
+        }
+        Prefs.SetInt(PrefKeys.TotalCash, Prefs.GetInt(PrefKeys.TotalCash) + (_selectedLevel?.reward ?? 0));
+
+        _levelComplete?.SetActive(true);
+        Monotization.ShowBannerAd();
+        next = true;
+        soundController?.GameComplete();
+        SetText(TotalKills, TerroristAI.Mykills);
+
+        if (Prefs.GetInt(PrefKeys.unLockLevels) > 26)
+        {
+            Prefs.SetInt(PrefKeys.TotalLevels, 25);
+            Prefs.SetInt(PrefKeys.unLockLevels, 26);
+        }
+    }
+
+    public void LevelFailed()
+    {
+        Vibrate();
+        _levelFailed?.SetActive(true);
+        Monotization.ShowBannerAd();
+        soundController?.GameOverSound();
+    }
+
+    public void GamePause()
+    {
+        Vibrate();
+        if (!gamePaused)
+        {
+            gamePaused = true;
+            _levelPaused?.SetActive(true);
+            Monotization.ShowBannerAd();
+            if (a)
+            {
+                FbLogger.Instance().logEvent("KV Pause");
+                Monotization.ShowAds();
+                a = false;
+            }
+            Time.timeScale = 0f;
+        }
+        else
+        {
+            gamePaused = false;
+            _levelPaused?.SetActive(false);
+            Monotization.HideBannerAd();
+            Monotization.LoadAds();
+            a = true;
+            Time.timeScale = 1f;
+            if (GameManager.instance != null) GameManager.instance.gameState = GameState.Gameplay;
+        }
+    }
+
+    public void OnHomePressed() => LoadScene(1);
+
+    public void OnReplayPressed() => LoadScene(3);
+
+    public void OnContinueePressed()
+    {
+        int selected = Prefs.GetInt(PrefKeys.SelectedLevel) + 1;
+        Prefs.SetInt(PrefKeys.SelectedLevel, selected);
+        if (selected >= Prefs.GetInt(PrefKeys.TotalLevels)) Prefs.SetInt(PrefKeys.SelectedLevel, 0);
+        next = true;
+        LoadScene(1);
+    }
+
+    public void levelObjective_Off()
+    {
+        if (SelectedLevel != 1) return;
+        Log.Info("selected level Number = " + Number(1));
+        if (lvlStartCam == null || camStartPos.Length <= 1 || camStartPos[1] == null) return;
+        var pose = camStartPos[1]!.Transform;
+        SceneObject.Instantiate(lvlStartCam, pose.Position, pose.Rotation);
+    }
+
+    private static void LoadScene(int index)
+    {
+        // Leaving a paused level must not leave the next scene frozen.
+        Time.timeScale = 1f;
+        Runtime.Current!.Scenes.LoadScene(index);
+    }
+
+    private static int CountTerrorists()
+    {
+        var all = SceneObject.FindAllWithTag("terrorist");
+        return all.Count;
+    }
+
+    // No vibration service on the desktop yet; the call sites stay where the phone buzzes.
+    private static void Vibrate() { }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Text? widget, int n)
+    {
+        if (widget != null) widget.text = Number(n);
+    }
+}

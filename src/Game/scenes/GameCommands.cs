@@ -1,0 +1,110 @@
+using System.Globalization;
+using Engine.Commands;
+using Engine.Core;
+using Engine.Prefs;
+using Game.enemies;
+using Game.game;
+
+namespace Game.scenes;
+
+/// <summary>The game's console commands: jump to a level, kill, alert, hurt, god mode and a status line.</summary>
+public static class GameCommands
+{
+    /// <summary>While set, damage taken through the console leaves the player's health as it is.</summary>
+    public static bool godMode;
+
+    public static void Register(Runtime runtime)
+    {
+        godMode = false;
+        var console = runtime.Console;
+        console.Register("level", "level N", args =>
+        {
+            ConsoleArgs.Expect(args, 1);
+            Prefs.SetInt(PrefKeys.SelectedLevel, ConsoleArgs.Int(args[0]));
+            runtime.Scenes.LoadScene(GameScenes.Gameplay);
+        });
+        console.Register("kill", "kill", args =>
+        {
+            ConsoleArgs.Expect(args, 0);
+            var enemy = NextLivingEnemy();
+            if (enemy == null) console.Reply("kill: no living enemy");
+            else Kill(enemy);
+        });
+        console.Register("killall", "killall", args =>
+        {
+            ConsoleArgs.Expect(args, 0);
+            int n = 0;
+            for (var enemy = NextLivingEnemy(); enemy != null; enemy = NextLivingEnemy(), n++) Kill(enemy);
+            console.Reply("killall: " + n.ToString(CultureInfo.InvariantCulture) + " killed");
+        });
+        console.Register("alertall", "alertall", args =>
+        {
+            ConsoleArgs.Expect(args, 0);
+            foreach (var ai in SceneObject.FindAll<TerroristAI>())
+                if (!ai.getAlert()) ai.setAlert();
+        });
+        console.Register("hurt", "hurt N", args =>
+        {
+            ConsoleArgs.Expect(args, 1);
+            float damage = ConsoleArgs.Float(args[0]);
+            if (GameManager.instance == null) throw new ConsoleUsageException("no level is being played");
+            Hurt(GameManager.instance, damage);
+        });
+        console.Register("god", "god", args =>
+        {
+            ConsoleArgs.Expect(args, 0);
+            godMode = !godMode;
+            console.Reply(godMode ? "god mode on" : "god mode off");
+        });
+        console.Register("status", "status", args =>
+        {
+            ConsoleArgs.Expect(args, 0);
+            console.Reply(StatusLine(runtime));
+        });
+    }
+
+    public static string StatusLine(Runtime runtime)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var gm = GameManager.instance;
+        var controller = SceneObject.FindFirst<GameplayController>();
+        int level = controller?.SelectedLevel ?? Prefs.GetInt(PrefKeys.SelectedLevel);
+        string state = gm != null ? gm.gameState.ToString() : "none";
+        string hp = gm != null ? gm.playerHealth.ToString("0.##", inv) : "-";
+        string target = gm != null ? gm.totalTarget.ToString(inv) : "-";
+        return string.Create(inv,
+            $"status scene={runtime.Scenes.ActiveName} level={level} state={state} hp={hp} kills={TerroristAI.Mykills} alive={GameplayController.deadCounter} target={target} cash={Prefs.GetInt(PrefKeys.TotalCash)}");
+    }
+
+    private static SceneObject? NextLivingEnemy()
+    {
+        foreach (var obj in SceneObject.FindAllWithTag("terrorist"))
+        {
+            var ai = obj.GetComponent<TerroristAI>();
+            if (ai == null || !ai.isDead) return obj;
+        }
+        return null;
+    }
+
+    // Stand-in for the enemy's own death until enemies have one: the same reports, in the same order.
+    private static void Kill(SceneObject enemy)
+    {
+        var ai = enemy.GetComponent<TerroristAI>();
+        if (ai != null) ai.isDead = true;
+        enemy.SetActive(false);
+        GameManager.instance?.updateTerroristKills();
+        TerroristAI.giveReward = true;
+        GameplayController.deadCounter--;
+        TerroristAI.Mykills++;
+        GameplayController.updateCall = true;
+    }
+
+    // Stand-in for the player's own damage until the player has one: dead players take no more,
+    // god mode keeps the health but the hit is still reported.
+    private static void Hurt(GameManager gm, float damage)
+    {
+        if (gm.playerHealth < 1f) return;
+        float hp = godMode ? gm.playerHealth : gm.playerHealth - damage;
+        gm.setPlayerHealth(hp);
+    }
+}

@@ -1,0 +1,57 @@
+using Engine.Core;
+using Game.enemies;
+using Game.game;
+using Game.scenes;
+
+namespace Game.Tests;
+
+public class ConsoleTests
+{
+    [Fact]
+    public void Status_reports_the_level_in_one_line()
+    {
+        using var run = GameRun.Level(1, p => p.SetInt(PrefKeys.TotalCash, 42));
+        run.Frames(1);
+        run.Run("kill; hurt 12.5; status");
+        Assert.Equal("status scene=Gameplay level=1 state=Gameplay hp=87.5 kills=1 alive=3 target=2 cash=42", run.Replies.Last());
+    }
+
+    [Fact]
+    public void Level_stores_the_choice_and_loads_the_gameplay_scene()
+    {
+        using var run = GameRun.Level(0);
+        run.Frames(1);
+        run.Run("level 6");
+        run.Frames(2);
+        Assert.Equal(6, run.Prefs.GetInt(PrefKeys.SelectedLevel));
+        Assert.Equal(6, run.Controller.SelectedLevel);
+        Assert.True(run.Controller.AllLevels[6].LevelObj!.ActiveSelf);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void God_mode_keeps_the_health_until_it_is_switched_off()
+    {
+        using var run = GameRun.Level(0);
+        run.Frames(1);
+        run.Run("god; hurt 150");
+        Assert.Equal(100f, run.Manager.playerHealth);
+        Assert.Equal(GameState.Gameplay, run.Manager.gameState);
+        run.Run("god; hurt 30");
+        Assert.Equal(70f, run.Manager.playerHealth);
+    }
+
+    [Fact]
+    public void Alertall_alerts_every_enemy_and_killall_leaves_none_alive()
+    {
+        using var run = GameRun.Level(4);
+        run.Frames(1);
+        run.Run("alertall");
+        Assert.All(SceneObject.FindAll<TerroristAI>(), ai => Assert.True(ai.isAlerted));
+        run.Run("killall; kill");
+        Assert.Equal("kill: no living enemy", run.Replies.Last());
+        Assert.Equal(6, TerroristAI.Mykills);
+        Assert.Equal(0, GameplayController.deadCounter);
+        Assert.Empty(SceneObject.FindAllWithTag("terrorist"));
+    }
+}

@@ -1,0 +1,152 @@
+using System.Text.Json.Nodes;
+using Game.content;
+using Game.scenes;
+
+namespace Game.Tests;
+
+public class ContentTests
+{
+    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void Every_content_file_loads_cleanly_and_refers_only_to_what_exists()
+    {
+        var catalogue = CatalogueFile.Parse(File.ReadAllText(Path.Combine(ContentRoot, "catalogue.json")), "catalogue.json");
+        var levels = catalogue.Missions[0].Levels;
+        Assert.Equal(25, levels.Length);
+        Assert.Equal(levels.Length, catalogue.Layouts.Count);
+        Assert.True(levels.Count(l => l.isSniperLevel) >= 4);
+        Assert.False(string.IsNullOrWhiteSpace(catalogue.Missions[0].name));
+
+        var places = new HashSet<string>();
+        int fewerThanPresent = 0;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var layout = LevelFile.Parse(File.ReadAllText(Path.Combine(ContentRoot, catalogue.Layouts[i])), catalogue.Layouts[i]);
+            places.Add(layout.place);
+            Assert.True(levels[i].target <= layout.enemies.Count, $"{catalogue.Layouts[i]}: target {levels[i].target} above {layout.enemies.Count} enemies");
+            Assert.True(levels[i].target > 0, $"{catalogue.Layouts[i]}: a level needs a kill target");
+            if (levels[i].target < layout.enemies.Count) fewerThanPresent++;
+            Assert.False(string.IsNullOrWhiteSpace(levels[i].objective));
+        }
+        Assert.True(fewerThanPresent > 0);
+        Assert.True(places.Count >= 9, string.Join(", ", places));
+
+        // No level file is left out of the catalogue.
+        var onDisk = Directory.GetFiles(Path.Combine(ContentRoot, "levels"), "*.json").Select(f => "levels/" + Path.GetFileName(f)).Order();
+        Assert.Equal(catalogue.Layouts.Order(), onDisk);
+    }
+
+    private const string Fixture = """
+    {
+      "name": "Yard", "place": "compound",
+      "look": {"sky": "#c9b48a", "fog": "#cdb894", "fogDensity": 0.01, "ambient": "#6b5c48", "sun": "#fff1d6", "sunDirection": [0, -1, 0]},
+      "bounds": {"min": [-20, -5, -20], "max": [20, 20, 20]},
+      "boxes": [
+        {"center": [0, -0.5, 0], "size": [40, 1, 40], "color": "#b89a6a", "surface": "Dirt"},
+        {"center": [10, 1, 10], "size": [2, 2, 2], "color": "#8a6a3f", "surface": "Wood", "yaw": 45}
+      ],
+      "playerStart": {"position": [0, 0, -15], "yaw": 0},
+      "enemies": [
+        {"position": [0, 0, 5], "yaw": 90, "start": "WALKER", "alert": "FOLLOWER", "route": [[5, 0, 5], [-5, 0, 5]],
+         "isRandom": false, "canAlertOther": false, "detectorSize": [10, 4, 10], "overrides": {"StayTime": 2}}
+      ],
+      "detectors": [{"center": [0, 2, 0], "size": [10, 4, 2], "alerts": [0]}],
+      "pickups": [{"position": [3, 0, -3], "weapon": "Shotgun"}],
+      "barrels": [{"position": [-3, 0, -3]}],
+      "cutSceneDrop": [0, 0, -25]
+    }
+    """;
+
+    [Fact]
+    public void The_fixture_is_a_valid_level()
+    {
+        var level = LevelFile.Parse(Fixture, "yard.json");
+        Assert.Equal(Game.enemies.TerroristAI.StartBehave.WALKER, level.enemies[0].start);
+        Assert.Equal(2f, level.enemies[0].overrides["StayTime"]);
+        Assert.Equal(5, level.sniperBullets);
+    }
+
+    public static TheoryData<string, Action<JsonObject>, string, string> BadLevels => new()
+    {
+        { "missing field", j => j.Remove("name"), "level", "name" },
+        { "wrong type", j => j["sniperBullets"] = "5", "level", "sniperBullets" },
+        { "unknown key", j => j["boxes"]![0]!["colour"] = "#ffffff", "boxes[0]", "colour" },
+        { "unknown surface", j => j["boxes"]![1]!["surface"] = "Plastic", "boxes[1]", "surface" },
+        { "bad colour", j => j["boxes"]![1]!["color"] = "red", "boxes[1]", "color" },
+        { "route point off the level", j => j["enemies"]![0]!["route"]![1] = new JsonArray(-5, 0, 60), "enemies[0]", "route[1]" },
+        { "route point in the air", j => j["enemies"]![0]!["route"]![0] = new JsonArray(5, 4, 5), "enemies[0]", "route[0]" },
+        { "enemy inside a box", j => j["enemies"]![0]!["position"] = new JsonArray(10, 0, 10), "enemies[0]", "position" },
+        { "unknown start behaviour", j => j["enemies"]![0]!["start"] = "PATROL", "enemies[0]", "start" },
+        { "alert behaviour by number", j => j["enemies"]![0]!["alert"] = "1", "enemies[0]", "alert" },
+        { "unknown enemy setting", j => j["enemies"]![0]!["overrides"]!["Speed"] = 3, "enemies[0]", "overrides.Speed" },
+        { "dangling enemy reference", j => j["detectors"]![0]!["alerts"]![0] = 3, "detectors[0]", "alerts[0]" },
+        { "unknown weapon", j => j["pickups"]![0]!["weapon"] = "Railgun", "pickups[0]", "weapon" },
+        { "vector of two", j => j["playerStart"]!["position"] = new JsonArray(0, 0), "playerStart", "position" },
+        { "missing nested field", j => j["look"]!.AsObject().Remove("fog"), "look", "fog" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public void A_bad_level_file_is_refused_naming_the_entry_and_the_field(string why, Action<JsonObject> spoil, string entry, string field)
+    {
+        var json = JsonNode.Parse(Fixture)!.AsObject();
+        spoil(json);
+        var e = Assert.Throws<ContentError>(() => LevelFile.Parse(json.ToJsonString(), "yard.json"));
+        Assert.True(e.Entry == entry && e.Field == field, $"{why}: got {e.Message}");
+        Assert.StartsWith("yard.json: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("levels/level01.json", true)]
+    [InlineData("levels/../catalogue.json", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("levels/sub/level.json", false)]
+    [InlineData("levels/.json", false)]
+    [InlineData("levels\\level01.json", false)]
+    public void Layout_paths_stay_inside_the_levels_folder(string path, bool allowed) =>
+        Assert.Equal(allowed, CatalogueFile.IsSafeLayoutPath(path));
+
+    [Fact]
+    public void A_refused_level_file_gives_one_line_and_a_bare_floor_while_the_other_levels_load()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(ContentRoot, root);
+        var broken = Path.Combine(root, "levels", "level03.json");
+        File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"WALKER\"", "\"SPRINTER\""));
+        var oldRoot = GameContent.Root;
+        try
+        {
+            GameContent.Root = root;
+            using (var run = GameRun.Level(2))
+            {
+                run.Frames(1);
+                var line = Assert.Single(run.Errors);
+                Assert.Contains("levels/level03.json: enemies[", line);
+                Assert.Contains("field \"start\": unknown behaviour \"SPRINTER\"", line);
+                Assert.Equal(0, run.Controller.Targets);
+                Assert.True(run.Controller.AllLevels[2].LevelObj!.ActiveSelf);
+            }
+            GameContent.Root = root;
+            using (var run = GameRun.Level(3))
+            {
+                run.Frames(1);
+                Assert.Empty(run.Errors);
+                Assert.Equal(4, run.Controller.Targets);
+            }
+        }
+        finally
+        {
+            GameContent.Root = oldRoot;
+            GameContent.Reset();
+            Directory.Delete(root, true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
+    }
+}

@@ -1,0 +1,92 @@
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Prefs;
+using Engine.UI;
+using Game.game;
+using Game.scenes;
+
+namespace Game.Tests;
+
+/// <summary>One headless run of the game, with its log kept and receivers standing in for the ad and banner controllers.</summary>
+internal sealed class GameRun : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameRun(Action<Runtime>? beforeFirstScene = null)
+    {
+        Runtime = new Runtime(new RuntimeOptions { Seed = 11, Headless = true });
+        Runtime.Log.Written += (level, text) => Lines.Add((level, text));
+        Runtime.Console.Output = Replies.Add;
+        GameScenes.Register(Runtime);
+        beforeFirstScene?.Invoke(Runtime);
+        Runtime.Scenes.Loaded += _ => AddAdReceivers();
+    }
+
+    public Runtime Runtime { get; }
+
+    public List<(LogLevel Level, string Text)> Lines { get; } = new();
+
+    public List<string> Replies { get; } = new();
+
+    /// <summary>Messages received by "AdsController" and "BannerController", in order.</summary>
+    public List<string> AdMessages { get; } = new();
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    public PreferenceStore Prefs => Runtime.Prefs;
+
+    /// <summary>Loads the gameplay scene with a chosen level, as the loading screen would.</summary>
+    public static GameRun Level(int selected, Action<PreferenceStore>? record = null)
+    {
+        var run = new GameRun(r =>
+        {
+            r.Prefs.SetInt(PrefKeys.TotalLevels, 1);
+            r.Prefs.SetInt(PrefKeys.SelectedLevel, selected);
+            record?.Invoke(r.Prefs);
+        });
+        run.Runtime.Scenes.LoadNow(GameScenes.Gameplay);
+        return run;
+    }
+
+    public void Frames(int n, float dt = Frame)
+    {
+        for (int i = 0; i < n; i++) Runtime.RunFrame(dt);
+    }
+
+    public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Frame - 1e-3f));
+
+    public void Run(string command) => Runtime.Console.Execute(command);
+
+    /// <summary>Taps an on-screen control by name; the press lands now and the release two frames on, which clicks it.</summary>
+    public void Tap(string control)
+    {
+        Run("tap " + control);
+        Frames(2);
+    }
+
+    public GameplayController Controller => SceneObject.FindFirst<GameplayController>()!;
+
+    public GameManager Manager => GameManager.instance!;
+
+    public static SceneObject Object(string name) => SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
+
+    public static bool IsActive(SceneObject? obj) => obj != null && obj.ActiveInHierarchy;
+
+    public static string TextOf(string name) => Object(name).GetComponent<Text>()!.text;
+
+    public int Count(string adMessage) => AdMessages.Count(m => m == adMessage);
+
+    public int LogCount(string text) => Lines.Count(l => l.Text == text);
+
+    private void AddAdReceivers()
+    {
+        new SceneObject("AdsController").AddComponent<AdRecorder>(a => a.Sink = AdMessages);
+        new SceneObject("BannerController").AddComponent<AdRecorder>(a => a.Sink = AdMessages);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Time.TimeScale = 1f;
+        Runtime.Dispose();
+    }
+}

@@ -1,0 +1,129 @@
+using Engine.Core;
+using Engine.UI;
+using Game.game;
+using Game.player;
+
+namespace Game.Tests;
+
+public class ScreenTests
+{
+    private static Button ButtonOf(string name) => GameRun.Object(name).GetComponent<Button>()!;
+
+    [Fact]
+    public void Pause_resume_pause_asks_for_an_interstitial_at_each_pause_and_reloads_ads_between()
+    {
+        using var run = GameRun.Level(0);
+        run.Frames(1);
+        run.AdMessages.Clear();
+
+        run.Tap("PauseButton");
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(GameRun.IsActive(run.Controller._levelPaused));
+        Assert.Equal(GameState.Paused, run.Manager.gameState);
+        Assert.Equal(new[] { "showBanner", "ShowAd" }, run.AdMessages);
+
+        run.AdMessages.Clear();
+        run.Tap("PauseResume");
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(GameRun.IsActive(run.Controller._levelPaused));
+        Assert.Equal(GameState.Gameplay, run.Manager.gameState);
+        Assert.Equal(new[] { "hideBanner", "LoadAd", "LoadAd_Rewards" }, run.AdMessages);
+
+        run.AdMessages.Clear();
+        run.Tap("PauseButton");
+        Assert.Equal(new[] { "showBanner", "ShowAd" }, run.AdMessages);
+        Assert.Equal(2, run.LogCount("analytics event \"KV Pause\""));
+    }
+
+    [Fact]
+    public void End_screen_buttons_wake_five_seconds_after_it_opens_and_the_interstitial_comes_at_four()
+    {
+        using var run = GameRun.Level(0);
+        run.Frames(1);
+        run.Run("hurt 100");
+        run.AdMessages.Clear();
+        Assert.False(ButtonOf("FailedHome").interactable);
+
+        run.Seconds(3.95f);
+        Assert.Equal(0, run.Count("ShowAd"));
+        run.Seconds(0.1f);
+        Assert.Equal(1, run.Count("ShowAd"));
+        Assert.False(ButtonOf("FailedRetry").interactable);
+        run.Seconds(1f);
+        Assert.True(ButtonOf("FailedHome").interactable);
+        Assert.True(ButtonOf("FailedRetry").interactable);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_end_screen_delays_and_a_second_completion_does_not_repeat_them()
+    {
+        using var run = GameRun.Level(0);
+        run.Frames(1);
+        run.Run("killall");
+        run.Seconds(3.1f); // the slow motion ends and the completion screen opens
+        Assert.True(GameRun.IsActive(run.Controller._levelComplete));
+        run.Run("hurt 1"); // the completion runs again
+        run.Seconds(1f);
+
+        run.Controller.GamePause();
+        run.Seconds(10f);
+        Assert.False(ButtonOf("CompleteNext").interactable);
+        run.Controller.GamePause();
+
+        run.AdMessages.Clear();
+        run.Seconds(4.1f);
+        Assert.True(ButtonOf("CompleteHome").interactable);
+        Assert.True(ButtonOf("CompleteNext").interactable);
+        Assert.Equal(1, run.Count("ShowAd"));
+        Assert.Equal(1, run.LogCount("analytics event \"KV LevelComplete\""));
+    }
+
+    [Theory]
+    [InlineData(150, "75")]
+    [InlineData(125, "62")]
+    [InlineData(1, "0")]
+    public void The_failure_screen_shows_half_the_reward_and_pays_nothing(int reward, string shown)
+    {
+        using var run = GameRun.Level(0, p => p.SetInt(PrefKeys.TotalCash, 15));
+        GameData.Instance!.getSelectedLevel(0, 0)!.reward = reward;
+        run.Frames(1);
+        run.Run("hurt 100");
+        Assert.Equal(shown, GameRun.TextOf("CashReward"));
+        Assert.Equal(15, run.Prefs.GetInt(PrefKeys.TotalCash));
+    }
+
+    [Fact]
+    public void The_objective_panel_shows_the_level_and_its_start_button_closes_it()
+    {
+        using var run = GameRun.Level(2);
+        run.Frames(1);
+        Assert.True(GameRun.IsActive(run.Controller._levelObjectivePanel));
+        Assert.Equal(run.Controller._selectedLevel!.objective, GameRun.TextOf("ObjectiveText"));
+        Assert.Equal("150", GameRun.TextOf("RewardText"));
+        run.AdMessages.Clear();
+        run.Tap("ObjectiveStart");
+        Assert.False(GameRun.IsActive(run.Controller._levelObjectivePanel));
+        Assert.Equal(new[] { "hideBanner" }, run.AdMessages);
+    }
+
+    [Fact]
+    public void The_first_pause_creates_the_sensitivity_and_the_slider_stores_shows_and_hands_it_on()
+    {
+        using var run = GameRun.Level(0);
+        run.Frames(1);
+        Assert.False(run.Prefs.HasKey(PrefKeys.SensAim));
+        var look = GameRun.Object("PlayerCamera").GetComponent<SmoothMouseLook>()!;
+        float before = look.sensitivity;
+
+        run.Tap("PauseButton");
+        Assert.Equal(3.0f, run.Prefs.GetFloat(PrefKeys.SensAim));
+        Assert.Equal("3.0", GameRun.TextOf("SensValue"));
+        Assert.Equal(before, look.sensitivity); // opening shows the value but does not apply it
+
+        GameRun.Object("SensitivitySlider").GetComponent<Slider>()!.value = 4.37f;
+        Assert.Equal(4.37f, run.Prefs.GetFloat(PrefKeys.SensAim));
+        Assert.Equal("4.4", GameRun.TextOf("SensValue"));
+        Assert.Equal(4.37f, look.sensitivity);
+        Assert.Equal(4.37f, look.sensitivityAmt);
+    }
+}
