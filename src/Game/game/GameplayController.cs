@@ -139,19 +139,19 @@ public sealed partial class GameplayController : Behaviour
     {
         for (int i = 0; i < AllLevels.Length; i++)
         {
-            var design = AllLevels[i];
+            var slot = AllLevels[i];
             if (i != sLevel)
             {
-                design.LevelObj?.SetActive(false);
+                slot.LevelObj?.SetActive(false);
                 continue;
             }
-            design.LevelObj?.SetActive(true);
+            slot.LevelObj?.SetActive(true);
             // The record read at set-up is catalogue level SelectedLevel; reading it again would only repeat its log line.
             bool sniper = _selectedLevel?.isSniperLevel ?? false;
             SceneObject.FindFirst<InputControl>()?.enableJoystick(!sniper);
-            if (sniper) SceneObject.FindFirst<GunDataManager>()?.setWeapon(7, design.SniperBullets);
-            if (Player != null && design.PlayerStartPose != null)
-                Player.SetPositionAndRotation(design.PlayerStartPose.Position, design.PlayerStartPose.Rotation);
+            if (sniper) SceneObject.FindFirst<GunDataManager>()?.setWeapon(7, slot.SniperBullets);
+            if (Player != null && slot.PlayerStartPose != null)
+                Player.SetPositionAndRotation(slot.PlayerStartPose.Position, slot.PlayerStartPose.Rotation);
         }
     }
 
