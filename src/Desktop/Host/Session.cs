@@ -24,6 +24,7 @@ public sealed class Session : IDisposable
             LogToStdout = options.Log,
         });
         Runtime.Console.Output = static line => System.Console.Out.WriteLine(line);
+        Platform.DesktopPlatform.Install(Runtime, options.Headless);
         (registerScenes ?? RegisterDefaultScenes)(Runtime);
     }
 
