@@ -89,6 +89,8 @@ public class GameStateTests
         Assert.Equal(0.5f, run.Controller.PlayerHealthBar!.fillAmount, 3);
         Assert.True(GameRun.IsActive(run.Controller.BloodImg));
         run.Seconds(0.45f);
+        var played = ((Engine.Audio.SilentAudioBackend)Engine.Audio.AudioSystem.Current.Backend).Played;
+        Assert.Contains(played, p => p.Clip == "BulletHit");
         Assert.True(GameRun.IsActive(run.Controller.BloodImg));
         run.Seconds(0.1f);
         Assert.False(GameRun.IsActive(run.Controller.BloodImg));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Game.enemies;
 
 namespace Game.content;
@@ -15,8 +16,25 @@ public static class LevelBuilder
     {
         var root = new SceneObject(name);
         root.SetActive(false);
-        var geometry = new SceneObject("Geometry", root.Transform);
+        var merged = new StaticGeometry("Geometry");
+        foreach (var box in layout.boxes)
+        {
+            if (box.yaw == 0f) merged.AddBox(box.center, box.size, box.color);
+            else merged.AddBox(box.center, box.size, new Vector3(0f, box.yaw, 0f), box.color);
+        }
+        var geometry = merged.CreateObject(root.Transform);
         geometry.AddComponent<LevelGeometry>(g => g.layout = layout);
+        var look = layout.look;
+        new SceneObject("Lighting", root.Transform).AddComponent<SceneLighting>(l =>
+        {
+            l.lightDirection = look.sunDirection;
+            l.lightColor = look.sun;
+            l.ambientColor = look.ambient;
+            l.fog = look.fogDensity > 0f;
+            l.fogColor = look.fog;
+            l.fogDensity = look.fogDensity;
+            l.skyColor = look.sky;
+        });
 
         var enemies = new SceneObject("Enemies", root.Transform);
         var routes = new SceneObject("Routes", root.Transform);
@@ -34,11 +52,13 @@ public static class LevelBuilder
             var p = layout.pickups[i];
             var obj = new SceneObject($"Pickup {p.weapon}", root.Transform);
             obj.Transform.Position = p.position;
+            obj.AddComponent<MeshRenderer>(r => r.model = LevelModels.Pickup);
         }
         for (int i = 0; i < layout.barrels.Count; i++)
         {
             var obj = new SceneObject($"Barrel {i}", root.Transform) { Layer = ExplosiveLayer };
             obj.Transform.Position = layout.barrels[i].position;
+            obj.AddComponent<MeshRenderer>(r => r.model = LevelModels.Barrel);
         }
         var drop = new SceneObject("CutSceneDrop", root.Transform);
         drop.Transform.Position = layout.cutSceneDrop;
@@ -58,6 +78,7 @@ public static class LevelBuilder
         }
         var enemy = new SceneObject($"Terrorist {index}", parent) { Tag = "terrorist", Layer = CharacterLayer };
         enemy.Transform.SetPositionAndRotation(place.position, Yaw(place.yaw));
+        new SceneObject("Model", enemy.Transform).AddComponent<MeshRenderer>(r => r.model = LevelModels.Soldier);
         var detector = new SceneObject("PlayerDetector", enemy.Transform);
         detector.Transform.LocalScale = place.detectorSize;
         enemy.AddComponent<TerroristAI>(ai =>

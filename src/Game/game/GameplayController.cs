@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Prefs;
@@ -28,7 +29,7 @@ public sealed partial class GameplayController : Behaviour
 
     public bool a = true;
     public SoundController? soundController;
-    public SceneObject? BulletHit;
+    public AudioSource? BulletHit;
     public SceneObject? BloodImg;
     public Text? CashTExt;
     public int Targets;
@@ -58,12 +59,6 @@ public sealed partial class GameplayController : Behaviour
     public LevelDesing[] AllLevels = Array.Empty<LevelDesing>();
     public SceneObject?[] camStartPos = Array.Empty<SceneObject?>();
     public Template? lvlStartCam;
-
-    /// <summary>Plays the hit sound once; set by the scene while the sound module has no source type here.</summary>
-    public Action? playHitSound;
-
-    /// <summary>Stops the hit sound.</summary>
-    public Action? stopHitSound;
 
     /// <summary>Clears the flags that belong to one run of the game (a new engine is a new run).</summary>
     internal static void ResetStatics()
@@ -159,7 +154,7 @@ public sealed partial class GameplayController : Behaviour
     {
         float f = h / 100f;
         Log.Info($"{f.ToString(CultureInfo.InvariantCulture)}Remaining Health");
-        playHitSound?.Invoke();
+        BulletHit?.Play();
         BloodImg?.SetActive(true);
         Schedule(nameof(Delay), 0.5f);
         if (PlayerHealthBar != null) PlayerHealthBar.fillAmount = f;
@@ -173,7 +168,7 @@ public sealed partial class GameplayController : Behaviour
 
     public void Delay()
     {
-        stopHitSound?.Invoke();
+        BulletHit?.Stop();
         BloodImg?.SetActive(false);
     }
 

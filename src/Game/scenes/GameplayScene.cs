@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Prefs;
+using Engine.Rendering;
 using Engine.UI;
 using Game.content;
 using Game.game;
@@ -40,6 +42,9 @@ public static class GameplayScene
         player.AddComponent<InputControl>();
         var camera = new SceneObject("PlayerCamera", player.Transform);
         camera.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>(c => c.fieldOfView = 65f);
+        camera.AddComponent<AudioListener>();
         camera.AddComponent<SmoothMouseLook>();
         return player;
     }
@@ -91,7 +96,9 @@ public static class GameplayScene
 
     private static void BuildHud(GameplayController c)
     {
-        var hud = Canvas("HUD", 0).Transform;
+        var hudObj = Canvas("HUD", 0);
+        var hud = hudObj.Transform;
+        c.BulletHit = hudObj.AddComponent<AudioSource>(a => a.clip = GameSounds.BulletHit);
 
         // Blood flash under everything else of the display.
         c.BloodImg = Cover(hud, "BloodImg", new Color(0.7f, 0.02f, 0.02f, 0.38f), false).gameObject;
