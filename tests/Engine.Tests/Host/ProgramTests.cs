@@ -47,11 +47,13 @@ public class ProgramTests
         var dir = TempDir();
         try
         {
-            var (code, output, _) = Run("--headless", "--frames", "90", "--data-dir", dir, "--prefs", "--stats",
+            var (code, output, _) = Run("--headless", "--frames", "90", "--scene", "gallery", "--data-dir", dir, "--prefs", "--stats",
                 "--exec", "set b 0.1; set a \"x y\"; set c 7");
             Assert.Equal(0, code);
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            Assert.Equal(new[] { "a=x y", "b=0.1", "c=7" }, lines.Where(l => !l.StartsWith("stat ")).ToArray());
+            var keys = lines.Where(l => !l.StartsWith("stat ")).ToArray();
+            Assert.Equal(keys.OrderBy(k => k.Split('=')[0], StringComparer.Ordinal), keys);
+            Assert.Equal(new[] { "a=x y", "b=0.1", "c=7" }, keys.Where(k => k.Length > 1 && k[1] == '=').ToArray());
             Assert.Contains("stat frames=90", lines);
             foreach (var stat in new[] { "frame_ms_median", "frame_ms_p99", "alloc_bytes_median", "alloc_bytes_max" })
                 Assert.Contains(lines, l => l.StartsWith($"stat {stat}="));
