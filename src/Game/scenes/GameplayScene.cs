@@ -40,6 +40,7 @@ public static class GameplayScene
     {
         var player = new SceneObject("Player") { Tag = "Player", Layer = PlayerLayer };
         player.AddComponent<InputControl>();
+        player.AddComponent<FPSPlayer>();
         var camera = new SceneObject("PlayerCamera", player.Transform);
         camera.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         camera.Tag = "MainCamera";
