@@ -72,6 +72,7 @@ public class GameStateTests
         using var run = GameRun.Level(0);
         Engine.Core.SceneObject.Destroy(Bridge);
         run.Frames(1);
+        Assert.Null(Engine.Core.SceneObject.FindFirst<InputControl>());
         run.Run("killall");
         run.Seconds(4f);
         Assert.Equal(GameState.Completed, run.Manager.gameState);
@@ -108,6 +109,7 @@ public class GameStateTests
         Assert.Equal(GameState.Failed, run.Manager.gameState);
         Assert.True(GameRun.IsActive(run.Controller._levelFailed));
         Assert.Equal(3, run.Count("showBanner") - bannersBefore);
+        Assert.Equal(3, Engine.Platform.PlatformSystem.Current.Vibrations);
         Assert.Equal(0f, run.Controller.PlayerHealthBar!.fillAmount);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Platform;
 using Engine.Prefs;
 using Engine.UI;
 using Game.ads;
@@ -277,8 +278,7 @@ public sealed partial class GameplayController : Behaviour
         return all.Count;
     }
 
-    // No vibration service on the desktop yet; the call sites stay where the phone buzzes.
-    private static void Vibrate() { }
+    private static void Vibrate() => Handheld.Vibrate();
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Prefs;
 using Game.enemies;
 using Game.game;
+using Game.player;
 
 namespace Game.scenes;
 
@@ -54,6 +55,7 @@ public static class GameCommands
         {
             ConsoleArgs.Expect(args, 0);
             godMode = !godMode;
+            foreach (var player in SceneObject.FindAll<FPSPlayer>()) player.invulnerable = godMode;
             console.Reply(godMode ? "god mode on" : "god mode off");
         });
         console.Register("status", "status", args =>
@@ -99,10 +101,17 @@ public static class GameCommands
         GameplayController.updateCall = true;
     }
 
-    // Stand-in for the player's own damage until the player has one: dead players take no more,
-    // god mode keeps the health but the hit is still reported.
+    // Through the player's own damage when there is a player; otherwise the same rules by hand:
+    // dead players take no more, god mode keeps the health but the hit is still reported.
     private static void Hurt(GameManager gm, float damage)
     {
+        var player = SceneObject.FindFirst<FPSPlayer>();
+        if (player != null)
+        {
+            player.invulnerable = godMode;
+            player.ApplyDamage(damage, null, false);
+            return;
+        }
         if (gm.playerHealth < 1f) return;
         float hp = godMode ? gm.playerHealth : gm.playerHealth - damage;
         gm.setPlayerHealth(hp);
