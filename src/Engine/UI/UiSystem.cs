@@ -7,8 +7,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// Lays the canvases out, keeps the draw order, hit-tests pointers and routes them to controls.
-/// Each frame's input phase: layout (hierarchy order, canvases by sort order), per-frame resets of
-/// the controls, console taps due for release, then the pointer events. A control that takes a
+/// Layout (hierarchy order, canvases by sort order) runs at the end of each frame, so drawing shows
+/// that frame and the next frame's fingers hit what was drawn. The input phase resets the controls'
+/// per-frame values, releases console taps that are due, then routes the pointer events. A control that takes a
 /// pointer keeps it until that pointer lifts. Console commands press, release and tap act on a
 /// control by its control name with a synthetic pointer at its centre.
 /// </summary>
@@ -122,8 +123,12 @@ public sealed partial class UiSystem : IEngineSystem
 
     internal void RunInputPhase(InputSystem input, ReadOnlySpan<PointerEvent> events)
     {
-        screen = input.ScreenSize;
-        Layout();
+        // Fingers hit what was drawn: the layout of the end of the last frame, unless the window changed.
+        if (!laidOut || screen != input.ScreenSize)
+        {
+            screen = input.ScreenSize;
+            Layout();
+        }
         for (int i = 0; i < controls.Count; i++) controls[i].BeginInputFrame();
         ReleaseDueTaps();
         for (int i = 0; i < events.Length; i++) Dispatch(events[i]);
@@ -263,6 +268,9 @@ public sealed partial class UiSystem : IEngineSystem
             Release(control);
         }
     }
+
+    // Laid out after the late steps, so drawing shows this frame's state.
+    void IEngineSystem.EndOfFrame() => Layout();
 
     void IEngineSystem.SceneUnloaded()
     {

@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Text;
+using Engine.UI;
+using Raylib_cs;
+using EngineColor = Engine.Core.Color;
+using Rect = Engine.UI.Rect;
+
+namespace Desktop.Ui;
+
+/// <summary>Draws one widget of the draw list in screen pixels.</summary>
+internal static class UiDraw
+{
+    private const int Segments = 10;
+
+    public static Color ToRaylib(EngineColor c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
+
+    private static byte B(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);
+
+    private static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    public static void Image(Engine.UI.Image img, UiTextures textures)
+    {
+        float s = img.canvasScale;
+        var r = img.drawRect.Scaled(s);
+        if (r.width <= 0f || r.height <= 0f) return;
+        var c = img.drawColor;
+        var col = ToRaylib(c);
+        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial)
+        {
+            Radial(img, r, col);
+            Outline(img, r, s, c.a);
+            return;
+        }
+        var area = r;
+        var src = new Rectangle(0, 0, 1, 1);
+        if (img.type == ImageType.Filled)
+        {
+            float f = img.fillAmount;
+            if (f <= 0f) { Outline(img, r, s, c.a); return; }
+            if (img.fillMethod == FillMethod.Horizontal)
+            {
+                area = r with { width = r.width * f };
+                src = new Rectangle(0, 0, f, 1);
+            }
+            else
+            {
+                area = r with { y = r.y + r.height * (1f - f), height = r.height * f };
+                src = new Rectangle(0, 1f - f, 1, f);
+            }
+        }
+        if (col.A > 0)
+        {
+            if (img.sprite != null)
+            {
+                var tex = textures.Get(img.sprite);
+                var source = new Rectangle(src.X * tex.Width, src.Y * tex.Height, src.Width * tex.Width, src.Height * tex.Height);
+                Raylib.DrawTexturePro(tex, source, R(area), Vector2.Zero, 0f, col);
+            }
+            else Shape(img.shape, area, img.cornerRadius * s, col);
+        }
+        Outline(img, r, s, c.a);
+    }
+
+    private static void Shape(ImageShape shape, Rect r, float radius, Color col)
+    {
+        switch (shape)
+        {
+            case ImageShape.Rounded:
+                Raylib.DrawRectangleRounded(R(r), Roundness(r, radius), Segments, col);
+                break;
+            case ImageShape.Circle:
+                if (MathF.Abs(r.width - r.height) < 0.5f) Raylib.DrawCircleV(r.center, r.width * 0.5f, col);
+                else Raylib.DrawEllipse((int)r.center.X, (int)r.center.Y, r.width * 0.5f, r.height * 0.5f, col);
+                break;
+            default:
+                Raylib.DrawRectangleRec(R(r), col);
+                break;
+        }
+    }
+
+    private static void Radial(Engine.UI.Image img, Rect r, Color col)
+    {
+        float f = img.fillAmount;
+        if (f <= 0f || col.A == 0) return;
+        float radius = MathF.Min(r.width, r.height) * 0.5f;
+        // Screen y points down, so growing angles turn clockwise; -90 is the top.
+        float sweep = 360f * f;
+        float start = img.fillClockwise ? -90f : -90f - sweep;
+        Raylib.DrawCircleSector(r.center, radius, start, start + sweep, Math.Max(8, (int)(48 * f)), col);
+    }
+
+    private static void Outline(Engine.UI.Image img, Rect r, float s, float alpha)
+    {
+        if (img.outlineWidth <= 0f) return;
+        var oc = img.outlineColor;
+        var col = ToRaylib(oc with { a = oc.a * img.groupAlpha * img.tint.a });
+        if (col.A == 0) return;
+        float w = MathF.Max(1f, img.outlineWidth * s);
+        switch (img.shape)
+        {
+            case ImageShape.Rounded:
+                Raylib.DrawRectangleRoundedLinesEx(R(r), Roundness(r, img.cornerRadius * s), Segments, w, col);
+                break;
+            case ImageShape.Circle:
+                float radius = MathF.Min(r.width, r.height) * 0.5f;
+                Raylib.DrawRing(r.center, radius - w, radius, 0f, 360f, 48, col);
+                break;
+            default:
+                Raylib.DrawRectangleLinesEx(R(r), w, col);
+                break;
+        }
+    }
+
+    private static float Roundness(Rect r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.width, r.height)), 0f, 1f);
+
+    public static unsafe void Text(Engine.UI.Text t, UiFonts fonts)
+    {
+        var layout = t.Layout;
+        var lines = layout.Lines;
+        if (lines.Count == 0) return;
+        float s = t.canvasScale;
+        var r = t.drawRect;
+        var c = t.drawColor;
+        if (c.a <= 0.001f) return;
+        var font = t.bold ? fonts.Bold : fonts.Regular;
+        float size = t.fontSize * s;
+        float height = layout.Height(t.fontSize, t.lineSpacing);
+        int a = (int)t.alignment;
+        int row = a / 3, col = a % 3;
+        float y = row == 0 ? r.y : row == 1 ? r.y + (r.height - height) * 0.5f : r.yMax - height;
+        var colour = ToRaylib(c);
+        var shade = new Color((byte)0, (byte)0, (byte)0, (byte)(colour.A * 0.55f));
+        float off = MathF.Max(1f, 1.5f * s);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float x = col == 0 ? r.x : col == 1 ? r.x + (r.width - line.Width) * 0.5f : r.xMax - line.Width;
+            var bytes = line.HostData as byte[];
+            if (bytes == null)
+            {
+                bytes = new byte[Encoding.UTF8.GetByteCount(line.Text) + 1];
+                Encoding.UTF8.GetBytes(line.Text, bytes);
+                line.HostData = bytes;
+            }
+            var pos = new Vector2(x * s, (y + i * t.fontSize * t.lineSpacing) * s);
+            fixed (byte* p = bytes)
+            {
+                if (t.shadow) Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(off, off), size, size * UiFonts.Spacing, shade);
+                Raylib.DrawTextEx(font, (sbyte*)p, pos, size, size * UiFonts.Spacing, colour);
+            }
+        }
+    }
+}
