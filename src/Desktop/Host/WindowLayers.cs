@@ -6,6 +6,10 @@ public static class WindowLayers
     /// <summary>The layers of a windowed run.</summary>
     public static IEnumerable<IWindowLayer> Create(HostOptions options)
     {
+        var world = new Rendering.WorldLayer();
+        yield return world;
+        yield return new Rendering.ScreenLayer(world, aboveUi: false);
+        yield return new Rendering.ScreenLayer(world, aboveUi: true);
         yield return new ConsoleOverlay();
     }
 }

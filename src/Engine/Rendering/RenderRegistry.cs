@@ -30,6 +30,9 @@ public sealed class RenderRegistry : IEngineSystem
     /// <summary>Active off-screen indicator displays.</summary>
     public readonly List<OffScreenIndicator> Indicators = new();
 
+    /// <summary>Active world labels.</summary>
+    public readonly List<WorldLabel> Labels = new();
+
     /// <summary>Active scene lighting components; the first one lights the scene.</summary>
     public readonly List<SceneLighting> Lightings = new();
 

@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Desktop.Host;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The 2D things over the world: world labels, screen overlays and off-screen markers. One
+/// instance goes under the interface; a second one (<c>aboveUi</c>) draws the overlays that must
+/// cover the interface too, such as the level fade.
+/// </summary>
+public sealed class ScreenLayer : IWindowLayer
+{
+    private readonly WorldLayer world;
+    private readonly bool aboveUi;
+    private readonly Dictionary<string, IntPtr> utf8 = new(StringComparer.Ordinal);
+    private int drawCalls, triangles;
+
+    /// <summary>A layer sharing <paramref name="world"/>'s uploads; <paramref name="aboveUi"/> picks the overlays over the interface.</summary>
+    public ScreenLayer(WorldLayer world, bool aboveUi)
+    {
+        this.world = world;
+        this.aboveUi = aboveUi;
+    }
+
+    /// <inheritdoc/>
+    public (int DrawCalls, int Triangles) Counts => (drawCalls, triangles);
+
+    /// <inheritdoc/>
+    public void Draw(Runtime runtime)
+    {
+        drawCalls = 0;
+        triangles = 0;
+        var reg = RenderRegistry.Existing;
+        if (reg == null) return;
+        if (!aboveUi)
+        {
+            DrawLabels(reg);
+            DrawOverlays(reg, false);
+            DrawMarkers(reg);
+        }
+        else DrawOverlays(reg, true);
+    }
+
+    /// <inheritdoc/>
+    public void Unload()
+    {
+        foreach (var p in utf8.Values) Marshal.FreeHGlobal(p);
+        utf8.Clear();
+    }
+
+    private void DrawOverlays(RenderRegistry reg, bool above)
+    {
+        var list = reg.Overlays;
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (o.aboveUi != above || !o.visible) continue;
+            float a = o.Opacity;
+            if (a <= 0f) continue;
+            var tint = GpuCache.ToRaylib(o.color.WithAlpha(a));
+            if (o.texture == null) Raylib.DrawRectangle(0, 0, (int)w, (int)h, tint);
+            else
+            {
+                var tex = world.Cache.Get(o.texture);
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, tint);
+            }
+            drawCalls++;
+            triangles += 2;
+        }
+    }
+
+    private void DrawMarkers(RenderRegistry reg)
+    {
+        var displays = reg.Indicators;
+        float scale = MathF.Min(Raylib.GetScreenWidth() / RenderRegistry.ReferenceScreen.X, Raylib.GetScreenHeight() / RenderRegistry.ReferenceScreen.Y);
+        for (int d = 0; d < displays.Count; d++)
+        {
+            var markers = displays[d].Markers;
+            if (markers.Length > 0) drawCalls++;
+            for (int i = 0; i < markers.Length; i++)
+            {
+                var m = markers[i];
+                var dir = m.Direction;
+                var side = new Vector2(-dir.Y, dir.X);
+                float s = m.Style.size * scale;
+                var tip = m.Position + dir * (s * 0.5f);
+                var back = m.Position - dir * (s * 0.5f);
+                var col = GpuCache.ToRaylib(m.Style.color);
+                if (m.Style.shape == MarkerShape.Arrow)
+                {
+                    var outline = new Raylib_cs.Color(0, 0, 0, 140);
+                    Triangle(tip + dir * 2f, back + side * (s * 0.5f + 2f), back - side * (s * 0.5f + 2f), outline);
+                    Triangle(tip, back + side * (s * 0.45f), back - side * (s * 0.45f), col);
+                    triangles += 2;
+                }
+                else
+                {
+                    float thick = MathF.Max(2f, s * 0.2f);
+                    Raylib.DrawLineEx(back + side * (s * 0.5f), tip, thick, col);
+                    Raylib.DrawLineEx(back - side * (s * 0.5f), tip, thick, col);
+                    triangles += 4;
+                }
+            }
+        }
+    }
+
+    // Raylib culls 2D triangles that are not counter-clockwise on screen (y down).
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color col)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, col);
+    }
+
+    private unsafe void DrawLabels(RenderRegistry reg)
+    {
+        var cam = Camera.main;
+        var labels = reg.Labels;
+        if (cam == null || labels.Count == 0) return;
+        float scale = MathF.Min(Raylib.GetScreenWidth() / RenderRegistry.ReferenceScreen.X, Raylib.GetScreenHeight() / RenderRegistry.ReferenceScreen.Y);
+        var camPos = cam.transform.Position;
+        drawCalls++;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (!l.visible || string.IsNullOrEmpty(l.text)) continue;
+            var world = l.transform.Position + l.offset;
+            if (Vector3.DistanceSquared(world, camPos) > l.maxDistance * l.maxDistance) continue;
+            var p = cam.WorldToScreenPoint(world);
+            if (p.Z <= cam.nearClipPlane) continue;
+            var text = (sbyte*)Text(l.text);
+            int size = Math.Max(8, (int)(l.fontSize * scale));
+            int width = Raylib.MeasureText(text, size);
+            int x = (int)p.X - width / 2, y = (int)p.Y - size / 2;
+            Raylib.DrawRectangle(x - 4, y - 2, width + 8, size + 4, new Raylib_cs.Color(20, 22, 26, 150));
+            Raylib.DrawText(text, x, y, size, GpuCache.ToRaylib(l.color));
+            triangles += 2 * (l.text.Length + 1);
+        }
+    }
+
+    // PERF: label texts are turned into native UTF-8 once and kept, so drawing them allocates nothing.
+    private IntPtr Text(string s)
+    {
+        if (utf8.TryGetValue(s, out var p)) return p;
+        var bytes = Encoding.UTF8.GetBytes(s);
+        p = Marshal.AllocHGlobal(bytes.Length + 1);
+        Marshal.Copy(bytes, 0, p, bytes.Length);
+        Marshal.WriteByte(p, bytes.Length, 0);
+        utf8[s] = p;
+        return p;
+    }
+}

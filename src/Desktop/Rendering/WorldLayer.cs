@@ -1,0 +1,254 @@
+using System.Numerics;
+using Desktop.Host;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+using EngineColor = Engine.Core.Color;
+using Material = Raylib_cs.Material;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the world: each camera in depth order (clearing colour, or only depth for cameras drawn
+/// over others), opaque models, see-through models far to near, then billboards and particles.
+/// Meshes are uploaded once and again only when changed. Steady frames allocate nothing.
+/// </summary>
+public sealed class WorldLayer : IWindowLayer
+{
+    private readonly WorldShader shader = new();
+    private Material material;
+    private Texture2D spot;
+    private TransparentDraw[] transparent = new TransparentDraw[64];
+    private BillboardQuad[] quads = new BillboardQuad[256];
+    private int drawCalls, triangles;
+
+    // The view of the camera being drawn (engine space), for culling and sorting.
+    private Vector3 viewPos, viewRight, viewUp, viewForward;
+    private float tanY, tanX, near, far;
+
+    internal GpuCache Cache { get; } = new();
+
+    /// <summary>Whether the built-in world shader is in use (no usable copy beside the program).</summary>
+    public bool BuiltInShader => shader.BuiltIn;
+
+    /// <inheritdoc/>
+    public (int DrawCalls, int Triangles) Counts => (drawCalls, triangles);
+
+    /// <inheritdoc/>
+    public void Load(Runtime runtime)
+    {
+        shader.Load(AppContext.BaseDirectory);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        spot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(spot, TextureFilter.Bilinear);
+    }
+
+    /// <inheritdoc/>
+    public void BeforeFrame(Runtime runtime)
+    {
+        // The engine projects with the real window size (markers, labels, screen rays).
+        RenderRegistry.Current.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <inheritdoc/>
+    public void Draw(Runtime runtime)
+    {
+        drawCalls = 0;
+        triangles = 0;
+        var reg = RenderRegistry.Existing;
+        var lighting = reg?.Lighting ?? SceneLighting.Values.Default;
+        if (reg == null || reg.Cameras.Count == 0)
+        {
+            Raylib.ClearBackground(GpuCache.ToRaylib(lighting.SkyColor));
+            return;
+        }
+        bool first = true;
+        var cams = reg.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (cam.clearDepthOnly && !first) DepthClear.Clear();
+            else Raylib.ClearBackground(GpuCache.ToRaylib(cam.useSkyColor ? lighting.SkyColor : cam.backgroundColor));
+            first = false;
+            DrawView(cam, reg, lighting);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Unload()
+    {
+        Cache.Unload();
+        shader.Unload();
+        Raylib.UnloadTexture(spot);
+    }
+
+    private void DrawView(Camera cam, RenderRegistry reg, in SceneLighting.Values lighting)
+    {
+        var t = cam.transform;
+        viewPos = t.Position;
+        viewForward = t.Forward;
+        viewUp = t.Up;
+        viewRight = t.Right;
+        near = MathF.Max(0.001f, cam.nearClipPlane);
+        far = MathF.Max(near + 0.01f, cam.farClipPlane);
+        tanY = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+        tanX = tanY * cam.aspect;
+
+        var view = new Camera3D
+        {
+            Position = Handedness.ToRaylib(viewPos),
+            Target = Handedness.ToRaylib(viewPos + viewForward),
+            Up = Handedness.ToRaylib(viewUp),
+            FovY = Math.Clamp(cam.fieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(view);
+        float fog = lighting.Fog ? lighting.FogDensity : 0f;
+        shader.SetView(Handedness.ToRaylib(lighting.LightDirection), Rgb(lighting.LightColor) * lighting.LightIntensity,
+            Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), fog, view.Position);
+
+        int mask = cam.cullingMask;
+        int transparentCount = 0;
+        var renderers = reg.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.visible || r.model == null || (mask & (1 << r.gameObject.Layer)) == 0) continue;
+            if (r.material.IsTransparent)
+            {
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[transparentCount++] = new TransparentDraw { Renderer = r, Distance = Vector3.DistanceSquared(r.transform.Position, viewPos) };
+                continue;
+            }
+            DrawRenderer(r, fog);
+        }
+        if (transparentCount > 0)
+        {
+            var span = transparent.AsSpan(0, transparentCount);
+            span.Sort();
+            for (int i = 0; i < span.Length; i++) DrawRenderer(span[i].Renderer, fog);
+            span.Clear();
+        }
+        DrawQuads(view, reg, mask);
+        Raylib.EndMode3D();
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer r, float fog)
+    {
+        var m = r.transform.LocalToWorld;
+        var meshes = r.model!.Meshes;
+        Matrix4x4 raylibModel = default;
+        bool converted = false;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var mesh = meshes[i];
+            if (mesh.TriangleCount == 0 || !InView(mesh, m)) continue;
+            if (!converted)
+            {
+                raylibModel = Handedness.ToRaylibModel(m);
+                converted = true;
+                var mat = r.material;
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(mat.color);
+                shader.SetMaterial(Rgb(mat.emissive), mat.unlit);
+                shader.SetFog(mat.noFog ? 0f : fog);
+            }
+            Raylib.DrawMesh(Cache.Get(mesh), material, raylibModel);
+            drawCalls++;
+            triangles += mesh.TriangleCount;
+        }
+    }
+
+    // Sphere around the mesh bounds against the view's frustum.
+    private bool InView(Engine.Rendering.Mesh mesh, in Matrix4x4 m)
+    {
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, m);
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        var d = centre - viewPos;
+        float z = Vector3.Dot(d, viewForward);
+        if (z + radius < near || z - radius > far) return false;
+        float x = MathF.Abs(Vector3.Dot(d, viewRight)), y = MathF.Abs(Vector3.Dot(d, viewUp));
+        // Distance from a side plane through the eye is (side·d); the plane's normal length is sqrt(1+tan²).
+        if (x - z * tanX > radius * MathF.Sqrt(1f + tanX * tanX)) return false;
+        if (y - z * tanY > radius * MathF.Sqrt(1f + tanY * tanY)) return false;
+        return true;
+    }
+
+    private void DrawQuads(Camera3D view, RenderRegistry reg, int mask)
+    {
+        int n = 0;
+        var boards = reg.Billboards;
+        for (int i = 0; i < boards.Count; i++)
+        {
+            var b = boards[i];
+            if (!b.visible || (mask & (1 << b.gameObject.Layer)) == 0 || b.color.a <= 0f) continue;
+            var pos = b.transform.Position;
+            AddQuad(ref n, pos, b.size, b.color, b.rotation, b.texture == null ? spot : Cache.Get(b.texture), b.additive);
+        }
+        var systems = reg.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (!ps.visible || ps.AliveCount == 0 || (mask & (1 << ps.gameObject.Layer)) == 0) continue;
+            var parts = ps.Particles;
+            for (int k = 0; k < parts.Length; k++)
+            {
+                ref readonly var p = ref parts[k];
+                float s = ps.SizeOf(p);
+                AddQuad(ref n, ps.WorldPositionOf(p), new Vector2(s, s), ps.ColorOf(p), 0f, spot, ps.additive);
+            }
+        }
+        if (n == 0) return;
+        var span = quads.AsSpan(0, n);
+        span.Sort();
+        // Blended quads neither hide each other nor the ones behind: no depth writes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        bool additive = span[0].Additive;
+        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        drawCalls++;
+        var up = view.Up;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var q = ref span[i];
+            if (q.Additive != additive)
+            {
+                additive = q.Additive;
+                Raylib.EndBlendMode();
+                Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                drawCalls++;
+            }
+            var src = new Rectangle(0, 0, q.Texture.Width, q.Texture.Height);
+            Raylib.DrawBillboardPro(view, q.Texture, src, q.Position, up, q.Size, q.Size * 0.5f, q.Rotation, q.Tint);
+            triangles += 2;
+        }
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void AddQuad(ref int n, Vector3 enginePos, Vector2 size, EngineColor color, float rotation, Texture2D tex, bool additive)
+    {
+        var d = enginePos - viewPos;
+        float z = Vector3.Dot(d, viewForward);
+        if (z < near || z > far) return;
+        if (n == quads.Length) Array.Resize(ref quads, quads.Length * 2);
+        quads[n++] = new BillboardQuad
+        {
+            Position = Handedness.ToRaylib(enginePos),
+            Size = size,
+            Tint = GpuCache.ToRaylib(color),
+            Rotation = rotation,
+            Texture = tex,
+            Additive = additive,
+            Distance = d.LengthSquared(),
+        };
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+}
