@@ -109,7 +109,7 @@ public class GameStateTests
         Assert.Equal(GameState.Failed, run.Manager.gameState);
         Assert.True(GameRun.IsActive(run.Controller._levelFailed));
         Assert.Equal(3, run.Count("showBanner") - bannersBefore);
-        Assert.Equal(3, Engine.Platform.PlatformSystem.Current.Vibrations);
+        Assert.Equal(3, Engine.Platform.Handheld.VibrationCount);
         Assert.Equal(0f, run.Controller.PlayerHealthBar!.fillAmount);
     }
 
