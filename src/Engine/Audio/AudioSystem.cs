@@ -149,6 +149,7 @@ public sealed class AudioSystem : IEngineSystem
             Mix(v, listener);
             if (vol != v.Volume || pan != v.Pan || pitch != v.Pitch) backend.Update(v);
         }
+        backend.EndOfFrame(voices);
     }
 
     private AudioListener? ActiveListener()

@@ -17,4 +17,7 @@ public interface IAudioBackend
 
     /// <summary>The voice ended (stopped or played out); forget it.</summary>
     void Stop(AudioVoice voice);
+
+    /// <summary>Once a frame after the voices were updated (a device restarts its looping sounds here).</summary>
+    void EndOfFrame(IReadOnlyList<AudioVoice> voices) { }
 }

@@ -25,6 +25,7 @@ public sealed partial class UiSystem : IEngineSystem
     private readonly List<HitEntry> hits = new(256);
     private readonly List<Capture> captures = new(16);
     private readonly List<(Selectable Control, int Frame)> tapReleases = new(8);
+    private readonly List<(Selectable Control, bool Down)> queuedPresses = new(8);
     private int canvasesAdded;
     private int nextSynthetic = FirstSyntheticPointer;
     private Vector2 screen = new(1280f, 720f);
@@ -131,6 +132,13 @@ public sealed partial class UiSystem : IEngineSystem
         }
         for (int i = 0; i < controls.Count; i++) controls[i].BeginInputFrame();
         ReleaseDueTaps();
+        for (int i = 0; i < queuedPresses.Count; i++)
+        {
+            var (control, down) = queuedPresses[i];
+            if (down) Press(control);
+            else Release(control);
+        }
+        queuedPresses.Clear();
         for (int i = 0; i < events.Length; i++) Dispatch(events[i]);
         for (int i = 0; i < controls.Count; i++) controls[i].RefreshTint();
     }
@@ -257,6 +265,12 @@ public sealed partial class UiSystem : IEngineSystem
         return true;
     }
 
+    /// <summary>Presses a control in the next input phase (key bindings use this between frames).</summary>
+    public void QueuePress(Selectable control) => queuedPresses.Add((control, true));
+
+    /// <summary>Releases a control's synthetic press in the next input phase.</summary>
+    public void QueueRelease(Selectable control) => queuedPresses.Add((control, false));
+
     private void ReleaseDueTaps()
     {
         int frame = runtime.Time.FrameCount;
@@ -276,6 +290,7 @@ public sealed partial class UiSystem : IEngineSystem
     {
         captures.Clear();
         tapReleases.Clear();
+        queuedPresses.Clear();
         laidOut = false;
     }
 

@@ -1,0 +1,110 @@
+using Engine.Prefs;
+
+namespace Desktop.Input;
+
+/// <summary>
+/// Which keys, mouse buttons and wheel notches drive which on-screen control. Each action is kept in
+/// the preference store under "Binding.ACTION" as a comma-separated list, e.g. "Binding.fire" =
+/// "Space,MouseLeft". Unknown entries in a record are ignored with one log line and the rest kept;
+/// a record with nothing usable, or one for an unknown action, leaves the default in place.
+/// </summary>
+public sealed class KeyBindings
+{
+    /// <summary>Prefix of the preference keys.</summary>
+    public const string Prefix = "Binding.";
+
+    /// <summary>The joystick the movement actions hold.</summary>
+    public const string MoveStick = "move";
+
+    /// <summary>Movement actions: they push the joystick instead of pressing a button.</summary>
+    public const string Forward = "move.forward", Back = "move.back", Left = "move.left", Right = "move.right";
+
+    private static readonly (string Action, string Record)[] Defaults =
+    {
+        ("fire", "MouseLeft"), ("aim", "MouseRight"), ("reload", "R"), ("jump", "Space"), ("crouch", "C"),
+        ("grenade", "G"), ("weapon", "Q,WheelUp,WheelDown"), ("pickup", "E"), ("pause", "Escape"),
+        (Forward, "W"), (Back, "S"), (Left, "A"), (Right, "D"),
+    };
+
+    /// <summary>Every action, buttons first (their names are the control names), then the four movement directions.</summary>
+    public static readonly string[] Actions = Array.ConvertAll(Defaults, d => d.Action);
+
+    private readonly Dictionary<string, InputName[]> map = new(StringComparer.Ordinal);
+
+    private KeyBindings()
+    {
+        foreach (var (action, record) in Defaults) map[action] = Parse(record, null);
+    }
+
+    /// <summary>The default bindings.</summary>
+    public static KeyBindings CreateDefault() => new();
+
+    /// <summary>What an action is bound to.</summary>
+    public InputName[] For(string action) => map.TryGetValue(action, out var names) ? names : Array.Empty<InputName>();
+
+    /// <summary>Whether a name is one of the actions.</summary>
+    public static bool IsAction(string action) => Array.IndexOf(Actions, action) >= 0;
+
+    /// <summary>The defaults, overridden by the records in the store; every bad record gets one line in <paramref name="log"/>.</summary>
+    public static KeyBindings Load(PreferenceStore prefs, Action<string> log)
+    {
+        var b = new KeyBindings();
+        foreach (var e in prefs.Entries)
+        {
+            if (!e.Key.StartsWith(Prefix, StringComparison.Ordinal)) continue;
+            var action = e.Key[Prefix.Length..];
+            if (!IsAction(action))
+            {
+                log($"bindings: \"{e.Key}\" names no action; ignored");
+                continue;
+            }
+            if (e.Value is not string record)
+            {
+                log($"bindings: \"{e.Key}\" is not a list of keys; the default is kept");
+                continue;
+            }
+            b.Apply(action, record, log);
+        }
+        return b;
+    }
+
+    /// <summary>Binds an action to a record's entries (unknown ones logged and dropped); false when nothing usable was left.</summary>
+    public bool Apply(string action, string record, Action<string> log)
+    {
+        var unknown = new List<string>();
+        var names = Parse(record, unknown);
+        bool anyEntry = names.Length > 0 || unknown.Count > 0;
+        if (unknown.Count > 0)
+            log($"bindings: \"{Prefix}{action}\" = \"{record}\": unknown {(unknown.Count == 1 ? "entry" : "entries")} {string.Join(", ", unknown)} ignored"
+                + (names.Length == 0 ? "; the default is kept" : ""));
+        if (names.Length == 0 && anyEntry) return false;
+        map[action] = names;
+        return true;
+    }
+
+    /// <summary>Binds an action and stores the record (as cleaned up) under its key.</summary>
+    public bool Set(string action, string record, PreferenceStore prefs, Action<string> log)
+    {
+        if (!IsAction(action)) throw new ArgumentException($"no action \"{action}\"", nameof(action));
+        if (!Apply(action, record, log)) return false;
+        prefs.SetString(Prefix + action, Format(map[action]));
+        return true;
+    }
+
+    /// <summary>A record from entries.</summary>
+    public static string Format(IEnumerable<InputName> names) => string.Join(",", names);
+
+    /// <summary>Reads a record: entries separated by commas, blanks skipped, duplicates kept once.</summary>
+    public static InputName[] Parse(string record, List<string>? unknown)
+    {
+        var list = new List<InputName>();
+        foreach (var raw in record.Split(','))
+        {
+            var entry = raw.Trim();
+            if (entry.Length == 0) continue;
+            if (!InputName.TryParse(entry, out var name)) unknown?.Add(entry);
+            else if (!list.Contains(name)) list.Add(name);
+        }
+        return list.ToArray();
+    }
+}
