@@ -27,6 +27,21 @@ public class ContentTests
             Assert.True(levels[i].target <= layout.enemies.Count, $"{catalogue.Layouts[i]}: target {levels[i].target} above {layout.enemies.Count} enemies");
             Assert.True(levels[i].target > 0, $"{catalogue.Layouts[i]}: a level needs a kill target");
             if (levels[i].target < layout.enemies.Count) fewerThanPresent++;
+
+            // Walkable: nobody walks off the world, and on foot levels every enemy and route point can be reached.
+            var walk = new LevelWalk(layout);
+            Assert.True(walk.ReachedCount > 100, $"{catalogue.Layouts[i]}: the player start is boxed in ({walk.ReachedCount} places)");
+            Assert.True(walk.Ledges.Count == 0, $"{catalogue.Layouts[i]}: the player can walk off the level near {walk.Ledges.FirstOrDefault()}");
+            if (!levels[i].isSniperLevel)
+            {
+                for (int e = 0; e < layout.enemies.Count; e++)
+                {
+                    var enemy = layout.enemies[e];
+                    Assert.True(walk.Reaches(enemy.position), $"{catalogue.Layouts[i]}: enemies[{e}] cannot be reached on foot");
+                    for (int r = 0; r < enemy.route.Count; r++)
+                        Assert.True(walk.Reaches(enemy.route[r]), $"{catalogue.Layouts[i]}: enemies[{e}].route[{r}] cannot be reached on foot");
+                }
+            }
             Assert.False(string.IsNullOrWhiteSpace(levels[i].objective));
         }
         Assert.True(fewerThanPresent > 0);
@@ -95,6 +110,39 @@ public class ContentTests
         var e = Assert.Throws<ContentError>(() => LevelFile.Parse(json.ToJsonString(), "yard.json"));
         Assert.True(e.Entry == entry && e.Field == field, $"{why}: got {e.Message}");
         Assert.StartsWith("yard.json: ", e.Message);
+    }
+
+    [Theory]
+    // A 20 m yard, its edge walled or not, split at z = 0 by a wall with or without a doorway.
+    [InlineData(true, "none", true, false)]
+    [InlineData(true, "solid", false, false)]
+    [InlineData(true, "doorway", true, false)]
+    [InlineData(true, "knee-high", true, false)]
+    [InlineData(false, "solid", false, true)]
+    public void Walking_the_level_finds_shut_off_enemies_and_open_edges(bool walled, string divider, bool reaches, bool ledge)
+    {
+        var boxes = new List<LevelBox> { new() { center = new(0, -0.5f, 0), size = new(20, 1, 20), surface = "Dirt" } };
+        if (walled)
+        {
+            boxes.Add(new() { center = new(0, 1.5f, 9.75f), size = new(20, 3, 0.5f) });
+            boxes.Add(new() { center = new(0, 1.5f, -9.75f), size = new(20, 3, 0.5f) });
+            boxes.Add(new() { center = new(9.75f, 1.5f, 0), size = new(0.5f, 3, 20) });
+            boxes.Add(new() { center = new(-9.75f, 1.5f, 0), size = new(0.5f, 3, 20) });
+        }
+        switch (divider)
+        {
+            case "solid": boxes.Add(new() { center = new(0, 1.5f, 0), size = new(20, 3, 0.4f) }); break;
+            case "doorway":
+                boxes.Add(new() { center = new(-6, 1.5f, 0), size = new(8, 3, 0.4f) });
+                boxes.Add(new() { center = new(6, 1.5f, 0), size = new(8, 3, 0.4f) });
+                break;
+            case "knee-high": boxes.Add(new() { center = new(0, 0.2f, 0), size = new(20, 0.4f, 0.4f) }); break;
+        }
+        var level = new LevelLayout { boundsMin = new(-10, -5, -10), boundsMax = new(10, 10, 10), boxes = boxes };
+        level.playerStart.position = new(0, 0, -5);
+        var walk = new LevelWalk(level);
+        Assert.Equal(reaches, walk.Reaches(new(3, 0, 5)));
+        Assert.Equal(ledge, walk.Ledges.Count > 0);
     }
 
     [Theory]

@@ -52,6 +52,8 @@ class Place:
             side = (w - gap) / 2
             self.block(-(gap / 2 + side / 2), -d / 2 + t / 2, side, t, h, color, surface)
             self.block(gap / 2 + side / 2, -d / 2 + t / 2, side, t, h, color, surface)
+            # A shut iron gate in the opening: the way in is closed behind the player.
+            self.block(0, -d / 2 + t / 2, gap, t * 0.4, h * 0.8, "#3c3f44", "Metal")
         else:
             self.block(0, -d / 2 + t / 2, w, t, h, color, surface)
         self.block(w / 2 - t / 2, 0, t, d - 2 * t, h, color, surface)
@@ -179,7 +181,7 @@ def compound(name, seed, enemies, size=70):
             p.block(x, z, 1.4, 1.4, 1.4, "#8a6a3f", "Wood")
     p.set_player(0.0, -h + 3, 0)
     spawn(p, enemies, (-h + 3, h - 3, -h / 2, h - 3))
-    p.drop = [0.0, 0.0, -h - 10]
+    p.drop = list(p.player["position"])
     return p
 
 
@@ -197,7 +199,7 @@ def village(name, seed, enemies, length=110):
     p.perimeter(3, "#9b8466", "Stone")
     p.set_player(0.0, -length / 2 + 3, 0)
     spawn(p, enemies, (-7, 7, -length / 2 + 20, length / 2 - 4))
-    p.drop = [0.0, 0.0, -length / 2 - 10]
+    p.drop = list(p.player["position"])
     return p
 
 
@@ -215,7 +217,7 @@ def warehouse(name, seed, enemies):
     p.block(24, 30, 8, 6, 3, "#9aa6b0", "Glass")
     p.set_player(0.0, -37.0, 0)
     spawn(p, enemies, (-27, 27, -20, 37))
-    p.drop = [0.0, 0.0, -52]
+    p.drop = list(p.player["position"])
     return p
 
 
@@ -239,7 +241,7 @@ def rooftops(name, seed, enemies, sniper=False):
         x, z, h = roofs[1 + k % (len(roofs) - 1)]
         overrides = {"ShootingDistance": 30} if sniper else {}
         spawn_one(p, (x - 7, x + 7, z - 7, z + 6), k, overrides=overrides, min_y=h - 0.01, spread=5)
-    p.drop = [x0, h0, z0]
+    p.drop = list(p.player["position"])
     return p
 
 
@@ -259,7 +261,7 @@ def dockyard(name, seed, enemies):
     p.perimeter(3, "#6d757c", "Metal")
     p.set_player(0.0, -45.0, 0)
     spawn(p, enemies, (-36, 36, -30, 38))
-    p.drop = [0.0, 0.0, -60]
+    p.drop = list(p.player["position"])
     return p
 
 
@@ -285,7 +287,7 @@ def outpost(name, seed, enemies, sniper=False):
     p.perimeter(1.5, "#b89a66", "Dirt")
     p.set_player(0.0, -45.0 if not sniper else -40.0, 0)
     spawn(p, enemies, (-20, 20, -18, 20), overrides={"ShootingDistance": 25} if sniper else None)
-    p.drop = [0.0, 0.0, -60]
+    p.drop = list(p.player["position"])
     return p
 
 
@@ -306,7 +308,7 @@ def forest(name, seed, enemies):
     p.perimeter(2, "#3a4d2c", "Wood")
     p.set_player(0.0, -42.0, 0)
     spawn(p, enemies, (-20, 20, -16, 20))
-    p.drop = [0.0, 0.0, -56]
+    p.drop = list(p.player["position"])
     return p
 
 
@@ -323,7 +325,7 @@ def airfield(name, seed, enemies, sniper=False):
     p.perimeter(2.5, "#7d857a", "Metal")
     p.set_player(-50.0, -60.0, 45)
     spawn(p, enemies, (-15, 50, -20, 60), overrides={"ShootingDistance": 30} if sniper else None)
-    p.drop = [-50.0, 0.0, -75]
+    p.drop = list(p.player["position"])
     return p
 
 
@@ -337,7 +339,7 @@ def nightbase(name, seed, enemies):
     p.perimeter(4, "#4a515a", "Metal")
     p.set_player(0.0, -37.0, 0)
     spawn(p, enemies, (-35, 35, -25, 36))
-    p.drop = [0.0, 0.0, -50]
+    p.drop = list(p.player["position"])
     return p
 
 
