@@ -1,0 +1,341 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Diagnostics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics world of one run, stepped by the engine at <c>Time.fixedDeltaTime</c>. Each step: transforms moved
+/// by game code are pushed to their bodies, pending forces are applied, the world steps, poses are written back to
+/// the transforms, then trigger and collision contacts are delivered. Everything runs on the engine's thread.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem
+{
+    // Bodies holding the reversed triangles of mesh colliders: seen by queries, never by contacts.
+    internal static readonly object QueryOnly = new();
+
+    private readonly Runtime runtime;
+    internal readonly World world;
+    internal readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> statics = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Collider> colliderScratch = new();
+    private readonly Action<Arbiter> beginCollide;
+    private int nextColliderId = 1;
+
+    private PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = new World();
+        world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        world.BroadPhaseFilter = new PairRules(this);
+        world.NarrowPhaseFilter = new TriggerSensor(this, world.NarrowPhaseFilter);
+        beginCollide = OnBeginCollide;
+        for (int i = 0; i < 32; i++) layerCollides[i] = uint.MaxValue;
+        SetUpQueries();
+    }
+
+    /// <summary>The world of the running engine, created on first use.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var rt = Runtime.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+            var w = rt.GetSystem<PhysicsWorld>();
+            if (w != null) return w;
+            w = new PhysicsWorld(rt);
+            rt.AddSystem(w);
+            return w;
+        }
+    }
+
+    /// <summary>Gravity for every body that uses it, m/s².</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToN();
+        set { if (JitterMath.IsFinite(value)) world.Gravity = value.ToJ(); }
+    }
+
+    /// <summary>Number of rigid bodies in the world.</summary>
+    public int RigidbodyCount => bodies.Count;
+
+    /// <summary>Number of static colliders in the world.</summary>
+    public int StaticColliderCount => statics.Count;
+
+    /// <summary>Solver substeps per step (1 unless raised; 2 steadies stacks at 50 Hz).</summary>
+    public int Substeps
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Clamp(value, 1, 8);
+    }
+
+    private EngineLog Log => runtime.Log;
+
+    // ----- membership -----
+
+    internal void Attach(Collider c)
+    {
+        if (c.attached || c.IsDestroyed) return;
+        var problem = c.Problem();
+        if (problem != null)
+        {
+            Log.Write(LogLevel.Error, $"{c.GetType().Name} on '{c.gameObject.Name}' refused: {problem}; it takes no part in physics");
+            return;
+        }
+        if (c.id == 0) c.id = nextColliderId++;
+        var rb = FindOwner(c);
+        if (rb != null && !c.CanBeDynamic && !rb.isKinematic)
+        {
+            Log.Write(LogLevel.Warning, $"{c.GetType().Name} on '{c.gameObject.Name}' cannot move with a dynamic body; kept as static geometry");
+            rb = null;
+        }
+        if (rb != null) AttachToBody(c, rb);
+        else AttachStatic(c);
+        c.attached = true;
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.Parent)
+        {
+            var list = t.SceneObject.Behaviours;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody r && r.body != null) return r;
+        }
+        return null;
+    }
+
+    private void AttachToBody(Collider c, Rigidbody rb)
+    {
+        var body = rb.body!;
+        var inv = Quaternion.Conjugate(rb.transform.Rotation);
+        var relRot = Quaternion.Normalize(inv * c.transform.Rotation);
+        var relPos = Vector3.Transform(c.transform.Position - rb.transform.Position, inv);
+        shapeScratch.Clear();
+        c.BuildShapes(shapeScratch, relPos, relRot, c.transform.LossyScale, false);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            var s = shapeScratch[i];
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shapeOwners[s.ShapeId] = c;
+            c.shapes.Add(s);
+        }
+        c.owner = rb;
+        rb.colliders.Add(c);
+        rb.UpdateMass();
+        body.SetActivationState(true);
+    }
+
+    private void AttachStatic(Collider c)
+    {
+        var t = c.transform;
+        c.lastPosition = t.Position;
+        c.lastRotation = t.Rotation;
+        c.staticBody = NewStaticBody(c, false, c);
+        if (c is MeshCollider) c.queryBody = NewStaticBody(c, true, QueryOnly);
+        statics.Add(c);
+    }
+
+    private JBody NewStaticBody(Collider c, bool backFaces, object tag)
+    {
+        var body = world.CreateRigidBody();
+        body.Position = c.lastPosition.ToJ();
+        body.Orientation = c.lastRotation.ToJ();
+        shapeScratch.Clear();
+        c.BuildShapes(shapeScratch, Vector3.Zero, Quaternion.Identity, c.transform.LossyScale, backFaces);
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            var s = shapeScratch[i];
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shapeOwners[s.ShapeId] = c;
+            if (!backFaces) c.shapes.Add(s);
+        }
+        body.MotionType = MotionType.Static;
+        body.Tag = tag;
+        return body;
+    }
+
+    internal void Detach(Collider c)
+    {
+        if (!c.attached) return;
+        c.attached = false;
+        if (c.owner != null)
+        {
+            var rb = c.owner;
+            var body = rb.body;
+            for (int i = 0; i < c.shapes.Count; i++)
+            {
+                shapeOwners.Remove(c.shapes[i].ShapeId);
+                body?.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+            rb.colliders.Remove(c);
+            rb.UpdateMass();
+            body?.SetActivationState(true);
+            c.owner = null;
+        }
+        else
+        {
+            RemoveStaticBody(c.staticBody);
+            RemoveStaticBody(c.queryBody);
+            c.staticBody = c.queryBody = null;
+            statics.Remove(c);
+        }
+        c.shapes.Clear();
+    }
+
+    private void RemoveStaticBody(JBody? body)
+    {
+        if (body == null) return;
+        // Bodies resting on it must notice it is gone.
+        foreach (var arb in body.Contacts)
+        {
+            var other = arb.Body1 == body ? arb.Body2 : arb.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
+        foreach (var s in body.Shapes) shapeOwners.Remove(s.ShapeId);
+        world.Remove(body);
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.body != null) return;
+        var t = rb.transform;
+        var body = world.CreateRigidBody();
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        body.Tag = rb;
+        body.BeginCollide += beginCollide;
+        rb.Configure(body);
+        rb.lastPosition = t.Position;
+        rb.lastRotation = t.Rotation;
+        bodies.Add(rb);
+        // Colliders that were static (or on an outer body) until now move with this body.
+        var found = rb.gameObject.GetComponentsInChildren<Collider>();
+        for (int i = 0; i < found.Count; i++)
+        {
+            var c = found[i];
+            if (!c.attached || FindOwner(c) != rb || c.owner == rb) continue;
+            Detach(c);
+            Attach(c);
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body == null) return;
+        colliderScratch.Clear();
+        colliderScratch.AddRange(rb.colliders);
+        for (int i = 0; i < colliderScratch.Count; i++) Detach(colliderScratch[i]);
+        foreach (var arb in body.Contacts)
+        {
+            var other = arb.Body1 == body ? arb.Body2 : arb.Body1;
+            if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
+        }
+        world.Remove(body);
+        rb.body = null;
+        bodies.Remove(rb);
+        // Colliders left behind become static or join an outer body.
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            var c = colliderScratch[i];
+            if (c.isActiveAndEnabled && !c.gameObject.IsDestroyed && c.gameObject.ActiveInHierarchy) Attach(c);
+        }
+        colliderScratch.Clear();
+    }
+
+    internal void Teleport(Rigidbody rb)
+    {
+        var body = rb.body!;
+        var t = rb.transform;
+        rb.lastPosition = t.Position;
+        rb.lastRotation = t.Rotation;
+        body.Position = rb.lastPosition.ToJ();
+        body.Orientation = rb.lastRotation.ToJ();
+        body.SetActivationState(true);
+    }
+
+    internal void WakeFor(Collider c) => c.owner?.body?.SetActivationState(true);
+
+    /// <summary>Wakes every rigid body (after a rule change, so that resting contacts are checked again).</summary>
+    public void WakeAll()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].body?.SetActivationState(true);
+    }
+
+    // ----- stepping -----
+
+    /// <summary>Pushes transforms moved by game code to the world (done before every step and before the first query of a frame).</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.transform;
+            if (t.Position != rb.lastPosition || t.Rotation != rb.lastRotation) Teleport(rb);
+        }
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var c = statics[i];
+            var t = c.transform;
+            var p = t.Position;
+            var q = t.Rotation;
+            if (p == c.lastPosition && q == c.lastRotation) continue;
+            c.lastPosition = p;
+            c.lastRotation = q;
+            MoveStatic(c.staticBody, p, q);
+            MoveStatic(c.queryBody, p, q);
+        }
+        syncedFrame = runtime.Time.FrameCount;
+    }
+
+    private static void MoveStatic(JBody? body, Vector3 p, Quaternion q)
+    {
+        if (body == null) return;
+        body.Position = p.ToJ();
+        body.Orientation = q.ToJ();
+    }
+
+    void IEngineSystem.PhysicsWorldStep(float stepLength) => Step(stepLength);
+
+    /// <summary>One world step of <paramref name="dt"/> seconds with its contacts (the engine calls this).</summary>
+    public void Step(float dt)
+    {
+        SyncTransforms();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+        stepStamp++;
+        world.Step(dt, false);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body!;
+            rb.AfterStep();
+            if (!body.IsActive && !rb.kinematicMoved) continue;
+            var t = rb.transform;
+            t.SetPositionAndRotation(body.Position.ToN(), body.Orientation.ToN());
+            rb.lastPosition = t.Position;
+            rb.lastRotation = t.Rotation;
+        }
+        ReportContacts();
+    }
+
+    void IEngineSystem.SceneUnloaded()
+    {
+        // Destroyed objects have left already; drop pair records of colliders that are gone.
+        PruneRecords();
+    }
+
+    private void OnBeginCollide(Arbiter arb)
+    {
+        ref var data = ref arb.Handle.Data;
+        if (!shapeOwners.TryGetValue(data.Key.Key1, out var a) || !shapeOwners.TryGetValue(data.Key.Key2, out var b)) return;
+        PhysicsMaterial ma = a.Surface, mb = b.Surface;
+        data.Friction = PhysicsMaterial.Combine(ma.Friction, ma.frictionCombine, mb.Friction, mb.frictionCombine);
+        data.Restitution = Math.Clamp(PhysicsMaterial.Combine(ma.bounciness, ma.bounceCombine, mb.bounciness, mb.bounceCombine), 0f, 1f);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Engine.Physics;
+
+/// <summary>World axes along or around which a rigid body may not move.</summary>
+[Flags]
+public enum RigidbodyConstraints
+{
+    /// <summary>Free in every axis.</summary>
+    None = 0,
+    /// <summary>No movement along X.</summary>
+    FreezePositionX = 1 << 1,
+    /// <summary>No movement along Y.</summary>
+    FreezePositionY = 1 << 2,
+    /// <summary>No movement along Z.</summary>
+    FreezePositionZ = 1 << 3,
+    /// <summary>No turning around X.</summary>
+    FreezeRotationX = 1 << 4,
+    /// <summary>No turning around Y.</summary>
+    FreezeRotationY = 1 << 5,
+    /// <summary>No turning around Z.</summary>
+    FreezeRotationZ = 1 << 6,
+    /// <summary>No movement at all.</summary>
+    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
+    /// <summary>No turning at all (a character capsule).</summary>
+    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
+    /// <summary>Neither movement nor turning.</summary>
+    FreezeAll = FreezePosition | FreezeRotation,
+}
