@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Desktop.Rendering;
 
@@ -26,5 +27,20 @@ public static class Handedness
             -m.M31, m.M32, m.M33, m.M34,
             -m.M41, m.M42, m.M43, m.M44);
         return Matrix4x4.Transpose(c);
+    }
+
+    /// <summary>Raylib's camera for an engine camera pose (vertical field of view in degrees).</summary>
+    public static Camera3D ToRaylibCamera(Vector3 position, Quaternion rotation, float fieldOfView)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        return new Camera3D
+        {
+            Position = ToRaylib(position),
+            Target = ToRaylib(position + forward),
+            Up = ToRaylib(up),
+            FovY = Math.Clamp(fieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
     }
 }

@@ -98,14 +98,7 @@ public sealed class WorldLayer : IWindowLayer
         tanY = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
         tanX = tanY * cam.aspect;
 
-        var view = new Camera3D
-        {
-            Position = Handedness.ToRaylib(viewPos),
-            Target = Handedness.ToRaylib(viewPos + viewForward),
-            Up = Handedness.ToRaylib(viewUp),
-            FovY = Math.Clamp(cam.fieldOfView, 1f, 179f),
-            Projection = CameraProjection.Perspective,
-        };
+        var view = Handedness.ToRaylibCamera(viewPos, t.Rotation, cam.fieldOfView);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         float fog = lighting.Fog ? lighting.FogDensity : 0f;
