@@ -106,10 +106,10 @@ public static class GameplayScene
         c.BloodImg.SetActive(false);
 
         // Health, top-left.
-        var health = Panel(hud, "Health", TopLeft, new Vector2(24f, 20f), new Vector2(320f, 44f), PanelColor).transform;
+        var health = Panel(hud, "Health", TopLeft, new Vector2(24f, 20f), new Vector2(290f, 44f), PanelColor).transform;
         Label(health, "HealthCaption", TopLeft, new Vector2(12f, 0f), new Vector2(44f, 44f), "HP", 18f, Accent, bold: true);
-        var barBack = Panel(health, "HealthBack", TopLeft, new Vector2(60f, 12f), new Vector2(246f, 20f), new Color(1f, 1f, 1f, 0.12f));
-        var fill = Widget(barBack.transform, "PlayerHealthBar", TopLeft, Vector2.Zero, new Vector2(246f, 20f));
+        var barBack = Panel(health, "HealthBack", TopLeft, new Vector2(56f, 12f), new Vector2(220f, 20f), new Color(1f, 1f, 1f, 0.12f));
+        var fill = Widget(barBack.transform, "PlayerHealthBar", TopLeft, Vector2.Zero, new Vector2(220f, 20f));
         c.PlayerHealthBar = fill.AddComponent<Image>(i =>
         {
             i.color = Color.FromHex("#d9442e");
@@ -120,7 +120,7 @@ public static class GameplayScene
         });
 
         // Counters, top centre.
-        var counters = Panel(hud, "Counters", TopCenter, new Vector2(0f, 16f), new Vector2(620f, 70f), PanelColor).transform;
+        var counters = Panel(hud, "Counters", TopCenter, new Vector2(0f, 16f), new Vector2(600f, 70f), PanelColor).transform;
         c.Alive = Counter(counters, 0, "ALIVE", "Alive");
         c.Kills = Counter(counters, 1, "KILLS", "Kills");
         c.TargetTxt = Counter(counters, 2, "TARGET", "TargetTxt");
@@ -141,7 +141,7 @@ public static class GameplayScene
 
     private static Text Counter(Transform parent, int slot, string caption, string name)
     {
-        const float cell = 124f;
+        const float cell = 118f;
         var pos = new Vector2(-2f * cell + slot * cell, 0f);
         var box = Widget(parent, name + " Cell", TopCenter, pos, new Vector2(cell, 70f)).Transform;
         Label(box, name + " Caption", TopCenter, new Vector2(0f, 6f), new Vector2(cell, 20f), caption, 15f, CaptionColor, bold: true);

@@ -58,6 +58,8 @@ internal static class HudKit
             i.color = color;
             i.shape = ImageShape.Rounded;
             i.cornerRadius = 14f;
+            i.outlineWidth = 1.5f;
+            i.outlineColor = new Color(1f, 1f, 1f, 0.14f);
             i.raycastTarget = false;
         });
     }

@@ -164,7 +164,7 @@ LOOKS = {
     "outpost": look("#f2d39b", "#eed4a3", 0.009, "#7a6446", "#fff4dc", [0.1, -1.0, 0.1]),
     "forest": look("#8fae8a", "#7f9c7c", 0.035, "#3f5440", "#e8f5d8", [-0.3, -1.0, -0.4]),
     "airfield": look("#b9cfe0", "#c3d4e2", 0.006, "#5c6670", "#ffffff", [0.6, -1.0, 0.3]),
-    "nightbase": look("#101826", "#141c2a", 0.045, "#1c2436", "#6f86b8", [0.2, -1.0, 0.5]),
+    "nightbase": look("#1a2740", "#1f2c44", 0.022, "#3a4766", "#9fb4e6", [0.2, -1.0, 0.5]),
 }
 
 
@@ -330,13 +330,14 @@ def airfield(name, seed, enemies, sniper=False):
 
 
 def nightbase(name, seed, enemies):
-    p = Place(name, "nightbase", LOOKS["nightbase"], 80, 80, "#2c3138", "Dirt", seed)
+    p = Place(name, "nightbase", LOOKS["nightbase"], 80, 80, "#454c57", "Dirt", seed)
     for (x, z) in ((-20, -15), (20, -15), (-20, 18), (20, 18), (0, 5)):
-        p.block(x, z, 10, 8, 3.5, "#3d444d", "Stone")
-        p.block(x, z - 4.2, 4, 0.4, 0.6, "#d8c070", "Glass", base=2.5)
+        p.block(x, z, 10, 8, 3.5, "#5d6673", "Stone")
+        p.block(x, z - 4.2, 4, 0.4, 0.6, "#ffd980", "Glass", base=2.5)
     for x in range(-35, 36, 10):
-        p.block(x, 0, 0.2, 0.2, 3, "#5a6068", "Metal")
-    p.perimeter(4, "#4a515a", "Metal")
+        p.block(x, 0, 0.2, 0.2, 3, "#7a828c", "Metal")
+        p.block(x, 0, 0.5, 0.5, 0.3, "#fff0b0", "Glass", base=3)
+    p.perimeter(4, "#68717c", "Metal")
     p.set_player(0.0, -37.0, 0)
     spawn(p, enemies, (-35, 35, -25, 36))
     p.drop = list(p.player["position"])
