@@ -96,6 +96,7 @@ public static class UiBuilder
             t.bold = bold;
             t.alignment = TextAnchor.MiddleCenter;
             t.color = color ?? UiTheme.Text;
+            t.wrap = false;
         });
     }
 
@@ -116,7 +117,7 @@ public static class UiBuilder
         img.outlineWidth = 3f;
         img.outlineColor = UiTheme.TouchEdge;
         var b = img.gameObject.AddComponent<Button>(x => x.pressedColor = new Color(1f, 0.56f, 0.10f, 3.2f));
-        Caption(img.transform, caption, MathF.Min(24f, diameter * 0.24f));
+        Caption(img.transform, caption, MathF.Min(22f, diameter * 0.19f));
         return b;
     }
 
@@ -195,6 +196,8 @@ public static class UiBuilder
     {
         var area = Image(name, parent, anchor, position, size, new Color(1f, 1f, 1f, 0.03f), ImageShape.Rounded);
         area.cornerRadius = UiTheme.Corner;
+        area.outlineWidth = 1.5f;
+        area.outlineColor = new Color(1f, 1f, 1f, 0.14f);
         return area.gameObject.AddComponent<TouchPad>(p => p.pressedColor = new Color(1f, 1f, 1f, 2.5f));
     }
 }
