@@ -355,7 +355,7 @@ def spawn(p, n, area, overrides=None):
     ids = [spawn_one(p, area, k, overrides=overrides) for k in range(n)]
     # A tripwire across the way in alerts the first group.
     x0, x1, z0, z1 = area
-    p.detector([round((x0 + x1) / 2, 1), 2, round(z0, 1)], [round(x1 - x0, 1), 4, 2], ids[: max(1, n // 2)])
+    p.detector([round((x0 + x1) / 2, 1), 1.5, round(z0, 1)], [round(x1 - x0, 1), 4, 2], ids[: max(1, n // 2)])
     weapons = ["Shotgun", "AK47", "M4Rifle", "Grenades", "SniperRifle"]
     p.pickup(area, weapons[p.rng.randrange(len(weapons))])
     for _ in range(2):
