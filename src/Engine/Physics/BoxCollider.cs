@@ -26,7 +26,7 @@ public sealed class BoxCollider : Collider
     internal override string? Problem() =>
         Bad(sizeValue) || !JitterMath.IsFinite(centerValue) ? $"box size {sizeValue} / center {centerValue}" : null;
 
-    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale, bool backFaces)
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         var s = Vector3.Max(Vector3.Abs(sizeValue * scale), new Vector3(1e-3f));
         into.Add(Place(new BoxShape(s.ToJ()), offset + Vector3.Transform(centerValue * scale, rotation), rotation));

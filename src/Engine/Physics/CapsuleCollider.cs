@@ -64,7 +64,7 @@ public sealed class CapsuleCollider : Collider
             : Quaternion.Identity;
     }
 
-    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale, bool backFaces)
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         Measure(scale, out float r, out float cylinder, out var axis);
         RigidBodyShape shape = cylinder <= 1e-4f ? new SphereShape(r) : new CapsuleShape(r, cylinder);

@@ -21,7 +21,6 @@ public abstract class Collider : Behaviour
     internal bool attached;
     internal Rigidbody? owner;
     internal JBody? staticBody;
-    internal JBody? queryBody;
     internal readonly List<RigidBodyShape> shapes = new();
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
@@ -96,8 +95,8 @@ public abstract class Collider : Behaviour
     /// <summary>Null when the sizes are sound, else what is wrong.</summary>
     internal abstract string? Problem();
 
-    /// <summary>Adds the shapes, placed by <paramref name="pose"/> (collider frame to body frame), with the collider's scale.</summary>
-    internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale, bool backFaces);
+    /// <summary>Adds the shapes, placed by an offset and rotation (collider frame to body frame), with the collider's scale.</summary>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale);
 
     /// <summary>Whether the collider can move with a dynamic body (meshes cannot).</summary>
     internal virtual bool CanBeDynamic => true;

@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace Engine.Physics;
 
 /// <summary>
-/// Triangle mesh for static geometry (or kinematic bodies). Rays see both faces of every triangle: the world keeps a
-/// reversed copy of each triangle that only queries hit, so bullets stop at a wall from either side.
+/// Triangle mesh for static geometry (or kinematic bodies). Rays see both faces of every triangle, edges included
+/// (the world tests mesh triangles itself), so bullets stop at a wall from either side.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -39,25 +39,14 @@ public sealed class MeshCollider : Collider
         return null;
     }
 
-    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale, bool backFaces)
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         int tris = indicesValue.Length / 3;
         if (tris == 0) return;
         var verts = new JVector[verticesValue.Length];
         for (int i = 0; i < verts.Length; i++)
             verts[i] = (offset + Vector3.Transform(verticesValue[i] * scale, rotation)).ToJ();
-        var idx = indicesValue;
-        if (backFaces)
-        {
-            idx = new int[indicesValue.Length];
-            for (int t = 0; t < tris; t++)
-            {
-                idx[3 * t] = indicesValue[3 * t];
-                idx[3 * t + 1] = indicesValue[3 * t + 2];
-                idx[3 * t + 2] = indicesValue[3 * t + 1];
-            }
-        }
-        var mesh = new TriangleMesh(verts, idx, true);
+        var mesh = new TriangleMesh(verts, indicesValue, true);
         foreach (var s in TriangleShape.CreateAllShapes(mesh)) into.Add(s);
     }
 }

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TouchRecord> solidTouches = new();
     private readonly List<ContactEvent> events = new();
     private readonly Stack<Collision> collisionPool = new();
+    private readonly List<Arbiter> forbidden = new();
     private int stepStamp;
 
     /// <summary>Number of trigger overlaps being tracked.</summary>
@@ -108,6 +109,15 @@ public sealed partial class PhysicsWorld
             if (body == null) continue;
             foreach (var arb in body.Contacts) Record(arb);
         }
+        // Contacts that the rules forbid now (a layer or rule changed while they touched) are dropped.
+        for (int i = 0; i < forbidden.Count; i++)
+        {
+            var arb = forbidden[i];
+            arb.Body1.SetActivationState(true);
+            arb.Body2.SetActivationState(true);
+            world.Remove(arb);
+        }
+        forbidden.Clear();
         keyScratch.Clear();
         foreach (var key in solidTouches.Keys)
         {
@@ -135,6 +145,11 @@ public sealed partial class PhysicsWorld
         if (used == 0) return;
         if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) return;
         if (a == b) return;
+        if (!MayTouch(a, b))
+        {
+            if (!forbidden.Contains(arb)) forbidden.Add(arb);
+            return;
+        }
         long key = PairKey(a, b);
         ref var rec = ref CollectionsMarshal.GetValueRefOrAddDefault(solidTouches, key, out bool exists);
         if (!exists)
@@ -272,12 +287,16 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (w.shapeOwners.TryGetValue(shapeA.ShapeId, out var a) && w.shapeOwners.TryGetValue(shapeB.ShapeId, out var b)
-                && (a.isTrigger || b.isTrigger))
+            if (w.shapeOwners.TryGetValue(shapeA.ShapeId, out var a) && w.shapeOwners.TryGetValue(shapeB.ShapeId, out var b))
             {
-                // Continuous contacts can arrive before the shapes touch.
-                if (penetration >= 0f) w.TouchTrigger(a, b);
-                return false;
+                // The broad phase checks the rules only when a pair first overlaps: a layer changed since then shows here.
+                if (!w.MayTouch(a, b)) return false;
+                if (a.isTrigger || b.isTrigger)
+                {
+                    // Continuous contacts can arrive before the shapes touch.
+                    if (penetration >= 0f) w.TouchTrigger(a, b);
+                    return false;
+                }
             }
             return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
         }

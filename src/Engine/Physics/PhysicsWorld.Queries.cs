@@ -19,13 +19,16 @@ public sealed partial class PhysicsWorld
     private int queryMask;
     private bool queryTriggers;
     private Vector3 queryOrigin, queryDirection;
+    private float queryMax;
+    private bool queryCollect, triangleFound;
+    private RaycastHit triangleHit;
     private int syncedFrame = -1;
     private float lastBadQueryLog = float.NegativeInfinity;
     private int suppressedBadQueries;
 
     private void SetUpQueries()
     {
-        rayPre = AcceptProxy;
+        rayPre = AcceptRayProxy;
         sweepPre = AcceptProxy;
         rayNearest = static r => !(r.Lambda == 0f && r.Normal.LengthSquared() == 0f);
         sweepNearest = static r => !(r.Lambda == 0f && r.Normal.LengthSquared() == 0f);
@@ -34,6 +37,47 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && Accept(c);
+
+    // Jitter's triangles are one-sided for rays and let a ray through a shared edge: mesh triangles are tested here,
+    // both faces and edges included, and skipped by the tree's own test.
+    private bool AcceptRayProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c) || !Accept(c)) return false;
+        if (s is not TriangleShape tri) return true;
+        tri.GetWorldVertices(out var ja, out var jb, out var jc);
+        if (!RayTriangle(queryOrigin, queryDirection, ja.ToN(), jb.ToN(), jc.ToN(), out float t, out var n) || t > queryMax) return false;
+        var hit = MakeHit(c, queryOrigin + queryDirection * t, n, t, queryDirection);
+        if (queryCollect) hitScratch.Add(hit);
+        else if (!triangleFound || t < triangleHit.distance)
+        {
+            triangleFound = true;
+            triangleHit = hit;
+        }
+        return false;
+    }
+
+    private static bool RayTriangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t, out Vector3 normal)
+    {
+        const float Eps = 1e-5f;
+        t = 0f;
+        normal = default;
+        Vector3 e1 = b - a, e2 = c - a;
+        var p = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        var s = o - a;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < -Eps || u > 1f + Eps) return false;
+        var q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(d, q) * inv;
+        if (v < -Eps || u + v > 1f + Eps) return false;
+        t = Vector3.Dot(e2, q) * inv;
+        if (t <= 0f) return false;
+        normal = Vector3.Normalize(Vector3.Cross(e1, e2));
+        if (Vector3.Dot(normal, d) > 0f) normal = -normal;
+        return true;
+    }
 
     private bool Accept(Collider c) => (queryMask & (1 << c.gameObject.Layer)) != 0 && (queryTriggers || !c.isTrigger);
 
@@ -93,11 +137,22 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!Usable("Raycast", origin, direction, maxDistance, out var dir)) return false;
         Prepare(mask, triggers);
-        if (!world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Clip(maxDistance), rayPre, rayNearest, out var proxy, out var normal, out float lambda))
-            return false;
-        if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
-        hit = MakeHit(c, origin + dir * lambda, normal.ToN(), lambda, dir);
-        return true;
+        BeginRay(origin, dir, maxDistance, false);
+        bool found = false;
+        if (world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Clip(maxDistance), rayPre, rayNearest, out var proxy, out var normal, out float lambda)
+            && proxy is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c))
+        {
+            hit = MakeHit(c, origin + dir * lambda, normal.ToN(), lambda, dir);
+            found = true;
+        }
+        if (triangleFound && (!found || triangleHit.distance < hit.distance))
+        {
+            hit = triangleHit;
+            found = true;
+        }
+        triangleFound = false;
+        triangleHit = default;
+        return found;
     }
 
     internal int RaycastAll(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance, int mask, QueryTriggerInteraction triggers)
@@ -105,8 +160,7 @@ public sealed partial class PhysicsWorld
         if (!Usable("RaycastAll", origin, direction, maxDistance, out var dir)) return 0;
         Prepare(mask, triggers);
         hitScratch.Clear();
-        queryOrigin = origin;
-        queryDirection = dir;
+        BeginRay(origin, dir, maxDistance, true);
         world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Clip(maxDistance), rayPre, rayCollect, out _, out _, out _);
         hitScratch.Sort(hitOrder);
         int n = 0;
@@ -120,6 +174,15 @@ public sealed partial class PhysicsWorld
         }
         hitScratch.Clear();
         return n;
+    }
+
+    private void BeginRay(Vector3 origin, Vector3 dir, float maxDistance, bool collect)
+    {
+        queryOrigin = origin;
+        queryDirection = dir;
+        queryMax = maxDistance;
+        queryCollect = collect;
+        triangleFound = false;
     }
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction triggers)

@@ -75,13 +75,12 @@ public sealed partial class PhysicsWorld
         keyScratch.Clear();
     }
 
-    /// <summary>The broad-phase rule: layers, ignored pairs, query-only shapes.</summary>
+    /// <summary>The broad-phase rule: layers and ignored pairs.</summary>
     private sealed class PairRules(PhysicsWorld w) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-            if (sa.RigidBody.Tag == QueryOnly || sb.RigidBody.Tag == QueryOnly) return false;
             if (!w.shapeOwners.TryGetValue(sa.ShapeId, out var a) || !w.shapeOwners.TryGetValue(sb.ShapeId, out var b)) return true;
             return w.MayTouch(a, b);
         }

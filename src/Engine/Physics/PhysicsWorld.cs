@@ -15,9 +15,6 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem
 {
-    // Bodies holding the reversed triangles of mesh colliders: seen by queries, never by contacts.
-    internal static readonly object QueryOnly = new();
-
     private readonly Runtime runtime;
     internal readonly World world;
     internal readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -117,7 +114,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var relRot = Quaternion.Normalize(inv * c.transform.Rotation);
         var relPos = Vector3.Transform(c.transform.Position - rb.transform.Position, inv);
         shapeScratch.Clear();
-        c.BuildShapes(shapeScratch, relPos, relRot, c.transform.LossyScale, false);
+        c.BuildShapes(shapeScratch, relPos, relRot, c.transform.LossyScale);
         for (int i = 0; i < shapeScratch.Count; i++)
         {
             var s = shapeScratch[i];
@@ -136,27 +133,26 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var t = c.transform;
         c.lastPosition = t.Position;
         c.lastRotation = t.Rotation;
-        c.staticBody = NewStaticBody(c, false, c);
-        if (c is MeshCollider) c.queryBody = NewStaticBody(c, true, QueryOnly);
+        c.staticBody = NewStaticBody(c);
         statics.Add(c);
     }
 
-    private JBody NewStaticBody(Collider c, bool backFaces, object tag)
+    private JBody NewStaticBody(Collider c)
     {
         var body = world.CreateRigidBody();
         body.Position = c.lastPosition.ToJ();
         body.Orientation = c.lastRotation.ToJ();
         shapeScratch.Clear();
-        c.BuildShapes(shapeScratch, Vector3.Zero, Quaternion.Identity, c.transform.LossyScale, backFaces);
+        c.BuildShapes(shapeScratch, Vector3.Zero, Quaternion.Identity, c.transform.LossyScale);
         for (int i = 0; i < shapeScratch.Count; i++)
         {
             var s = shapeScratch[i];
             body.AddShape(s, MassInertiaUpdateMode.Preserve);
             shapeOwners[s.ShapeId] = c;
-            if (!backFaces) c.shapes.Add(s);
+            c.shapes.Add(s);
         }
         body.MotionType = MotionType.Static;
-        body.Tag = tag;
+        body.Tag = c;
         return body;
     }
 
@@ -181,8 +177,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         else
         {
             RemoveStaticBody(c.staticBody);
-            RemoveStaticBody(c.queryBody);
-            c.staticBody = c.queryBody = null;
+            c.staticBody = null;
             statics.Remove(c);
         }
         c.shapes.Clear();
@@ -289,7 +284,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
             c.lastPosition = p;
             c.lastRotation = q;
             MoveStatic(c.staticBody, p, q);
-            MoveStatic(c.queryBody, p, q);
         }
         syncedFrame = runtime.Time.FrameCount;
     }

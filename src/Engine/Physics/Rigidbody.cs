@@ -31,6 +31,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 moveTarget;
     internal Quaternion rotateTarget;
     internal bool kinematicMoved;
+    private (float Linear, float Angular) dampingSet;
 
     // Values set before the body exists.
     private Vector3 velocityValue, angularValue;
@@ -334,9 +335,13 @@ public sealed class Rigidbody : Behaviour
             b.AngularVelocity += WorldInverseInertia((pendingTorque * dt).ToJ());
             pendingTorque = Vector3.Zero;
         }
-        if (!b.IsActive) return;
-        if (drag > 0f) b.Velocity *= MathF.Max(0f, 1f - drag * dt);
-        if (angularDrag > 0f) b.AngularVelocity *= MathF.Max(0f, 1f - angularDrag * dt);
+        // Writing velocities would keep the body awake: drag goes through the solver's damping instead.
+        float lin = Math.Clamp(drag * dt, 0f, 1f), ang = Math.Clamp(angularDrag * dt, 0f, 1f);
+        if (lin != dampingSet.Linear || ang != dampingSet.Angular)
+        {
+            dampingSet = (lin, ang);
+            b.Damping = dampingSet;
+        }
     }
 
     /// <summary>After the world step: kinematic bodies land exactly on their targets.</summary>

@@ -26,7 +26,7 @@ public sealed class SphereCollider : Collider
     internal override string? Problem() =>
         Bad(radiusValue) || !JitterMath.IsFinite(centerValue) ? $"sphere radius {radiusValue} / center {centerValue}" : null;
 
-    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale, bool backFaces)
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         var a = Vector3.Abs(scale);
         float r = MathF.Max(radiusValue * MathF.Max(a.X, MathF.Max(a.Y, a.Z)), 1e-3f);

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Tests.Core;
+using static Engine.Tests.Physics.PhysicsKit;
+
+namespace Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    [Fact]
+    public void A_ball_falls_onto_a_floor_and_comes_to_rest_on_it()
+    {
+        Rigidbody ball = null!;
+        using var rt = new TestRuntime(("s", () => { Floor(); ball = Ball("Ball", new Vector3(0, 5, 0)); }));
+        rt.Seconds(0.5f);
+        Assert.InRange(ball.transform.Position.Y, 0.6f, 4.5f);
+        Assert.True(ball.velocity.Y < -1f, $"v {ball.velocity} at {ball.transform.Position}");
+        rt.Seconds(3f);
+        Assert.InRange(ball.transform.Position.Y, 0.47f, 0.52f);
+        Assert.True(ball.velocity.Length() < 0.05f);
+        rt.Seconds(2f);
+        Assert.True(ball.IsSleeping());
+        Assert.Empty(rt.Errors);
+    }
+
+    [Fact]
+    public void Gravity_and_step_length_follow_the_engine_settings()
+    {
+        Rigidbody ball = null!;
+        using var rt = new TestRuntime(("s", () => { ball = Ball("Ball", new Vector3(0, 100, 0)); }));
+        Engine.Physics.Physics.gravity = new Vector3(0, -1.62f, 0);
+        rt.Runtime.Time.FixedDeltaTime = 0.01f;
+        rt.Seconds(1f);
+        Assert.InRange(ball.velocity.Y, -1.7f, -1.55f);
+        ball.useGravity = false;
+        ball.velocity = Vector3.Zero;
+        rt.Seconds(0.5f);
+        // Gravity already handed to the solver for one step still lands; then nothing more.
+        Assert.InRange(ball.velocity.Y, -0.02f, 0f);
+    }
+
+    [Fact]
+    public void A_transform_moved_by_game_code_teleports_the_body()
+    {
+        Rigidbody ball = null!;
+        using var rt = new TestRuntime(("s", () => { Floor(); ball = Ball("Ball", new Vector3(0, 0.5f, 0)); }));
+        rt.Seconds(2f);
+        ball.transform.Position = new Vector3(10, 0.5f, 3);
+        rt.Frames(3);
+        Assert.InRange(Vector3.Distance(ball.position, new Vector3(10, 0.5f, 3)), 0f, 0.05f);
+        Assert.InRange(Vector3.Distance(ball.transform.Position, new Vector3(10, 0.5f, 3)), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void Force_modes_change_velocity_as_documented()
+    {
+        Rigidbody body = null!;
+        using var rt = new TestRuntime(("s", () => { body = Ball("B", new Vector3(0, 10, 0), mass: 4f); body.useGravity = false; }));
+        rt.Frames(1);
+        body.AddForce(new Vector3(8, 0, 0), ForceMode.Impulse);
+        Assert.Equal(2f, body.velocity.X, 3);
+        body.AddForce(new Vector3(1, 0, 0), ForceMode.VelocityChange);
+        Assert.Equal(3f, body.velocity.X, 3);
+        body.velocity = Vector3.Zero;
+        // 40 N on 4 kg for one second: 10 m/s.
+        for (int i = 0; i < 50; i++) { body.AddForce(new Vector3(0, 0, 40)); rt.Runtime.RunFrame(0.02f); }
+        Assert.InRange(body.velocity.Z, 9.7f, 10.3f);
+    }
+
+    [Fact]
+    public void Frozen_rotation_keeps_a_capsule_upright_when_pushed_off_centre()
+    {
+        Rigidbody body = null!;
+        using var rt = new TestRuntime(("s", () =>
+        {
+            Floor();
+            var o = new SceneObject("Player");
+            o.Transform.Position = new Vector3(0, 1, 0);
+            o.AddComponent<CapsuleCollider>();
+            body = o.AddComponent<Rigidbody>(r => { r.mass = 80; r.freezeRotation = true; });
+        }));
+        rt.Frames(5);
+        body.AddForceAtPosition(new Vector3(800, 0, 0), body.position + new Vector3(0, 0.9f, 0), ForceMode.Impulse);
+        rt.Seconds(1f);
+        Assert.True(Quaternion.Dot(body.rotation, Quaternion.Identity) > 0.9999f);
+        Assert.True(body.transform.Position.X > 1f);
+    }
+
+    [Fact]
+    public void An_explosion_pushes_near_bodies_away_and_leaves_far_ones()
+    {
+        Rigidbody near = null!, side = null!, far = null!;
+        using var rt = new TestRuntime(("s", () =>
+        {
+            Floor();
+            near = Crate("Near", new Vector3(2, 0.5f, 0));
+            side = Crate("Side", new Vector3(0, 0.5f, -3));
+            far = Crate("Far", new Vector3(15, 0.5f, 0));
+        }));
+        rt.Seconds(3f);
+        Assert.True(near.IsSleeping());
+        foreach (var rb in new[] { near, side, far })
+            rb.AddExplosionForce(600f, Vector3.Zero, 8f, 1f, ForceMode.Impulse);
+        rt.Frames(2);
+        Assert.True(near.velocity.X > 1f && near.velocity.Y > 0.1f);
+        Assert.True(side.velocity.Z < -0.5f);
+        Assert.True(near.velocity.Length() > side.velocity.Length());
+        Assert.True(far.velocity.Length() < 1e-3f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_MovePosition_pushes_a_dynamic_one()
+    {
+        Rigidbody pusher = null!, crate = null!;
+        using var rt = new TestRuntime(("s", () =>
+        {
+            Floor();
+            var o = new SceneObject("Pusher");
+            o.Transform.Position = new Vector3(-2, 0.5f, 0);
+            o.AddComponent<BoxCollider>();
+            pusher = o.AddComponent<Rigidbody>(r => r.isKinematic = true);
+            crate = Crate("Crate", new Vector3(0, 0.5f, 0));
+        }));
+        rt.Seconds(1f);
+        for (int i = 0; i < 90; i++)
+        {
+            pusher.MovePosition(pusher.position + new Vector3(2f * 0.02f, 0, 0));
+            rt.Runtime.RunFrame(0.02f);
+        }
+        Assert.InRange(pusher.position.X, 1.5f, 1.7f);
+        Assert.True(crate.position.X > 2.2f, $"crate at {crate.position}");
+        Assert.InRange(pusher.position.Y, 0.49f, 0.51f);
+    }
+
+    [Fact]
+    public void Bad_sizes_are_refused_with_a_line_naming_the_object()
+    {
+        using var rt = new TestRuntime(("s", () =>
+        {
+            Box("Good", Vector3.Zero, Vector3.One);
+            Box("NegativeBox", new Vector3(5, 0, 0), new Vector3(1, -1, 1));
+            new SceneObject("NanSphere").AddComponent<SphereCollider>(s => s.radius = float.NaN);
+            new SceneObject("BadCapsule").AddComponent<CapsuleCollider>(c => c.height = -2f);
+        }));
+        rt.Frames(2);
+        var errors = rt.Errors.ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.Contains(errors, e => e.Contains("'NegativeBox'"));
+        Assert.Contains(errors, e => e.Contains("'NanSphere'"));
+        Assert.Contains(errors, e => e.Contains("'BadCapsule'"));
+        Assert.Equal(1, PhysicsWorld.Current.StaticColliderCount);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(5, 0, -5), Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
+    public void Children_colliders_move_with_the_parent_body_and_leave_it_when_it_goes()
+    {
+        Rigidbody body = null!;
+        BoxCollider child = null!;
+        using var rt = new TestRuntime(("s", () =>
+        {
+            var o = new SceneObject("Cart");
+            o.Transform.Position = new Vector3(0, 10, 0);
+            body = o.AddComponent<Rigidbody>(r => r.useGravity = false);
+            child = Box("Wheel", new Vector3(3, 10, 0), Vector3.One, parent: o.Transform);
+        }));
+        rt.Frames(1);
+        Assert.Same(body, child.attachedRigidbody);
+        body.velocity = new Vector3(0, 0, 5);
+        rt.Seconds(1f);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(3, 20, child.transform.Position.Z), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(child, hit.collider);
+        Assert.InRange(child.transform.Position.Z, 4.8f, 5.2f);
+        SceneObject.Destroy(body);
+        rt.Frames(1);
+        Assert.Null(child.attachedRigidbody);
+        Assert.True(child.isInWorld);
+    }
+}
