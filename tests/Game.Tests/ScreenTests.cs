@@ -36,6 +36,18 @@ public class ScreenTests
     }
 
     [Fact]
+    public void Pausing_after_the_win_does_not_turn_the_level_back_into_play()
+    {
+        using var run = GameRun.Level(0);
+        run.Frames(1);
+        run.Run("killall");
+        run.Controller.GamePause();
+        Assert.Equal(GameState.Paused, run.Manager.gameState);
+        run.Controller.GamePause();
+        Assert.Equal(GameState.Completed, run.Manager.gameState);
+    }
+
+    [Fact]
     public void End_screen_buttons_wake_five_seconds_after_it_opens_and_the_interstitial_comes_at_four()
     {
         using var run = GameRun.Level(0);

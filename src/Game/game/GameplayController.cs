@@ -61,6 +61,9 @@ public sealed partial class GameplayController : Behaviour
     public SceneObject?[] camStartPos = Array.Empty<SceneObject?>();
     public Template? lvlStartCam;
 
+    // The state the pause screen replaced, so a pause after the result does not undo it.
+    private GameState stateBeforePause;
+
     /// <summary>Clears the flags that belong to one run of the game (a new engine is a new run).</summary>
     internal static void ResetStatics()
     {
@@ -221,6 +224,7 @@ public sealed partial class GameplayController : Behaviour
         if (!gamePaused)
         {
             gamePaused = true;
+            stateBeforePause = GameManager.instance?.gameState ?? GameState.Gameplay;
             _levelPaused?.SetActive(true);
             Monotization.ShowBannerAd();
             if (a)
@@ -239,7 +243,9 @@ public sealed partial class GameplayController : Behaviour
             Monotization.LoadAds();
             a = true;
             Time.timeScale = 1f;
-            if (GameManager.instance != null) GameManager.instance.gameState = GameState.Gameplay;
+            // A level already won or lost stays so; only a running level goes back to play.
+            if (GameManager.instance != null)
+                GameManager.instance.gameState = stateBeforePause is GameState.Completed or GameState.Failed ? stateBeforePause : GameState.Gameplay;
         }
     }
 
