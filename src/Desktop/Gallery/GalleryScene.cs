@@ -25,6 +25,8 @@ public static class GalleryScene
     internal static readonly Color Blue = Color.FromHex("#3D6FA8");
     internal static readonly Color Beacon = Color.FromHex("#FFD23F");
     internal static readonly Color Sky = Color.FromHex("#9DBEDC");
+    internal static readonly Color AxisRed = Color.FromHex("#E0302A");
+    internal static readonly Color AxisBlue = Color.FromHex("#2A5FE0");
 
     /// <summary>Builds the gallery.</summary>
     public static void Build()
@@ -64,6 +66,9 @@ public static class GalleryScene
         ground.CreateObject();
 
         var beacon = new SceneObject("Beacon");
+        // Two balloons show which way the axes run: red at -X, blue at +X.
+        Balloon("-X", new Vector3(-2.5f, 11f, 0f), AxisRed);
+        Balloon("+X", new Vector3(2.5f, 11f, 0f), AxisBlue);
         beacon.AddComponent<MeshRenderer>(r =>
         {
             r.model = new Model("Beacon")
@@ -72,6 +77,19 @@ public static class GalleryScene
                 .Add(PrimitiveType.Sphere, new Vector3(1.5f), new Vector3(0f, 8.4f, 0f), Beacon);
             r.material = new Material { unlit = true };
         });
+    }
+
+    private static void Balloon(string name, Vector3 pos, Color color)
+    {
+        var b = new SceneObject(name);
+        b.Transform.Position = pos;
+        b.AddComponent<MeshRenderer>(r =>
+        {
+            r.model = Model.Sphere(1.2f, color);
+            r.material = new Material { unlit = true, noFog = true };
+        });
+        b.AddComponent<Spin>(s => { s.degreesPerSecond = 0f; s.bob = 0.15f; s.bobRate = 0.3f; });
+        Label(b, name, 1.1f);
     }
 
     private static void BuildCameras()
@@ -97,7 +115,7 @@ public static class GalleryScene
             c.clearDepthOnly = true;
         });
         var gun = new SceneObject("Hand Gun", hand.Transform) { Layer = HandLayer };
-        gun.Transform.LocalPosition = new Vector3(0.3f, -0.3f, 0.95f);
+        gun.Transform.LocalPosition = new Vector3(0.36f, -0.34f, 1.1f);
         gun.Transform.LocalEulerAngles = new Vector3(0f, -6f, 0f);
         gun.AddComponent<MeshRenderer>(r =>
         {
@@ -144,16 +162,16 @@ public static class GalleryScene
         Exhibit("Plane", new Vector3(8f, 0.05f, z), Model.Plane(2f, 2f, Color.FromHex("#E2DCC8")), labelHeight: 1f);
     }
 
-    // Right side (+X): the material kinds.
+    // Right of the beacon (+X): the material kinds in a row.
     private static void BuildMaterials()
     {
         var shape = Model.Sphere(1.4f, Color.white);
-        float x = 9f;
-        Exhibit("Lit", new Vector3(x, 0.7f, -3f), shape, new Material(Color.FromHex("#D9D4C7")));
-        Exhibit("Tinted", new Vector3(x, 0.7f, 0f), shape, new Material(Color.FromHex("#4E9A6B")));
-        Exhibit("Emissive", new Vector3(x, 0.7f, 3f), shape, new Material(Color.FromHex("#502010")) { emissive = Color.FromHex("#FF6A2A") });
-        Exhibit("Unlit", new Vector3(x, 0.7f, 6f), shape, new Material(Color.FromHex("#E04A8A")) { unlit = true });
-        Exhibit("Transparent", new Vector3(x - 3f, 0.9f, 6f), Model.Box(new Vector3(1.8f), Color.white), new Material(new Color(0.45f, 0.75f, 1f, 0.45f)));
+        float z = 2f;
+        Exhibit("Lit", new Vector3(3.5f, 0.7f, z), shape, new Material(Color.FromHex("#D9D4C7")));
+        Exhibit("Tinted", new Vector3(6f, 0.7f, z), shape, new Material(Color.FromHex("#4E9A6B")));
+        Exhibit("Emissive", new Vector3(8.5f, 0.7f, z), shape, new Material(Color.FromHex("#502010")) { emissive = Color.FromHex("#FF6A2A") });
+        Exhibit("Unlit", new Vector3(11f, 0.7f, z), shape, new Material(Color.FromHex("#E04A8A")) { unlit = true });
+        Exhibit("Transparent", new Vector3(13.5f, 0.9f, z), Model.Box(new Vector3(1.8f), Color.white), new Material(new Color(0.45f, 0.75f, 1f, 0.45f)));
     }
 
     // Left side (-X): a compound model on a turntable, and a tower.
