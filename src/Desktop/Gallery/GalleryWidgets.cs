@@ -40,6 +40,23 @@ public static class GalleryWidgets
         TextPanel(wall.transform);
         GroupsPanel(wall.transform, sound, click);
         TouchControls(root, sound, click, shot);
+        StressGrid(root);
+    }
+
+    // 240 more widgets behind a switch ("tap stress" from the console), to measure a crowded canvas.
+    private static void StressGrid(Transform root)
+    {
+        var grid = Node("Stress Grid", root, TopRight, new(-30, 120), new(520, 250));
+        for (int i = 0; i < 120; i++)
+        {
+            var tile = Image("Tile " + i, grid.transform, TopLeft, new(i % 15 * 34, i / 15 * 31), new(30, 27), UiTheme.Touch, ImageShape.Rounded);
+            tile.cornerRadius = 5f;
+            tile.raycastTarget = false;
+            Caption(tile.transform, i.ToString(Inv), 12f, bold: false);
+        }
+        grid.gameObject.SetActive(false);
+        var toggle = Toggle("stress", root, "+240 widgets", TopLeft, new(470, 114), new(150, 24));
+        toggle.onValueChanged.AddListener(on => grid.gameObject.SetActive(on));
     }
 
     private static Text Title(Transform panel, string text) =>
