@@ -18,37 +18,47 @@ internal sealed class UiFonts
 
     public static string FontPath(string file) => Path.Combine(AppContext.BaseDirectory, "Assets", "fonts", file);
 
+    /// <summary>True when a face could not be loaded and Raylib's own font stands in.</summary>
+    public bool UsingFallback { get; private set; }
+
     public void Load(string regularPath, string boldPath)
     {
         var codepoints = Codepoints();
-        ownsRegular = TryLoad(regularPath, codepoints, out Regular);
-        ownsBold = TryLoad(boldPath, codepoints, out Bold);
+        string? regularError = TryLoad(regularPath, codepoints, out Regular);
+        string? boldError = TryLoad(boldPath, codepoints, out Bold);
+        ownsRegular = regularError == null;
+        ownsBold = boldError == null;
         if (!ownsBold) Bold = Regular;
+        if (!ownsRegular && ownsBold) Regular = Bold;
+        UsingFallback = !ownsRegular && !ownsBold;
+        if (regularError != null || boldError != null)
+        {
+            var why = string.Join("; ", new[] { regularError, boldError }.Where(e => e != null));
+            Log.Warning($"ui: {why}; {(UsingFallback ? "using the built-in font" : "using the other face")}");
+        }
     }
 
-    private static unsafe bool TryLoad(string path, int[] codepoints, out Font font)
+    private static unsafe string? TryLoad(string path, int[] codepoints, out Font font)
     {
         font = Raylib.GetFontDefault();
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Warning($"ui: font {path} cannot be read ({e.Message}); using the built-in font");
-            return false;
+            return $"font {path} cannot be read ({e.Message})";
         }
+        // stb_truetype would read past the end of a file too short to hold a font table directory.
+        if (bytes.Length < 256) return $"font {path} is not a TrueType font";
         Font loaded;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         fixed (byte* ext = ".ttf\0"u8)
             loaded = Raylib.LoadFontFromMemory((sbyte*)ext, data, bytes.Length, BaseSize, cps, codepoints.Length);
         if (!Raylib.IsFontValid(loaded) || loaded.GlyphCount == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            Log.Warning($"ui: font {path} is not a usable TrueType font; using the built-in font");
-            return false;
-        }
+            return $"font {path} is not a usable TrueType font";
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
         font = loaded;
-        return true;
+        return null;
     }
 
     // ASCII, Latin-1 and the few symbols the screens use.
