@@ -31,4 +31,21 @@ public class LevelContentTests
         run.Frames(1);
         Assert.All(SceneObject.FindAll<TerroristAI>(), ai => Assert.Equal(30f, ai.ShootingDistance));
     }
+
+    [Fact]
+    public void The_ground_is_solid_and_says_what_it_is_made_of()
+    {
+        var layout = GameContent.Layout(4)!; // docks: stone quay, metal containers
+        using var run = GameRun.Level(4);
+        run.Frames(2);
+        var start = layout.playerStart.position;
+        Assert.True(Engine.Physics.Physics.Raycast(start + new System.Numerics.Vector3(0f, 2f, 0f), -System.Numerics.Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(start.Y, hit.point.Y, 2);
+        Assert.Equal("Stone", hit.gameObject.Tag);
+
+        var container = layout.boxes.First(b => b.surface == "Metal");
+        var above = container.center + new System.Numerics.Vector3(0f, container.size.Y, 0f);
+        Assert.True(Engine.Physics.Physics.Raycast(above, -System.Numerics.Vector3.UnitY, out hit, container.size.Y));
+        Assert.Equal("Metal", hit.gameObject.Tag);
+    }
 }

@@ -1,9 +1,25 @@
 using Engine.Core;
+using Engine.Physics;
 
 namespace Game.content;
 
-/// <summary>The static boxes of a level, kept with the level's content object so they come and go with it.</summary>
+/// <summary>
+/// The solid side of a level's static boxes: one collider per box, its object tagged with the box's
+/// surface so that bullet impacts know what they hit. Built when the level is first activated.
+/// </summary>
 public sealed class LevelGeometry : Behaviour
 {
     public LevelLayout? layout;
+
+    protected override void SetUp()
+    {
+        if (layout == null) return;
+        for (int i = 0; i < layout.boxes.Count; i++)
+        {
+            var box = layout.boxes[i];
+            var obj = new SceneObject("Solid " + box.surface, transform) { Tag = box.surface };
+            obj.Transform.SetPositionAndRotation(box.center, LevelBuilder.Yaw(box.yaw));
+            obj.AddComponent<BoxCollider>(c => c.size = box.size);
+        }
+    }
 }
