@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.content.enemies;
 using Game.enemies;
 
 namespace Game.content;
@@ -38,14 +39,15 @@ public static class LevelBuilder
 
         var enemies = new SceneObject("Enemies", root.Transform);
         var routes = new SceneObject("Routes", root.Transform);
-        for (int i = 0; i < layout.enemies.Count; i++) BuildEnemy(layout.enemies[i], i, enemies.Transform, routes.Transform);
+        var soldiers = new TerroristAI[layout.enemies.Count];
+        for (int i = 0; i < soldiers.Length; i++) soldiers[i] = TerroristSpawner.Spawn(layout, i, enemies.Transform, routes.Transform);
 
         for (int i = 0; i < layout.detectors.Count; i++)
         {
             var d = layout.detectors[i];
             var obj = new SceneObject($"AlertVolume {i}", root.Transform);
             obj.Transform.Position = d.center;
-            obj.Transform.LocalScale = d.size;
+            obj.AddComponent<AreaAlert>(a => a.Configure(d, soldiers));
         }
         for (int i = 0; i < layout.pickups.Count; i++)
         {
@@ -67,44 +69,4 @@ public static class LevelBuilder
 
     /// <summary>Yaw in degrees as a rotation (positive turns right).</summary>
     public static Quaternion Yaw(float degrees) => MathUtil.FromEuler(new Vector3(0f, degrees, 0f));
-
-    private static void BuildEnemy(EnemyPlace place, int index, Transform parent, Transform routes)
-    {
-        var route = new SceneObject($"Route {index}", routes);
-        for (int r = 0; r < place.route.Count; r++)
-        {
-            var point = new SceneObject($"Point {r}", route.Transform);
-            point.Transform.Position = place.route[r];
-        }
-        var enemy = new SceneObject($"Terrorist {index}", parent) { Tag = "terrorist", Layer = CharacterLayer };
-        enemy.Transform.SetPositionAndRotation(place.position, Yaw(place.yaw));
-        new SceneObject("Model", enemy.Transform).AddComponent<MeshRenderer>(r => r.model = LevelModels.Soldier);
-        var detector = new SceneObject("PlayerDetector", enemy.Transform);
-        detector.Transform.LocalScale = place.detectorSize;
-        enemy.AddComponent<TerroristAI>(ai =>
-        {
-            ai.wayPoints = route.Transform;
-            ai._StartBehave = place.start;
-            ai._AlertBehave = place.alert;
-            ai.isRandom = place.isRandom;
-            ai.canAlertOther = place.canAlertOther;
-            foreach (var (key, value) in place.overrides) Override(ai, key, value);
-        });
-    }
-
-    private static void Override(TerroristAI ai, string key, float value)
-    {
-        switch (key)
-        {
-            case "StayTime": ai.StayTime = value; break;
-            case "ShootingDistance": ai.ShootingDistance = value; break;
-            case "ShootTime": ai.ShootTime = value; break;
-            case "FireRate": ai.FireRate = value; break;
-            case "Health": ai.Health = value; break;
-            case "speedOfchange": ai.speedOfchange = value; break;
-            case "walkSpeed": ai.walkSpeed = value; break;
-            case "runSpeed": ai.runSpeed = value; break;
-            case "PlayerDamageApply": ai.PlayerDamageApply = value; break;
-        }
-    }
 }

@@ -88,17 +88,16 @@ public static class GameCommands
         return null;
     }
 
-    // Stand-in for the enemy's own death until enemies have one: the same reports, in the same order.
+    // A console kill is a killing hit on the body: the soldier dies and reports as if shot.
     private static void Kill(SceneObject enemy)
     {
         var ai = enemy.GetComponent<TerroristAI>();
-        if (ai != null) ai.isDead = true;
-        enemy.SetActive(false);
-        GameManager.instance?.updateTerroristKills();
-        TerroristAI.giveReward = true;
-        GameplayController.deadCounter--;
-        TerroristAI.Mykills++;
-        GameplayController.updateCall = true;
+        if (ai == null)
+        {
+            enemy.SetActive(false);
+            return;
+        }
+        ai.ApplyDamage(MathF.Max(ai.Health, 0f) + 1f, System.Numerics.Vector3.Zero, "Body");
     }
 
     // Through the player's own damage when there is a player; otherwise the same rules by hand:

@@ -1,0 +1,124 @@
+namespace Game.content.enemies;
+
+/// <summary>The soldier's poses as functions of time: the four stances behind "State_ID", the three hit reactions and the fall.</summary>
+public static class SoldierClips
+{
+    public const float HipsHeight = 0.95f;
+    public const float HitLength = 0.6f;
+    public const float DeadLength = 1.1f;
+
+    private const float Tau = MathF.PI * 2f;
+
+    /// <summary>Stance 0..3 (idle, walk, run, shoot) at a time in seconds.</summary>
+    public static SoldierPose Stance(int stance, float t) => stance switch
+    {
+        1 => Walk(t),
+        2 => Run(t),
+        3 => Shoot(t),
+        _ => Idle(t),
+    };
+
+    public static SoldierPose Idle(float t)
+    {
+        float breathe = MathF.Sin(t * 1.6f);
+        return new SoldierPose
+        {
+            hipsHeight = HipsHeight,
+            spineX = 3f + breathe,
+            headX = -2f - breathe * 0.5f,
+            armLX = -40f, armLZ = 12f,
+            armRX = -25f, armRZ = -6f,
+            rifleX = 38f,
+        };
+    }
+
+    public static SoldierPose Walk(float t)
+    {
+        float s = MathF.Sin(t * Tau * 0.9f);
+        float c = MathF.Cos(t * Tau * 0.9f);
+        return new SoldierPose
+        {
+            hipsHeight = HipsHeight - 0.02f + 0.02f * MathF.Abs(c),
+            hipsY = 4f * s,
+            spineX = 5f,
+            spineY = -3f * s,
+            armLX = -42f + 6f * s, armLZ = 12f,
+            armRX = -28f - 4f * s, armRZ = -6f,
+            legLX = -26f * s, legRX = 26f * s,
+            kneeLX = 12f + 22f * MathF.Max(0f, c), kneeRX = 12f + 22f * MathF.Max(0f, -c),
+            rifleX = 32f,
+        };
+    }
+
+    public static SoldierPose Run(float t)
+    {
+        float s = MathF.Sin(t * Tau * 1.4f);
+        float c = MathF.Cos(t * Tau * 1.4f);
+        return new SoldierPose
+        {
+            hipsHeight = HipsHeight - 0.06f + 0.05f * MathF.Abs(c),
+            hipsX = 8f,
+            hipsY = 6f * s,
+            spineX = 10f,
+            spineY = -6f * s,
+            headX = -12f,
+            armLX = -70f + 10f * s, armLZ = 25f,
+            armRX = -45f - 10f * s, armRZ = -10f,
+            legLX = -44f * s, legRX = 44f * s,
+            kneeLX = 20f + 55f * MathF.Max(0f, c), kneeRX = 20f + 55f * MathF.Max(0f, -c),
+            rifleX = 10f,
+        };
+    }
+
+    public static SoldierPose Shoot(float t)
+    {
+        // A short kick a few times a second reads as automatic fire.
+        float kick = MathF.Max(0f, MathF.Sin(t * Tau * 3.3f)) * 3f;
+        return new SoldierPose
+        {
+            hipsHeight = HipsHeight - 0.04f,
+            hipsY = -12f,
+            spineX = 2f - kick,
+            spineY = 12f,
+            headX = 2f,
+            armLX = -82f, armLZ = 28f,
+            armRX = -70f - kick, armRZ = -18f,
+            legLX = -14f, legRX = 12f,
+            kneeLX = 10f, kneeRX = 6f,
+            rifleX = -kick,
+        };
+    }
+
+    /// <summary>Hit reaction 1..3 laid over a base pose, at normalised time 0..1.</summary>
+    public static SoldierPose Hit(int which, float normalized, in SoldierPose basePose)
+    {
+        float w = MathF.Sin(MathF.PI * Math.Clamp(normalized, 0f, 1f));
+        var p = basePose;
+        switch (which)
+        {
+            case 1: p.spineX -= 24f * w; p.headX -= 20f * w; p.armRX += 25f * w; break;
+            case 2: p.spineY += 35f * w; p.spineX += 10f * w; p.armLZ += 30f * w; break;
+            default: p.hipsHeight -= 0.15f * w; p.kneeLX += 40f * w; p.kneeRX += 40f * w; p.spineX += 25f * w; break;
+        }
+        return p;
+    }
+
+    /// <summary>The fall backwards to the ground, at seconds since death; it holds at the end.</summary>
+    public static SoldierPose Dead(float t)
+    {
+        float k = Math.Clamp(t / DeadLength, 0f, 1f);
+        float fall = k * k; // speeds up as it goes, like a body dropping
+        return new SoldierPose
+        {
+            hipsHeight = HipsHeight + (0.16f - HipsHeight) * fall,
+            hipsX = -86f * fall,
+            spineX = 10f * (1f - fall),
+            headX = 25f * k,
+            armLX = -40f - 100f * fall, armLZ = 12f + 40f * fall,
+            armRX = -25f - 120f * fall, armRZ = -6f - 50f * fall,
+            legLX = -20f * MathF.Sin(MathF.PI * k), legRX = -10f * fall,
+            kneeLX = 50f * MathF.Sin(MathF.PI * k), kneeRX = 10f * fall,
+            rifleX = 38f + 50f * fall,
+        };
+    }
+}

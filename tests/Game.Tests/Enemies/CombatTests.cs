@@ -1,0 +1,187 @@
+using System.Numerics;
+using Game.enemies;
+using Game.game;
+using static Game.Tests.Enemies.EnemyLevel;
+using Behave = Game.enemies.TerroristAI.StartBehave;
+using Alert = Game.enemies.TerroristAI.AlertBehave;
+
+namespace Game.Tests.Enemies;
+
+public class CombatTests
+{
+    private const float Frame = GameRun.Frame;
+
+    private static void Until(GameRun run, Func<bool> done, float maxSeconds, string what)
+    {
+        for (float t = 0f; t < maxSeconds; t += Frame)
+        {
+            if (done()) return;
+            run.Frames(1);
+        }
+        Assert.Fail("timed out waiting: " + what);
+    }
+
+    [Fact]
+    public void A_waypoint_soldier_shoots_for_its_shoot_time_then_runs_to_within_7_units_of_the_next_point_and_shoots_again()
+    {
+        var p0 = new Vector3(12f, 0f, 20f);
+        var p1 = new Vector3(-14f, 0f, 20f);
+        using var run = Load(l => l.enemies.Add(Soldier(p0, alerted: true, route: new[] { p0, p1 })));
+        var ai = Enemy(0);
+        var agent = ai.agent!;
+
+        // Standing on its first point it shoots at once, every FireRate seconds, and every shot hits.
+        run.Seconds(1f);
+        Assert.True(ai.CanFire);
+        Assert.Equal(3f, ai.StateID, 0.5f);
+        run.Seconds(1.9f);
+        Assert.True(ai.CanFire);
+        float lost = 100f - Player.hitPoints;
+        Assert.InRange(lost / ai.PlayerDamageApply, 8f, 10f);
+        Assert.Equal(0f, lost % ai.PlayerDamageApply, 3);
+
+        run.Seconds(0.2f);
+        Assert.Equal(1, ai.indexOfPosition);
+        Assert.Equal(p1, agent.destination);
+        run.Frames(2);
+        Assert.False(ai.CanFire);
+        Assert.Equal(ai.runSpeed, agent.speed);
+        float hp = Player.hitPoints;
+
+        Until(run, () => ai.CanFire, 15f, "shooting near the second point");
+        Assert.Equal(hp, Player.hitPoints); // nothing is fired on the run
+        float d = Flat(ai.transform.Position, p1);
+        Assert.InRange(d, 6f, 7f);
+        Assert.Equal(0f, agent.velocity.Length(), 3);
+
+        run.Seconds(3.05f);
+        Assert.Equal(0, ai.indexOfPosition);
+        Assert.Equal(p0, agent.destination);
+    }
+
+    [Fact]
+    public void A_follower_closes_in_shoots_and_then_picks_a_new_spot_within_2_units_of_the_player()
+    {
+        using var run = Load(l => l.enemies.Add(Soldier(new Vector3(3f, 0f, 25f), alert: Alert.FOLLOWER, alerted: true)));
+        var ai = Enemy(0);
+        // Alerted at set-up: it heads for a point near the player at once.
+        Assert.True(Flat(ai.tempPose, Player.transform.Position) <= 5f);
+        Assert.True(ai.agent!.hasPath);
+
+        Until(run, () => ai.CanFire, 15f, "the follower in range");
+        float range = Vector3.Distance(ai.transform.Position, Player.transform.Position);
+        Assert.True(range < ai.ShootingDistance, $"shoots from {range}");
+        Assert.True(range > ai.ShootingDistance - 1f, $"stops as soon as it is in range, not at {range}");
+
+        run.Seconds(ai.ShootTime - 0.1f);
+        Assert.True(Player.hitPoints < 100f);
+        run.Seconds(0.2f);
+        Assert.True(Flat(ai.tempPose, Player.transform.Position) <= 2f);
+        Assert.Equal(ai.tempPose.X, ai.agent.destination.X, 3);
+        Assert.Equal(ai.tempPose.Z, ai.agent.destination.Z, 3);
+        Assert.True(ai.CanFire);
+    }
+
+    [Fact]
+    public void A_walker_walks_its_route_and_waits_at_each_point()
+    {
+        var p0 = new Vector3(20f, 0f, 30f);
+        var p1 = new Vector3(-20f, 0f, 30f);
+        using var run = Load(l => l.enemies.Add(Soldier(p0, start: Behave.WALKER, route: new[] { p0, p1 })));
+        var ai = Enemy(0);
+        run.Seconds(ai.StayTime - 0.1f);
+        Assert.Equal(p0, ai.transform.Position);
+        run.Seconds(0.2f);
+        Assert.Equal(p1, ai.agent!.destination);
+        run.Seconds(1f);
+        Assert.Equal(ai.walkSpeed, ai.agent.speed);
+        Assert.InRange(ai.StateID, 0.01f, 1f);
+        Until(run, () => ai.agent.speed == 0f, 40f, "the walker stops near the point");
+        Assert.InRange(Flat(ai.transform.Position, p1), 6f, 7f);
+        Assert.False(ai.isAlerted);
+        Assert.Equal(100f, Player.hitPoints);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soldier_fires_only_along_a_clear_line_to_the_player(bool wall)
+    {
+        using var run = Load(l =>
+        {
+            l.enemies.Add(Soldier(new Vector3(0f, 0f, 20f), alerted: true));
+            if (wall) Wall(l, new Vector3(0f, 1.5f, 10f), new Vector3(6f, 3f, 0.5f));
+        });
+        var ai = Enemy(0);
+        run.Seconds(2.5f);
+        Assert.True(ai.CanFire);
+        if (wall)
+        {
+            Assert.Equal(0f, ai._fireRateCounter);
+            Assert.Equal(100f, Player.hitPoints);
+            Assert.False(ai.muzzle!.ActiveSelf);
+        }
+        else Assert.True(Player.hitPoints < 100f);
+    }
+
+    [Fact]
+    public void After_the_last_needed_kill_the_others_stop_firing_and_stand_for_good()
+    {
+        using var run = Load(l =>
+        {
+            l.enemies.Add(Soldier(new Vector3(-5f, 0f, 15f), alerted: true));
+            l.enemies.Add(Soldier(new Vector3(5f, 0f, 15f), alert: Alert.FOLLOWER, alerted: true));
+        }, target: 1);
+        run.Seconds(1f);
+        Assert.True(Enemy(0).CanFire);
+        var survivor = Enemy(1);
+
+        Zone(Enemy(0), "Head").ApplyDamage(100f, Vector3.Zero);
+        Assert.Equal(GameState.Completed, run.Manager.gameState);
+        float hp = Player.hitPoints;
+        run.Frames(1);
+        Assert.False(survivor.CanFire);
+        Assert.Equal(0f, survivor.agent!.speed);
+        var at = survivor.transform.Position;
+        run.Seconds(2f);
+        Assert.Equal(hp, Player.hitPoints);
+        Assert.False(survivor.CanFire);
+        Assert.Equal(at, survivor.transform.Position);
+        Assert.Equal(0f, survivor.StateID);
+    }
+
+    [Fact]
+    public void A_soldier_killed_while_shooting_fires_no_more()
+    {
+        using var run = Load(l =>
+        {
+            l.enemies.Add(Soldier(new Vector3(0f, 0f, 15f), alerted: true));
+            l.enemies.Add(Soldier(new Vector3(0f, 0f, 60f)));
+        });
+        var ai = Enemy(0);
+        run.Seconds(1f);
+        Assert.True(Player.hitPoints < 100f);
+        Zone(ai, "Body").ApplyDamage(500f, Vector3.Zero);
+        float hp = Player.hitPoints;
+        run.Seconds(1.5f);
+        Assert.Equal(hp, Player.hitPoints);
+        Assert.False(ai.muzzle!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_soldier_without_a_player_in_the_scene_waits_when_alerted()
+    {
+        using var run = Load(l => l.enemies.Add(Soldier(new Vector3(0f, 0f, 20f), alert: Alert.FOLLOWER)));
+        var player = Player.gameObject;
+        player.SetActive(false);
+        var ai = Enemy(0);
+        ai.setAlert();
+        run.Seconds(1f);
+        Assert.Null(ai.PlayerTarget);
+        Assert.Equal(new Vector3(0f, 0f, 20f), ai.transform.Position);
+
+        player.SetActive(true);
+        run.Frames(1);
+        Assert.Same(player.Transform, ai.PlayerTarget);
+    }
+}
