@@ -1,23 +1,246 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.UI;
 using Game.game;
 
 namespace Game.player;
 
 /// <summary>
-/// The player's health as the enemies see it: takes their shots and reports what is left to the
-/// game state. A shell until the full vitals (pain flash, regeneration, slow motion) are built.
+/// The player's vitals: health, damage from enemies, explosions and falls with the red flash, the
+/// camera kick and pain sounds, death, healing and regeneration, and the slow motion after the last kill.
 /// </summary>
 public sealed class FPSPlayer : Behaviour
 {
     public float hitPoints = 100f;
     public float maximumHitPoints = 200f;
+    public bool showHpUnderZero = true;
     public bool invulnerable;
+    public bool regenerateHealth;
+    public float maxRegenHealth = 100f;
+    public float healthRegenDelay = 7f;
+    public float healthRegenRate = 25f;
+    public float timeLastDamaged;
+    public float gotHitTimer = -1f;
+    public Color PainColor = new(0.221f, 0f, 0f, 0.44f);
+    public Texture? painTexture;
+    public Color painFadeColor;
+    public float painScreenKickAmt = 0.016f;
+    public bool allowBulletTime = true;
+    public float bulletTimeSpeed = 0.35f;
+    public float sloMoMoveSpeed = 2f;
+    public bool bulletTimeActive;
+    public bool bullettimefxstate;
+    public float initialFixedTime;
+    public bool restarting;
+    public bool blockState;
+    public float blockAngle;
+    public bool removePrefabRoot = true;
+
+    public AudioClip? painLittle, painBig, painDrown, die, dieDrown, enterBulletTimeFx, exitBulletTimeFx;
+    public AudioClip? jumpfx, catchBreath;
+    public AudioSource? otherfx, hitmarkfx;
+
+    public Template? painFadeObj;
+    public Template? levelLoadFadeObj;
+    public SceneObject? healthGuiObj;
+    public Text? HealthText;
+    public Text? HealthText2;
+    public Text? healthGuiText;
+    public bool showHealth = true;
+    public Color healthTextColor = Color.white;
+
+    /// <summary>Aiming is on (the weapon in hand zooms); running drops it.</summary>
+    public bool zoomed;
+
+    public InputControl? InputComponent;
+    public FPSRigidBodyWalker? FPSWalkerComponent;
+    public SmoothMouseLook? MouseLookComponent;
+    public CameraControl? CameraControlComponent;
+
+    private static readonly int[] ignoredLayerPairs = { 11, 12, 12, 12, 8, 2, 8, 13, 8, 12, 8, 11, 8, 10 };
+
+    // PERF: one list reused for the sound sources looked up at set-up.
+    private static readonly List<AudioSource> sourceBuffer = new(4);
+
+    protected override void SetUp()
+    {
+        var parent = transform.Parent;
+        if (removePrefabRoot && parent != null && parent.Parent == null && parent.SceneObject.GetComponent<Behaviour>() == null)
+        {
+            // The rig arrives wrapped in an empty template root: unwrap it.
+            for (int i = parent.ChildCount - 1; i >= 0; i--) parent.GetChild(i).SetParent(null);
+            SceneObject.Destroy(parent.SceneObject);
+        }
+
+        InputComponent = GetComponent<InputControl>();
+        FPSWalkerComponent = GetComponent<FPSRigidBodyWalker>();
+        CameraControlComponent ??= Camera.main?.GetComponent<CameraControl>();
+        MouseLookComponent ??= CameraControlComponent?.MouseLook;
+
+        sourceBuffer.Clear();
+        gameObject.GetComponents(sourceBuffer);
+        otherfx = sourceBuffer.Count > 0 ? sourceBuffer[0] : null;
+        hitmarkfx = sourceBuffer.Count > 1 ? sourceBuffer[1] : null;
+        sourceBuffer.Clear();
+        if (otherfx != null) otherfx.spatialBlend = 0f;
+        if (hitmarkfx != null) hitmarkfx.spatialBlend = 0f;
+
+        Time.timeScale = 1f;
+        initialFixedTime = Time.fixedDeltaTime;
+
+        // The player's layer 11 and 13, that of characters that take damage, against the scene's own layers.
+        for (int i = 0; i < ignoredLayerPairs.Length; i += 2) Physics.IgnoreLayerCollision(ignoredLayerPairs[i], ignoredLayerPairs[i + 1]);
+
+        if (levelLoadFadeObj != null) SceneObject.Instantiate(levelLoadFadeObj, Vector3.Zero, Quaternion.Identity);
+
+        WriteHealth();
+        healthGuiObj?.SetActive(showHealth);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Leaving the level in slow motion must not leave the next scene's physics slowed.
+        if (initialFixedTime > 0f && Runtime.Current != null) Time.fixedDeltaTime = initialFixedTime;
+    }
 
     public void ApplyDamage(float damage, Transform? attacker, bool isMeleeAttack)
     {
-        // A dead player takes no more hits and reports nothing more.
-        if (hitPoints < 1f) return;
+        if (hitPoints < 1f)
+        {
+            if (!showHpUnderZero) hitPoints = 0f;
+            return;
+        }
+        // Blocking needs a raised blocking weapon and an attacker; the enemies here pass none.
+        blockState = false;
+
+        timeLastDamaged = Time.time;
         if (!invulnerable) hitPoints -= damage;
+
+        WriteHealth();
+
+        if (!blockState && painFadeObj != null)
+        {
+            var overlay = SceneObject.Instantiate(painFadeObj, Vector3.Zero, Quaternion.Identity);
+            painFadeColor = PainColor with { a = damage / 5f };
+            overlay.GetComponent<PainFade>()?.FadeIn(painFadeColor, painTexture, 0.75f);
+        }
+
+        if (!blockState && Time.time > gotHitTimer && painBig != null && painLittle != null)
+        {
+            otherfx?.PlayOneShot(damage > 30f || hitPoints < 40f ? painBig : painLittle, 1f);
+            gotHitTimer = Time.time + RandomValue.Range(0.5f, 0.75f);
+        }
+
+        KickCamera(damage);
+
         GameManager.instance?.setPlayerHealth(hitPoints);
+        if (hitPoints < 1f) gameObject.SendMessage("Die");
+    }
+
+    private void KickCamera(float damage)
+    {
+        var cam = CameraControlComponent;
+        if (cam == null || (MouseLookComponent?.thirdPerson ?? false)) return;
+        float kx = KickAngle(RandomValue.Range(-100, 101));
+        float ky = KickAngle(RandomValue.Range(-100, 101));
+        var e = MathUtil.ToEuler(cam.kickRotation);
+        var target = MathUtil.FromEuler(e.X - kx, e.Y - ky, e.Z);
+        float amount = damage / (painScreenKickAmt * 10f);
+        if (zoomed) amount /= 3f;
+        if (blockState) amount = 0.025f;
+        amount = MathUtil.Clamp(amount, 0f, 0.15f);
+        cam.kickRotation = Quaternion.Slerp(cam.kickRotation, target, amount);
+    }
+
+    private static float KickAngle(int k) => k is > 0 and < 50 ? 50f : k is < 0 and > -50 ? -50f : k;
+
+    public void HealPlayer(float healAmt, bool isHungryThirsty)
+    {
+        if (hitPoints < 1f) return;
+        hitPoints = hitPoints + healAmt > maximumHitPoints ? maximumHitPoints : hitPoints + healAmt;
+        WriteHealth();
+    }
+
+    public void Die()
+    {
+        bulletTimeActive = false;
+        otherfx?.PlayOneShot(die, 1f);
+        if (FPSWalkerComponent != null)
+        {
+            FPSWalkerComponent.inputX = 0f;
+            FPSWalkerComponent.inputY = 0f;
+            FPSWalkerComponent.sprintActive = false;
+            FPSWalkerComponent.cancelSprint = true;
+        }
+    }
+
+    /// <summary>Slow motion for a while unless already on; in this game the input record's request wins each frame.</summary>
+    public System.Collections.IEnumerator ActivateBulletTime(float duration)
+    {
+        if (bulletTimeActive) yield break;
+        bulletTimeActive = true;
+        float start = Time.time;
+        var wait = new WaitSeconds(0.1f);
+        while (Time.time < start + duration) yield return wait;
+        bulletTimeActive = false;
+    }
+
+    protected override void FrameStep()
+    {
+        if (regenerateHealth && hitPoints < maxRegenHealth && Time.time > timeLastDamaged + healthRegenDelay)
+            HealPlayer(healthRegenRate * Time.deltaTime, false);
+
+        if (allowBulletTime) StepSlowMotion();
+    }
+
+    private void StepSlowMotion()
+    {
+        bulletTimeActive = InputComponent != null && InputComponent.bulletTimePress;
+        if (FPSWalkerComponent != null) FPSWalkerComponent.moveSpeedMult = bulletTimeActive ? MathF.Max(sloMoMoveSpeed, 1f) : 1f;
+        float scale = Time.timeScale;
+        if (otherfx != null) otherfx.pitch = scale;
+        if (hitmarkfx != null) hitmarkfx.pitch = scale;
+        if (scale == 0f || restarting) return;
+
+        // Physics keeps its real-time rate, so it stays smooth when the clock slows.
+        Time.fixedDeltaTime = initialFixedTime * scale;
+        float dt = Time.deltaTime;
+        if (bulletTimeActive)
+        {
+            if (!bullettimefxstate)
+            {
+                otherfx?.PlayOneShot(enterBulletTimeFx, 1f);
+                bullettimefxstate = true;
+            }
+            Time.timeScale = MathUtil.MoveTowards(scale, bulletTimeSpeed, 10f * dt);
+            return;
+        }
+        if (bullettimefxstate)
+        {
+            otherfx?.PlayOneShot(exitBulletTimeFx, 1f);
+            if (FPSWalkerComponent != null) FPSWalkerComponent.moveSpeedMult = 1f;
+            bullettimefxstate = false;
+        }
+        if (MathF.Abs(1f - MathF.Abs(scale)) > 0.05f) Time.timeScale = MathUtil.MoveTowards(scale, 1f, 10f * dt);
+        else if (scale != 1f) Time.timeScale = 1f;
+    }
+
+    private float shownHealth = float.NaN;
+
+    private void WriteHealth()
+    {
+        if (healthGuiText == null) return;
+        float rounded = MathF.Round(hitPoints, MidpointRounding.ToEven);
+        if (rounded != shownHealth)
+        {
+            shownHealth = rounded;
+            healthGuiText.text = "Health : " + rounded.ToString(CultureInfo.InvariantCulture);
+        }
+        healthGuiText.color = hitPoints <= 25f ? Color.FromHex("#e23b2a") : hitPoints <= 40f ? Color.FromHex("#f0c419") : healthTextColor;
     }
 }

@@ -1,16 +1,146 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Game.player;
 
-/// <summary>The player's look control; for now it only keeps the sensitivity it is handed.</summary>
+/// <summary>
+/// Turns the look pad into the view's yaw and pitch: sensitivity, clamps, the weapons' recoil
+/// offsets folded in at the clamp, and smoothing that keeps its speed in slow motion.
+/// </summary>
 public sealed class SmoothMouseLook : Behaviour
 {
-    public float sensitivity = 3f;
-    public float sensitivityAmt = 3f;
+    public InputControl? InputComponent;
+    public SceneObject? playerObj;
+
+    public float sensitivity = 4f;
+    public float sensitivityAmt = 4f;
+    public float minimumX = -360f;
+    public float maximumX = 360f;
+    public float minimumY = -85f;
+    public float maximumY = 85f;
+    public float rotationX;
+    public float rotationY;
+    public Quaternion xQuaternion = Quaternion.Identity;
+    public Quaternion yQuaternion = Quaternion.Identity;
+    public float inputY;
+    public float horizontalDelta;
+    public float smoothSpeed = 0.35f;
+    public float playerMovedTime;
+    public Quaternion originalRotation = Quaternion.Identity;
+    public Transform? myTransform;
+    public float recoilX;
+    public float recoilY;
+    public bool dzAiming;
+    public bool invertVerticalLook;
+    public bool thirdPerson;
+    public Vector2 UIVector;
+    public bool canAim;
+    public bool OnUI = true;
+    public float MouseX;
+    public float MouseY;
+
+    // True while the view still eases towards the last target after the drag ended.
+    private bool settling;
+
+    public void setPointer(Vector2 value) => UIVector = value / 10f;
+
+    public void allowAiming(bool value) => canAim = value;
 
     public void setSens(float value)
     {
         sensitivity = value;
         sensitivityAmt = value;
+    }
+
+    /// <summary>The remainder of the angle by 360 (its sign kept), clamped to min..max.</summary>
+    public static float ClampAngle(float angle, float min, float max)
+    {
+        angle %= 360f;
+        return MathUtil.Clamp(angle, min, max);
+    }
+
+    /// <summary>The rotation the view is easing towards.</summary>
+    public Quaternion TargetRotation => originalRotation * xQuaternion * yQuaternion;
+
+    protected override void SetUp()
+    {
+        playerObj ??= Camera.main?.GetComponent<CameraControl>()?.playerObj;
+        InputComponent ??= playerObj?.GetComponent<InputControl>();
+        var body = GetComponent<Rigidbody>();
+        if (body != null) body.freezeRotation = true;
+        myTransform = transform;
+        var parent = transform.Parent;
+        var e = parent != null ? parent.EulerAngles : Vector3.Zero;
+        originalRotation = MathUtil.FromEuler(e.X, e.Y, 0f);
+        sensitivityAmt = sensitivity;
+    }
+
+    protected override void FrameStep()
+    {
+        float t = Time.timeScale;
+        if (t <= 0f || Time.smoothDeltaTime <= 0f || myTransform == null) return;
+        if (!canAim)
+        {
+            // A drag that ended still finishes its turn, so the view never stops short of the aim.
+            if (settling) Ease(t);
+            return;
+        }
+
+        float s = sensitivityAmt;
+        if (OnUI)
+        {
+            MouseX = UIVector.X;
+            MouseY = UIVector.Y;
+        }
+        else
+        {
+            MouseX = 0f;
+            MouseY = 0f;
+        }
+
+        horizontalDelta = rotationX;
+        if (!dzAiming)
+        {
+            rotationX += MouseX * s * t;
+            rotationY += invertVerticalLook ? -MouseY * s * t : MouseY * s * t;
+        }
+        if (maximumY - MouseY * s * t < recoilY)
+        {
+            rotationY += recoilY;
+            recoilY = 0f;
+        }
+        if (maximumX - MouseX * s * t < recoilX)
+        {
+            rotationX += recoilX;
+            recoilX = 0f;
+        }
+        rotationX = ClampAngle(rotationX, minimumX, maximumX);
+        rotationY = ClampAngle(rotationY, minimumY - recoilY, maximumY - recoilY);
+        inputY = rotationY + recoilY;
+
+        xQuaternion = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (rotationX + recoilX) * MathUtil.Deg2Rad);
+        // About the negative right axis, so that a positive pitch looks up.
+        yQuaternion = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, (rotationY + recoilY) * MathUtil.Deg2Rad);
+        horizontalDelta = MathUtil.DeltaAngle(horizontalDelta, rotationX);
+
+        Ease(t);
+    }
+
+    private void Ease(float t)
+    {
+        if (thirdPerson)
+        {
+            settling = false;
+            return;
+        }
+        var target = TargetRotation;
+        Quaternion next;
+        if (Time.time <= playerMovedTime + 0.1f) next = target;
+        else next = Quaternion.Slerp(myTransform!.Rotation, target, MathUtil.Clamp01(smoothSpeed * Time.smoothDeltaTime * 60f / t));
+        var e = MathUtil.ToEuler(next);
+        myTransform!.Rotation = MathUtil.FromEuler(e.X, e.Y, 0f);
+        settling = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(myTransform.Rotation), Quaternion.Normalize(target))) < 0.9999999f;
     }
 }

@@ -26,28 +26,14 @@ public static class GameplayScene
         data.AddComponent<GameData>(d => d.Missions = GameContent.Missions);
         new SceneObject("GameManager").AddComponent<GameManager>();
 
-        var player = BuildPlayer();
         var controllerObj = new SceneObject("GameplayController");
         var controller = new GameplayController();
         BuildLevels(controller);
         BuildHud(controller);
+        var player = PlayerControls.Build(controller);
         BuildScreens(controller);
         controller.Player = player.Transform;
         controllerObj.Attach(controller);
-    }
-
-    private static SceneObject BuildPlayer()
-    {
-        var player = new SceneObject("Player") { Tag = "Player", Layer = PlayerLayer };
-        player.AddComponent<InputControl>();
-        player.AddComponent<FPSPlayer>();
-        var camera = new SceneObject("PlayerCamera", player.Transform);
-        camera.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        camera.Tag = "MainCamera";
-        camera.AddComponent<Camera>(c => c.fieldOfView = 65f);
-        camera.AddComponent<AudioListener>();
-        camera.AddComponent<SmoothMouseLook>();
-        return player;
     }
 
     private static void BuildLevels(GameplayController controller)
