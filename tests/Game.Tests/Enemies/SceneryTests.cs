@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Core;
+using Game.content;
+using Game.enemies;
+using static Game.Tests.Enemies.EnemyLevel;
+
+namespace Game.Tests.Enemies;
+
+public class SceneryTests
+{
+    [Fact]
+    public void A_detector_alerts_its_soldier_for_the_player_only_and_only_once()
+    {
+        using var run = Load(l =>
+        {
+            l.enemies.Add(Soldier(new Vector3(0f, 0f, 20f)));
+            l.enemies.Add(Soldier(new Vector3(0f, 0f, 40f)));
+        });
+        var ai = Enemy(0);
+        var detector = ai.gameObject.GetComponentInChildren<PlayerDetector>()!;
+        run.Frames(5);
+        Assert.False(ai.isAlerted);
+
+        detector.Noticed(Enemy(1).gameObject);
+        run.Frames(1);
+        Assert.False(ai.isAlerted);
+
+        Player.transform.Position = new Vector3(0f, 0f, 16f);
+        run.Frames(1);
+        Assert.True(ai.isAlerted);
+        Assert.False(Enemy(1).isAlerted);
+        run.Frames(1);
+        Assert.Single(Played, c => c.StartsWith("EnemyAlert", StringComparison.Ordinal));
+
+        // Walking out and in again, or into an alerted soldier's volume, says nothing more.
+        Player.transform.Position = Vector3.Zero;
+        run.Frames(1);
+        Player.transform.Position = new Vector3(0f, 0f, 17f);
+        run.Frames(2);
+        Assert.Single(Played, c => c.StartsWith("EnemyAlert", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_detector_whose_soldier_is_gone_does_nothing()
+    {
+        using var run = Load(l => l.enemies.Add(Soldier(new Vector3(0f, 0f, 20f))));
+        var ai = Enemy(0);
+        var detector = ai.gameObject.GetComponentInChildren<PlayerDetector>()!;
+        Zone(ai, "Head").ApplyDamage(1f, Vector3.Zero);
+        run.Seconds(2.1f);
+        Assert.True(ai.IsDestroyed);
+        detector.Noticed(Player.gameObject);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void An_area_alert_springs_its_ambush_when_the_player_walks_in()
+    {
+        using var run = Load(l =>
+        {
+            for (int i = 0; i < 3; i++) l.enemies.Add(Soldier(new Vector3(-10f + 10f * i, 0f, 50f)));
+            l.detectors.Add(new DetectorPlace { center = new Vector3(0f, 2f, 10f), size = new Vector3(20f, 4f, 2f), alerts = { 0, 2 } });
+        });
+        run.Frames(2);
+        Assert.False(Enemy(0).isAlerted);
+        Player.transform.Position = new Vector3(3f, 0f, 10.5f);
+        run.Frames(1);
+        Assert.True(Enemy(0).isAlerted);
+        Assert.False(Enemy(1).isAlerted);
+        Assert.True(Enemy(2).isAlerted);
+    }
+
+    [Theory]
+    [InlineData("Rotate", 0f, 100f, 0f)]
+    [InlineData("Rotate1", 0f, 0f, -45f)]
+    [InlineData("SimpleRotation", 0f, -45f, 0f)]
+    public void Props_spin_at_their_speed_about_their_own_axis(string kind, float x, float y, float z)
+    {
+        using var run = Load(_ => { });
+        var tilt = MathUtil.FromEuler(20f, 30f, 0f);
+        var prop = new SceneObject(kind);
+        prop.Transform.Rotation = tilt;
+        switch (kind)
+        {
+            case "Rotate": prop.AddComponent<Rotate>(); break;
+            case "Rotate1": prop.AddComponent<Rotate1>(r => r.speed = 45f); break;
+            default: prop.AddComponent<SimpleRotation>(r => r.speed = 45f); break;
+        }
+        run.Seconds(1f);
+        var expected = kind == "Rotate"
+            ? MathUtil.FromEuler(20f, 130f, 0f)           // about the world vertical, the tilt held
+            : tilt * MathUtil.FromEuler(x, y, z);          // about the prop's own axis
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, prop.Transform.Rotation)) > 0.9999f,
+            $"{kind}: {prop.Transform.EulerAngles}");
+    }
+
+    [Fact]
+    public void A_fly_over_camera_turns_at_each_marker_and_hides_at_the_end()
+    {
+        using var run = Load(_ => { });
+        var turn = new SceneObject("Turn") { Tag = AnimatedCam.NewPosTag };
+        turn.Transform.SetPositionAndRotation(new Vector3(0f, 10f, 10f), MathUtil.FromEuler(0f, 90f, 0f));
+        var end = new SceneObject("End") { Tag = AnimatedCam.EndPosTag };
+        end.Transform.Position = new Vector3(10f, 10f, 10f);
+        var cam = new SceneObject("FlyOver");
+        cam.Transform.Position = new Vector3(0f, 10f, 0f);
+        cam.AddComponent<AnimatedCam>(c => c.m_Speed = 5f);
+
+        run.Seconds(1f);
+        Assert.Equal(5f, cam.Transform.Position.Z, 1);
+        run.Seconds(1.2f);
+        Assert.Equal(90f, cam.Transform.EulerAngles.Y, 1);
+        float x = cam.Transform.Position.X;
+        run.Seconds(1f);
+        Assert.Equal(x + 5f, cam.Transform.Position.X, 1); // same speed on the new heading
+        run.Seconds(1f);
+        Assert.False(cam.ActiveSelf);
+        Assert.Equal(1, run.LogCount("camera false"));
+    }
+}
