@@ -40,6 +40,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     }
 
     /// <inheritdoc/>
+    public void Preload(AudioClip clip) => SoundsOf(clip);
+
+    /// <inheritdoc/>
     public void Update(AudioVoice voice)
     {
         if (playing.TryGetValue(voice, out var p)) Apply(p.Set.Sounds[p.Slot], voice);

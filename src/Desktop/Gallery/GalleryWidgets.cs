@@ -33,6 +33,7 @@ public static class GalleryWidgets
         var shot = AudioSynth.Clip("gunshot", AudioSynth.Mix(
             (AudioSynth.Decay(AudioSynth.LowPass(AudioSynth.Noise(0.35f, 1f, 7), 2600f), 0.045f), 0.9f),
             (AudioSynth.Decay(AudioSynth.Tone(140f, 50f, 0.2f), 0.05f), 0.6f)));
+        AudioSystem.Current.Preload(click, shot);
 
         var wall = Fill("Wall", root);
         ButtonsPanel(wall.transform, sound, click);

@@ -68,6 +68,13 @@ public sealed class AudioSystem : IEngineSystem
         return (min / distance - atMax) / (1f - atMax);
     }
 
+    /// <summary>Readies clips on the device now (during loading) instead of at their first play.</summary>
+    public void Preload(params AudioClip[] clips)
+    {
+        foreach (var c in clips)
+            if (c != null) backend.Preload(c);
+    }
+
     internal void AddListener(AudioListener l)
     {
         if (!listeners.Contains(l)) listeners.Add(l);

@@ -18,6 +18,9 @@ public interface IAudioBackend
     /// <summary>The voice ended (stopped or played out); forget it.</summary>
     void Stop(AudioVoice voice);
 
+    /// <summary>Get a clip ready so that its first play does not stall a frame.</summary>
+    void Preload(AudioClip clip) { }
+
     /// <summary>Once a frame after the voices were updated (a device restarts its looping sounds here).</summary>
     void EndOfFrame(IReadOnlyList<AudioVoice> voices) { }
 }
