@@ -52,7 +52,7 @@ public class ConsoleTests
         Assert.Equal("kill: no living enemy", run.Replies.Last());
         Assert.Equal(6, TerroristAI.Mykills);
         Assert.Equal(0, GameplayController.deadCounter);
-        run.Seconds(2.1f); // the bodies are removed 2 s after death
+        run.Seconds(6f); // the bodies go 2 s of game time after death, slowed by the last kill's slow motion
         Assert.Empty(SceneObject.FindAllWithTag("terrorist"));
     }
 }

@@ -39,13 +39,14 @@ public class LevelContentTests
         using var run = GameRun.Level(4);
         run.Frames(2);
         var start = layout.playerStart.position;
-        Assert.True(Engine.Physics.Physics.Raycast(start + new System.Numerics.Vector3(0f, 2f, 0f), -System.Numerics.Vector3.UnitY, out var hit, 10f));
+        int notThePlayer = ~(1 << Game.scenes.GameplayScene.PlayerLayer);
+        Assert.True(Engine.Physics.Physics.Raycast(start + new System.Numerics.Vector3(0f, 2f, 0f), -System.Numerics.Vector3.UnitY, out var hit, 10f, notThePlayer));
         Assert.Equal(start.Y, hit.point.Y, 2);
         Assert.Equal("Stone", hit.gameObject.Tag);
 
         var container = layout.boxes.First(b => b.surface == "Metal");
         var above = container.center + new System.Numerics.Vector3(0f, container.size.Y, 0f);
-        Assert.True(Engine.Physics.Physics.Raycast(above, -System.Numerics.Vector3.UnitY, out hit, container.size.Y));
+        Assert.True(Engine.Physics.Physics.Raycast(above, -System.Numerics.Vector3.UnitY, out hit, container.size.Y, notThePlayer));
         Assert.Equal("Metal", hit.gameObject.Tag);
     }
 }

@@ -16,7 +16,7 @@ public class ScreenTests
         run.Frames(1);
         run.AdMessages.Clear();
 
-        run.Tap("PauseButton");
+        run.Tap("pause");
         Assert.Equal(0f, Time.timeScale);
         Assert.True(GameRun.IsActive(run.Controller._levelPaused));
         Assert.Equal(GameState.Paused, run.Manager.gameState);
@@ -30,7 +30,7 @@ public class ScreenTests
         Assert.Equal(new[] { "hideBanner", "LoadAd", "LoadAd_Rewards" }, run.AdMessages);
 
         run.AdMessages.Clear();
-        run.Tap("PauseButton");
+        run.Tap("pause");
         Assert.Equal(new[] { "showBanner", "ShowAd" }, run.AdMessages);
         Assert.Equal(2, run.LogCount("analytics event \"KV Pause\""));
     }
@@ -127,7 +127,7 @@ public class ScreenTests
         var look = GameRun.Object("PlayerCamera").GetComponent<SmoothMouseLook>()!;
         float before = look.sensitivity;
 
-        run.Tap("PauseButton");
+        run.Tap("pause");
         Assert.Equal(3.0f, run.Prefs.GetFloat(PrefKeys.SensAim));
         Assert.Equal("3.0", GameRun.TextOf("SensValue"));
         Assert.Equal(before, look.sensitivity); // opening shows the value but does not apply it

@@ -122,7 +122,8 @@ public static class GameplayScene
         score.gameObject.SetActive(false);
 
         // Pause, top-right; the lower corners stay free for the touch controls.
-        Button(hud, "PauseButton", TopRight, new Vector2(-24f, 20f), new Vector2(64f, 64f), "II", HomeColor, c.GamePause);
+        // Named "pause" so the desktop's pause key presses it; a second press resumes.
+        Button(hud, "PauseButton", TopRight, new Vector2(-24f, 20f), new Vector2(64f, 64f), "II", HomeColor, c.GamePause).controlName = "pause";
     }
 
     private static Text Counter(Transform parent, int slot, string caption, string name)
