@@ -20,6 +20,7 @@ public sealed class DesktopInputLayer : IWindowLayer
 {
     private const int MouseFinger = 0;
 
+    private readonly IDesktopDevices dev;
     private KeyBindings bindings = KeyBindings.CreateDefault();
     private readonly bool[] down = new bool[KeyBindings.Actions.Length];
     private readonly bool[] wheelTap = new bool[KeyBindings.Actions.Length];
@@ -28,6 +29,15 @@ public sealed class DesktopInputLayer : IWindowLayer
     private bool fingerDown, captured, mouseHeldSinceCapture, stickHeld;
     private TouchPad? capturedPad;
     private Vector2 lastMouse;
+
+    /// <summary>An input layer reading the Raylib window.</summary>
+    public DesktopInputLayer() : this(new RaylibDevices()) { }
+
+    /// <summary>An input layer reading the given devices.</summary>
+    public DesktopInputLayer(IDesktopDevices devices) => dev = devices;
+
+    /// <summary>Whether the pointer is captured for the look pad.</summary>
+    public bool PointerCaptured => captured;
 
     /// <summary>The bindings in effect.</summary>
     public KeyBindings Bindings => bindings;
@@ -56,29 +66,29 @@ public sealed class DesktopInputLayer : IWindowLayer
     {
         var input = InputSystem.Current;
         var ui = UiSystem.Current;
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.HasFocus = Raylib.IsWindowFocused();
+        input.ScreenSize = dev.ScreenSize;
+        input.HasFocus = dev.Focused;
         if (captured && (!input.HasFocus || capturedPad == null || !capturedPad.isActiveAndEnabled)) Free();
 
         Pointer(input, ui);
         bool keys = !WindowHost.KeyboardCaptured && input.HasFocus;
-        if (captured && keys && Raylib.IsKeyPressed(KeyboardKey.Escape)) Free();
+        if (captured && keys && dev.KeyPressed(KeyboardKey.Escape)) Free();
         Buttons(ui, keys);
         Stick(ui, keys);
     }
 
     private void Pointer(InputSystem input, UiSystem ui)
     {
-        var mouse = Raylib.GetMousePosition();
+        var mouse = dev.MousePosition;
         if (captured)
         {
-            var d = Raylib.GetMouseDelta();
+            var d = dev.MouseDelta;
             if (capturedPad != null && d != Vector2.Zero)
                 capturedPad.InjectDrag(new Vector2(d.X, -d.Y) / MathF.Max(1e-3f, capturedPad.canvasScale) * capturedPad.axisScale);
-            if (!Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonDown(MouseButton.Right)) mouseHeldSinceCapture = false;
+            if (!dev.MouseDown(MouseButton.Left) && !dev.MouseDown(MouseButton.Right)) mouseHeldSinceCapture = false;
             return;
         }
-        if (!fingerDown && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (!fingerDown && dev.MousePressed(MouseButton.Left))
         {
             if (ui.ControlAt(mouse) is TouchPad pad)
             {
@@ -90,7 +100,7 @@ public sealed class DesktopInputLayer : IWindowLayer
         }
         else if (fingerDown)
         {
-            if (Raylib.IsMouseButtonDown(MouseButton.Left))
+            if (dev.MouseDown(MouseButton.Left))
             {
                 if (mouse != lastMouse) input.PointerMove(MouseFinger, mouse);
             }
@@ -108,14 +118,14 @@ public sealed class DesktopInputLayer : IWindowLayer
         captured = true;
         capturedPad = pad;
         mouseHeldSinceCapture = true;
-        Raylib.DisableCursor();
+        dev.CapturePointer(true);
     }
 
     private void Free()
     {
         captured = false;
         capturedPad = null;
-        Raylib.EnableCursor();
+        dev.CapturePointer(false);
     }
 
     private void Buttons(UiSystem ui, bool keys)
@@ -125,7 +135,7 @@ public sealed class DesktopInputLayer : IWindowLayer
             for (int i = 0; i < resolved.Length; i++) resolved[i] = ui.FindControl(KeyBindings.Actions[i]);
             resolvedVersion = ui.ControlsVersion;
         }
-        float wheel = keys ? Raylib.GetMouseWheelMove() : 0f;
+        float wheel = keys ? dev.Wheel : 0f;
         for (int i = 0; i < KeyBindings.Actions.Length; i++)
         {
             var control = resolved[i];
@@ -183,10 +193,10 @@ public sealed class DesktopInputLayer : IWindowLayer
         {
             switch (n.Kind)
             {
-                case InputKind.Key when Raylib.IsKeyDown((KeyboardKey)n.Code):
+                case InputKind.Key when dev.KeyDown((KeyboardKey)n.Code):
                     return true;
                 // Mouse buttons act through bindings only while the pointer is captured (otherwise the mouse is a finger).
-                case InputKind.Mouse when captured && !mouseHeldSinceCapture && Raylib.IsMouseButtonDown((MouseButton)n.Code):
+                case InputKind.Mouse when captured && !mouseHeldSinceCapture && dev.MouseDown((MouseButton)n.Code):
                     return true;
             }
         }
