@@ -13,7 +13,8 @@ public class ConsoleTests
         using var run = GameRun.Level(1, p => p.SetInt(PrefKeys.TotalCash, 42));
         run.Frames(1);
         run.Run("kill; hurt 12.5; status");
-        Assert.Equal("status scene=Gameplay level=1 state=Gameplay hp=87.5 kills=1 alive=3 target=2 cash=42", run.Replies.Last());
+        // The player's own fields follow these.
+        Assert.StartsWith("status scene=Gameplay level=1 state=Gameplay hp=87.5 kills=1 alive=3 target=2 cash=42", run.Replies.Last());
     }
 
     [Fact]
