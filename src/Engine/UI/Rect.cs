@@ -3,6 +3,10 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>An axis-aligned rectangle in canvas units (origin top-left, y down).</summary>
+/// <param name="x">Left edge.</param>
+/// <param name="y">Top edge.</param>
+/// <param name="width">Width.</param>
+/// <param name="height">Height.</param>
 public readonly record struct Rect(float x, float y, float width, float height)
 {
     /// <summary>Left edge.</summary>
