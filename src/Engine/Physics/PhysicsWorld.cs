@@ -255,6 +255,23 @@ public sealed partial class PhysicsWorld : IEngineSystem
         body.SetActivationState(true);
     }
 
+    /// <summary>Bounds of every solid static collider on the given layers (a unit box at the origin when there are none).</summary>
+    public Bounds StaticBounds(int layerMask = ~0)
+    {
+        bool any = false;
+        Vector3 lo = default, hi = default;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var c = statics[i];
+            if (c.isTrigger || (layerMask & (1 << c.gameObject.Layer)) == 0) continue;
+            var b = c.bounds;
+            lo = any ? Vector3.Min(lo, b.min) : b.min;
+            hi = any ? Vector3.Max(hi, b.max) : b.max;
+            any = true;
+        }
+        return any ? Bounds.FromMinMax(lo, hi) : new Bounds(Vector3.Zero, Vector3.One);
+    }
+
     internal void WakeFor(Collider c) => c.owner?.body?.SetActivationState(true);
 
     /// <summary>Wakes every rigid body (after a rule change, so that resting contacts are checked again).</summary>
