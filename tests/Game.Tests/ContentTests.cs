@@ -158,14 +158,12 @@ public class ContentTests
     [Fact]
     public void A_refused_level_file_gives_one_line_and_a_bare_floor_while_the_other_levels_load()
     {
-        var root = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
-        CopyFolder(ContentRoot, root);
-        var broken = Path.Combine(root, "levels", "level03.json");
-        File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"WALKER\"", "\"SPRINTER\""));
-        var oldRoot = GameContent.Root;
-        try
+        WithContent(root =>
         {
-            GameContent.Root = root;
+            var broken = Path.Combine(root, "levels", "level03.json");
+            File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"WALKER\"", "\"SPRINTER\""));
+        }, () =>
+        {
             using (var run = GameRun.Level(2))
             {
                 run.Frames(1);
@@ -175,13 +173,63 @@ public class ContentTests
                 Assert.Equal(0, run.Controller.Targets);
                 Assert.True(run.Controller.AllLevels[2].LevelObj!.ActiveSelf);
             }
-            GameContent.Root = root;
             using (var run = GameRun.Level(3))
             {
                 run.Frames(1);
                 Assert.Empty(run.Errors);
                 Assert.Equal(4, run.Controller.Targets);
             }
+        });
+    }
+
+    [Theory]
+    [InlineData("unknown key", "\"isSniperLevel\": false", "\"isSniperLevel\": false, \"bonus\": 5", "field \"bonus\": unknown key")]
+    [InlineData("path out of the folder", "\"levels/level01.json\"", "\"levels/../../secret.json\"", "field \"layout\": \"levels/../../secret.json\" is not a file under levels/")]
+    [InlineData("negative reward", "\"reward\": 100", "\"reward\": -100", "field \"reward\": cannot be negative")]
+    public void A_bad_catalogue_gives_one_line_and_a_single_stand_in_level(string why, string find, string replace, string expected)
+    {
+        WithContent(root =>
+        {
+            var path = Path.Combine(root, "catalogue.json");
+            var text = File.ReadAllText(path);
+            Assert.Contains(find, text);
+            File.WriteAllText(path, text.Replace(find, replace));
+        }, () =>
+        {
+            using var run = GameRun.Level(0);
+            run.Frames(1);
+            var line = Assert.Single(run.Errors);
+            Assert.True(line.Contains(expected) && line.Contains("catalogue.json: missions[0].levels[0]"), $"{why}: {line}");
+            Assert.Single(run.Controller.AllLevels);
+            Assert.True(run.Controller.AllLevels[0].LevelObj!.ActiveSelf);
+            Assert.Equal(1, run.Controller._selectedLevel!.target);
+        });
+    }
+
+    [Fact]
+    public void A_missing_level_file_gives_one_line_and_a_bare_floor()
+    {
+        WithContent(root => File.Delete(Path.Combine(root, "levels", "level02.json")), () =>
+        {
+            using var run = GameRun.Level(1);
+            run.Frames(1);
+            var line = Assert.Single(run.Errors);
+            Assert.Contains("level file refused: levels/level02.json: cannot be read", line);
+            Assert.Equal(0, run.Controller.Targets);
+        });
+    }
+
+    /// <summary>Runs <paramref name="play"/> over a copy of the content folder changed by <paramref name="spoil"/>.</summary>
+    private static void WithContent(Action<string> spoil, Action play)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(ContentRoot, root);
+        spoil(root);
+        var oldRoot = GameContent.Root;
+        try
+        {
+            GameContent.Root = root;
+            play();
         }
         finally
         {

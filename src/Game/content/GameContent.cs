@@ -27,7 +27,7 @@ public static class GameContent
     /// <summary>The catalogue; a broken file gives one log line and a one-level stand-in.</summary>
     public static CatalogueFile.Result Catalogue => catalogue ??= LoadCatalogue();
 
-    /// <summary>The missions, as copies, for a fresh <see cref="GameData"/>.</summary>
+    /// <summary>The missions for the catalogue object of a scene.</summary>
     public static Mission[] Missions => Catalogue.Missions;
 
     /// <summary>Number of levels of mission 0.</summary>
@@ -56,13 +56,9 @@ public static class GameContent
         {
             Log.Error($"level file refused: {e.Message}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"level file refused: {relative}: level: field \"\": cannot be read ({e.Message})");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Error($"level file refused: {relative}: level: field \"\": cannot be read ({e.Message})");
+            Log.Error($"level file refused: {relative}: cannot be read ({e.Message})");
         }
         return null;
     }
