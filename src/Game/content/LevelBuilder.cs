@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.content.enemies;
 using Game.enemies;
@@ -47,6 +48,7 @@ public static class LevelBuilder
             var d = layout.detectors[i];
             var obj = new SceneObject($"AlertVolume {i}", root.Transform);
             obj.Transform.Position = d.center;
+            obj.AddComponent<BoxCollider>(c => { c.size = d.size; c.isTrigger = true; });
             obj.AddComponent<AreaAlert>(a => a.Configure(d, soldiers));
         }
         for (int i = 0; i < layout.pickups.Count; i++)

@@ -147,7 +147,7 @@ public sealed class TerroristAI : Behaviour
         }
         var from = muzzle != null ? muzzle.Transform.Position : transform.Position + new Vector3(0f, SoldierModel.MuzzleHeight, 0f);
         var to = PlayerTarget.Position + new Vector3(0f, AimRaise, 0f);
-        if (!EnemySight.Raycast(from, to - from, out OnHit, ShotRange, player) || OnHit.gameObject == null || !OnHit.gameObject.CompareTag(PlayerTag))
+        if (!EnemySight.Raycast(from, to - from, out OnHit, ShotRange, transform) || OnHit.gameObject == null || !OnHit.gameObject.CompareTag(PlayerTag))
         {
             if (muzzle != null && muzzle.ActiveSelf) muzzle.SetActive(false);
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Game.content;
 using Game.enemies;
 using static Game.Tests.Enemies.EnemyLevel;
@@ -21,22 +22,28 @@ public class SceneryTests
         run.Frames(5);
         Assert.False(ai.isAlerted);
 
+        // Something else falling through the volume, a grenade say, is not the player.
+        var grenade = new SceneObject("Grenade");
+        grenade.Transform.Position = new Vector3(2f, 3f, 20f);
+        grenade.AddComponent<SphereCollider>(c => c.radius = 0.1f);
+        grenade.AddComponent<Rigidbody>();
+        run.Seconds(1f);
+        Assert.True(grenade.Transform.Position.Y < 1f);
         detector.Noticed(Enemy(1).gameObject);
-        run.Frames(1);
         Assert.False(ai.isAlerted);
 
-        Player.transform.Position = new Vector3(0f, 0f, 16f);
-        run.Frames(1);
+        Player.transform.Position = new Vector3(0f, 1f, 16f);
+        run.Frames(3); // a physics step or two
         Assert.True(ai.isAlerted);
         Assert.False(Enemy(1).isAlerted);
         run.Frames(1);
         Assert.Single(Played, c => c.StartsWith("EnemyAlert", StringComparison.Ordinal));
 
         // Walking out and in again, or into an alerted soldier's volume, says nothing more.
-        Player.transform.Position = Vector3.Zero;
-        run.Frames(1);
-        Player.transform.Position = new Vector3(0f, 0f, 17f);
-        run.Frames(2);
+        Player.transform.Position = new Vector3(0f, 1f, 0f);
+        run.Frames(3);
+        Player.transform.Position = new Vector3(0f, 1f, 17f);
+        run.Frames(3);
         Assert.Single(Played, c => c.StartsWith("EnemyAlert", StringComparison.Ordinal));
     }
 
@@ -63,8 +70,8 @@ public class SceneryTests
         });
         run.Frames(2);
         Assert.False(Enemy(0).isAlerted);
-        Player.transform.Position = new Vector3(3f, 0f, 10.5f);
-        run.Frames(1);
+        Player.transform.Position = new Vector3(3f, 1f, 10.5f);
+        run.Frames(3);
         Assert.True(Enemy(0).isAlerted);
         Assert.False(Enemy(1).isAlerted);
         Assert.True(Enemy(2).isAlerted);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.enemies;
 
@@ -52,7 +53,15 @@ public static class SoldierModel
         rig.muzzle = muzzle;
 
         rig.head = Zone(rig, head, HeadTag);
-        foreach (var part in new[] { spine, hips, armL, armR, legL, legR, kneeL, kneeR }) Zone(rig, part, BodyTag);
+        head.AddComponent<SphereCollider>(c => { c.radius = 0.15f; c.center = new Vector3(0f, 0.15f, 0f); });
+        Zone(rig, spine, BodyTag).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 0.58f, 0.28f); c.center = new Vector3(0f, 0.3f, 0f); });
+        Zone(rig, hips, BodyTag).gameObject.AddComponent<BoxCollider>(c => c.size = new Vector3(0.38f, 0.24f, 0.24f));
+        Limb(Zone(rig, armL, BodyTag), 0.07f, 0.68f, -0.3f);
+        Limb(Zone(rig, armR, BodyTag), 0.07f, 0.68f, -0.3f);
+        Limb(Zone(rig, legL, BodyTag), 0.09f, 0.5f, -0.21f);
+        Limb(Zone(rig, legR, BodyTag), 0.09f, 0.5f, -0.21f);
+        Limb(Zone(rig, kneeL, BodyTag), 0.08f, 0.52f, -0.22f);
+        Limb(Zone(rig, kneeR, BodyTag), 0.08f, 0.52f, -0.22f);
 
         rig.animator = model.AddComponent<SoldierAnimator>(a =>
         {
@@ -72,6 +81,15 @@ public static class SoldierModel
         rig.zones.Add(zone);
         return zone;
     }
+
+    // Zones carry no rigid body: they are static shapes that follow the animated joints.
+    private static void Limb(Damage zone, float radius, float height, float down) =>
+        zone.gameObject.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = radius;
+            c.height = height;
+            c.center = new Vector3(0f, down, 0f);
+        });
 
     private static SceneObject Joint(string name, Transform parent, Vector3 at, Model model)
     {
