@@ -39,6 +39,7 @@ public sealed class Session : IDisposable
     {
         Game.scenes.GameScenes.Register(runtime);
         runtime.Scenes.Add(new SceneDefinition("gallery", Gallery.GalleryScene.Build));
+        runtime.Scenes.Add(new SceneDefinition("stress", Gallery.StressScene.Build));
     }
 
     /// <summary>Loads the first scene and queues the --exec script.</summary>

@@ -6,12 +6,15 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The world's shader: vertex colour × material tint, lit by one sun and ambient light, plus
-/// emission, faded into exp² distance fog. A copy in shaders/world.vs and shaders/world.fs beside
+/// emission, faded into exp² distance fog (per vertex). A copy in shaders/world.vs and shaders/world.fs beside
 /// the program replaces the built-in one; if that copy cannot be read or does not compile, the
 /// built-in one is used and one line says so.
 /// </summary>
 internal sealed class WorldShader
 {
+    // PERF: lighting and fog are worked out per vertex. Faces are flat (one normal per face) and
+    // large planes are tessellated, so the picture is the same as per pixel, and software
+    // rasterisers (the virtual display in CI) spend far less per pixel.
     internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -20,23 +23,6 @@ internal sealed class WorldShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    internal const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -46,18 +32,30 @@ internal sealed class WorldShader
         uniform vec3 viewPos;
         uniform vec3 emissive;
         uniform float unlit;
-        out vec4 finalColor;
+        out vec4 fragColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = colDiffuse * vertexColor;
             float sun = max(dot(n, -sunDirection), 0.0);
             // A little sky from above keeps shaded sides apart from each other.
             vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * sun;
             vec3 color = base.rgb * mix(light, vec3(1.0), unlit) + emissive;
-            float d = fogDensity * length(viewPos - fragPosition);
+            float d = fogDensity * length(viewPos - worldPos);
             color = mix(color, fogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0));
-            finalColor = vec4(color, base.a);
+            fragColor = vec4(color, base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    internal const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 

@@ -19,6 +19,9 @@ public sealed class MeshBuilder
     /// <summary>Rings and segments of spheres, capsules and cylinders (low-poly look).</summary>
     public int Segments = 16;
 
+    /// <summary>Largest side of one cell of a plane in metres.</summary>
+    public float PlaneCell = 8f;
+
     /// <summary>A builder whose meshes are named after <paramref name="name"/>.</summary>
     public MeshBuilder(string name) => this.name = name;
 
@@ -126,12 +129,26 @@ public sealed class MeshBuilder
         }
     }
 
+    // Large planes are cut into cells so that per-vertex fog and light stay smooth across them.
     private void AddPlane(Vector3 size, Matrix4x4 m, Color color)
     {
-        Reserve(4);
+        int nx = Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.X) / PlaneCell), 1, 64);
+        int nz = Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.Z) / PlaneCell), 1, 64);
+        Reserve((nx + 1) * (nz + 1));
         var nm = NormalMatrix(m);
-        float hx = size.X * 0.5f, hz = size.Z * 0.5f;
-        Quad(new(-hx, 0, -hz), new(hx, 0, -hz), new(hx, 0, hz), new(-hx, 0, hz), Vector3.UnitY, color, m, nm);
+        int first = positions.Count;
+        for (int j = 0; j <= nz; j++)
+            for (int i = 0; i <= nx; i++)
+                Vertex(new Vector3(size.X * ((float)i / nx - 0.5f), 0f, size.Z * ((float)j / nz - 0.5f)), Vector3.UnitY, color, m, nm);
+        for (int j = 0; j < nz; j++)
+        {
+            for (int i = 0; i < nx; i++)
+            {
+                int a = first + j * (nx + 1) + i, b = a + 1, c = a + nx + 1, d = c + 1;
+                Triangle(a, b, d);
+                Triangle(a, d, c);
+            }
+        }
     }
 
     private void AddCylinder(float radius, float height, Matrix4x4 m, Color color)
