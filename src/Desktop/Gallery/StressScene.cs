@@ -33,7 +33,7 @@ public static class StressScene
         }).Place(0f);
 
         var rand = new Rand(5);
-        var g = new StaticGeometry("Stress Static");
+        var g = new StaticGeometry("Stress Static", cellSize: 64f);
         for (int i = 0; i < StaticBoxes - 1; i++)
         {
             float x = rand.Range(-60f, 60f), z = rand.Range(-60f, 60f);

@@ -20,7 +20,10 @@ public sealed class WorldLayer : IWindowLayer
     private Material material;
     private Texture2D spot;
     private TransparentDraw[] transparent = new TransparentDraw[64];
+    private OpaqueDraw[] opaque = new OpaqueDraw[256];
     private BillboardQuad[] quads = new BillboardQuad[256];
+    private int[] meshOrder = new int[16];
+    private float[] meshDistance = new float[16];
     private int drawCalls, triangles;
 
     // The view of the camera being drawn (engine space), for culling and sorting.
@@ -106,7 +109,7 @@ public sealed class WorldLayer : IWindowLayer
             Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), fog, view.Position);
 
         int mask = cam.cullingMask;
-        int transparentCount = 0;
+        int transparentCount = 0, opaqueCount = 0;
         var renderers = reg.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -118,7 +121,15 @@ public sealed class WorldLayer : IWindowLayer
                 transparent[transparentCount++] = new TransparentDraw { Renderer = r, Distance = Vector3.DistanceSquared(r.transform.Position, viewPos) };
                 continue;
             }
-            DrawRenderer(r, fog);
+            if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+            opaque[opaqueCount++] = new OpaqueDraw { Renderer = r, Distance = Vector3.DistanceSquared(r.transform.Position, viewPos) };
+        }
+        if (opaqueCount > 0)
+        {
+            var span = opaque.AsSpan(0, opaqueCount);
+            span.Sort();
+            for (int i = 0; i < span.Length; i++) DrawRenderer(span[i].Renderer, fog);
+            span.Clear();
         }
         if (transparentCount > 0)
         {
@@ -135,35 +146,58 @@ public sealed class WorldLayer : IWindowLayer
     {
         var m = r.transform.LocalToWorld;
         var meshes = r.model!.Meshes;
-        Matrix4x4 raylibModel = default;
-        bool converted = false;
-        for (int i = 0; i < meshes.Count; i++)
+        int n = OrderMeshes(meshes, m);
+        if (n == 0) return;
+        var raylibModel = Handedness.ToRaylibModel(m);
+        var mat = r.material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(mat.color);
+        shader.SetMaterial(Rgb(mat.emissive), mat.unlit);
+        shader.SetFog(mat.noFog ? 0f : fog);
+        for (int i = 0; i < n; i++)
         {
-            var mesh = meshes[i];
-            if (mesh.TriangleCount == 0 || !InView(mesh, m)) continue;
-            if (!converted)
-            {
-                raylibModel = Handedness.ToRaylibModel(m);
-                converted = true;
-                var mat = r.material;
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(mat.color);
-                shader.SetMaterial(Rgb(mat.emissive), mat.unlit);
-                shader.SetFog(mat.noFog ? 0f : fog);
-            }
+            var mesh = meshes[meshOrder[i]];
             Raylib.DrawMesh(Cache.Get(mesh), material, raylibModel);
             drawCalls++;
             triangles += mesh.TriangleCount;
         }
     }
 
+    // The meshes of a model that are in view, nearest first, so the depth test spares the pixels
+    // of far chunks (merged level geometry comes in ground cells).
+    private int OrderMeshes(IReadOnlyList<Engine.Rendering.Mesh> meshes, in Matrix4x4 m)
+    {
+        if (meshOrder.Length < meshes.Count)
+        {
+            meshOrder = new int[meshes.Count * 2];
+            meshDistance = new float[meshes.Count * 2];
+        }
+        int n = 0;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var mesh = meshes[i];
+            if (mesh.TriangleCount == 0 || !InView(mesh, m, out float d)) continue;
+            int j = n++;
+            while (j > 0 && meshDistance[j - 1] > d)
+            {
+                meshDistance[j] = meshDistance[j - 1];
+                meshOrder[j] = meshOrder[j - 1];
+                j--;
+            }
+            meshDistance[j] = d;
+            meshOrder[j] = i;
+        }
+        return n;
+    }
+
     // Sphere around the mesh bounds against the view's frustum.
-    private bool InView(Engine.Rendering.Mesh mesh, in Matrix4x4 m)
+    private bool InView(Engine.Rendering.Mesh mesh, in Matrix4x4 m, out float depth)
     {
         var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, m);
         float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
         float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
         var d = centre - viewPos;
         float z = Vector3.Dot(d, viewForward);
+        depth = z - radius;
         if (z + radius < near || z - radius > far) return false;
         float x = MathF.Abs(Vector3.Dot(d, viewRight)), y = MathF.Abs(Vector3.Dot(d, viewUp));
         // Distance from a side plane through the eye is (side·d); the plane's normal length is sqrt(1+tan²).

@@ -6,18 +6,23 @@ namespace Engine.Rendering;
 /// <summary>
 /// Collects many primitives that never move (walls, crates, floors) and merges them into a few
 /// meshes, one draw call each; chunks are cut so each fits 16-bit indices (65,536 vertices).
+/// With a cell size, primitives are grouped by the ground cell their centre lies in, so that
+/// the renderer can skip cells out of view and draw near ones first.
 /// </summary>
 public sealed class StaticGeometry
 {
-    private readonly MeshBuilder builder;
+    private readonly List<(int X, int Z, MeshBuilder Builder)> cells = new();
     private int count;
 
-    /// <summary>A collector whose meshes carry <paramref name="name"/>.</summary>
-    public StaticGeometry(string name = "Static")
+    /// <summary>A collector whose meshes carry <paramref name="name"/>; <paramref name="cellSize"/> metres per cell, 0 for one region.</summary>
+    public StaticGeometry(string name = "Static", float cellSize = 0f)
     {
         Name = name;
-        builder = new MeshBuilder(name);
+        CellSize = float.IsFinite(cellSize) && cellSize > 0f ? cellSize : 0f;
     }
+
+    /// <summary>Side of a ground cell in metres (0: everything in one region).</summary>
+    public float CellSize { get; }
 
     /// <summary>Name of the merged model.</summary>
     public string Name { get; }
@@ -28,7 +33,7 @@ public sealed class StaticGeometry
     /// <summary>Adds an axis-aligned box.</summary>
     public StaticGeometry AddBox(Vector3 center, Vector3 size, Color color)
     {
-        builder.AddBox(center, size, color);
+        BuilderAt(center).AddBox(center, size, color);
         count++;
         return this;
     }
@@ -40,7 +45,7 @@ public sealed class StaticGeometry
     /// <summary>Adds any primitive at a pose.</summary>
     public StaticGeometry Add(PrimitiveType type, Vector3 size, Vector3 position, Quaternion rotation, Color color)
     {
-        builder.Add(type, size, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color);
+        BuilderAt(position).Add(type, size, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color);
         count++;
         return this;
     }
@@ -49,6 +54,7 @@ public sealed class StaticGeometry
     public StaticGeometry Add(Model model, Vector3 position, Quaternion rotation, float scale = 1f)
     {
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var builder = BuilderAt(position);
         foreach (var p in model.Parts)
         {
             builder.Add(p, m);
@@ -61,7 +67,28 @@ public sealed class StaticGeometry
     public Model Build()
     {
         count = 0;
-        return new Model(Name, builder.Finish());
+        var meshes = new List<Mesh>();
+        foreach (var c in cells)
+            foreach (var m in c.Builder.Finish())
+                if (m.VertexCount > 0) meshes.Add(m);
+        cells.Clear();
+        if (meshes.Count == 0) meshes.Add(new MeshBuilder(Name).Finish()[0]);
+        return new Model(Name, meshes);
+    }
+
+    private MeshBuilder BuilderAt(Vector3 position)
+    {
+        int x = 0, z = 0;
+        if (CellSize > 0f)
+        {
+            x = (int)MathF.Floor(position.X / CellSize);
+            z = (int)MathF.Floor(position.Z / CellSize);
+        }
+        for (int i = 0; i < cells.Count; i++)
+            if (cells[i].X == x && cells[i].Z == z) return cells[i].Builder;
+        var b = new MeshBuilder(cells.Count == 0 ? Name : $"{Name}@{x},{z}");
+        cells.Add((x, z, b));
+        return b;
     }
 
     /// <summary>Merges and puts the result into the scene as one object with a renderer.</summary>

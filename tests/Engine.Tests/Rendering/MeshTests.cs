@@ -27,6 +27,21 @@ public class MeshTests
     }
 
     [Fact]
+    public void With_a_cell_size_boxes_are_merged_per_ground_cell()
+    {
+        var g = new StaticGeometry("level", cellSize: 10f);
+        foreach (var x in new[] { 1f, 9f, 11f, -1f, -15f })
+            foreach (var z in new[] { 2f, 12f })
+                g.AddBox(new Vector3(x, 0, z), Vector3.One, Color.white);
+        var model = g.Build();
+        // x cells -2, -1, 0, 1 and z cells 0, 1.
+        Assert.Equal(8, model.Meshes.Count);
+        Assert.Equal(10 * 24, model.Meshes.Sum(m => m.VertexCount));
+        var first = model.Meshes.Single(m => m.BoundsMin.X < 2 && m.BoundsMin.X > 0 && m.BoundsMin.Z < 2);
+        Assert.Equal(new Vector3(9.5f, 0.5f, 2.5f), first.BoundsMax, new Vec3Near(1e-4f));
+    }
+
+    [Fact]
     public void Merged_boxes_keep_their_place_size_and_colour()
     {
         var g = new StaticGeometry();
