@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Engine.Tests.UI;
 
 /// <summary>The widget wall in a real window on a virtual display: panels, the accent, type and a pressed button show.</summary>
+[Collection("widget window")]
 public class WidgetWindowTests(ITestOutputHelper output)
 {
     private static double Share(PngImage img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
@@ -39,7 +40,7 @@ public class WidgetWindowTests(ITestOutputHelper output)
     [Fact]
     public void The_wall_draws_its_panels_accent_text_and_a_held_fire_button()
     {
-        using var display = VirtualDisplay.Open(out var reason);
+        using var display = WidgetDisplay.Open(out var reason);
         if (display == null)
         {
             output.WriteLine($"window test skipped: {reason}");
