@@ -112,6 +112,7 @@ public class ScreenTests
         Assert.True(GameRun.IsActive(run.Controller._levelObjectivePanel));
         Assert.Equal(run.Controller._selectedLevel!.objective, GameRun.TextOf("ObjectiveText"));
         Assert.Equal("150", GameRun.TextOf("RewardText"));
+        Assert.Equal("CARGO WAREHOUSE", GameRun.TextOf("PlaceName"));
         run.AdMessages.Clear();
         run.Tap("ObjectiveStart");
         Assert.False(GameRun.IsActive(run.Controller._levelObjectivePanel));

@@ -146,7 +146,10 @@ public static class GameplayScene
         var objective = Screen(screens, "LevelObjective", levelTitle, new Vector2(640f, 360f));
         var obj = objective.AddComponent<LevelObjective>();
         var panel = objective.Transform.Find("LevelObjective Panel")!;
-        obj._objectiveTxt = Label(panel, "ObjectiveText", TopCenter, new Vector2(0f, 90f), new Vector2(560f, 120f), "", 26f, TextColor);
+        // The place's name under the title, from the level file (none when the level has no file).
+        string place = (uint)selected < (uint)level.Length ? GameContent.Layout(selected)?.name ?? "" : "";
+        Label(panel, "PlaceName", TopCenter, new Vector2(0f, 80f), new Vector2(560f, 30f), place.ToUpperInvariant(), 18f, CaptionColor, bold: true);
+        obj._objectiveTxt = Label(panel, "ObjectiveText", TopCenter, new Vector2(0f, 110f), new Vector2(560f, 100f), "", 26f, TextColor);
         Label(panel, "RewardCaption", TopCenter, new Vector2(-60f, 214f), new Vector2(140f, 36f), "REWARD", 18f, CaptionColor, bold: true);
         obj._rewardTxt = Label(panel, "RewardText", TopCenter, new Vector2(70f, 214f), new Vector2(140f, 36f), "0", 28f, Accent, bold: true);
         obj.CloseBtn = Button(panel, "ObjectiveStart", TopCenter, new Vector2(0f, 272f), new Vector2(220f, 60f), "START", ButtonColor, null);

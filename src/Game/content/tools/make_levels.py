@@ -158,7 +158,7 @@ def look(sky, fog, density, ambient, sun, direction):
 LOOKS = {
     "compound": look("#c9b48a", "#cdb894", 0.012, "#6b5c48", "#fff1d6", [-0.4, -1.0, 0.3]),
     "village": look("#e2c99a", "#dcc49c", 0.010, "#705f4a", "#ffe9c2", [0.5, -1.0, 0.2]),
-    "warehouse": look("#5c6670", "#4d565e", 0.030, "#4a5058", "#d7e0ea", [0.2, -1.0, 0.4]),
+    "warehouse": look("#6c7680", "#66707a", 0.020, "#6a727c", "#e4ecf4", [0.2, -1.0, 0.4]),
     "rooftops": look("#f0b27a", "#e8a974", 0.008, "#6a4c3c", "#ffd2a0", [-0.7, -0.6, 0.3]),
     "dockyard": look("#9fb8c8", "#a9bfcc", 0.015, "#4f5d66", "#f4f8ff", [0.3, -1.0, -0.5]),
     "outpost": look("#f2d39b", "#eed4a3", 0.009, "#7a6446", "#fff4dc", [0.1, -1.0, 0.1]),
