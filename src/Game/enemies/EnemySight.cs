@@ -7,22 +7,31 @@ namespace Game.enemies;
 /// <summary>The soldiers' shooting ray: the nearest solid thing along it that is not the shooter's own body.</summary>
 public static class EnemySight
 {
-    // PERF: one shared buffer for every soldier's ray; rays are cast one at a time on the engine thread.
-    private static readonly RaycastHit[] Hits = new RaycastHit[16];
+    private const int MaxSelfHits = 4;
 
     /// <summary>Casts a ray from a soldier; true when it hits something other than the soldier within the distance.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out SightHit hit, float maxDistance, Transform shooter)
     {
         hit = default;
-        int n = Physics.RaycastAll(origin, direction, Hits, maxDistance);
-        for (int i = 0; i < n; i++)
+        float len = direction.Length();
+        if (!(len > 1e-6f)) return false;
+        var dir = direction / len;
+        float travelled = 0f;
+        // PERF: nearest-hit rays stepping past the shooter's own zones, rather than a sorted all-hits query.
+        for (int i = 0; i <= MaxSelfHits; i++)
         {
-            var h = Hits[i];
-            if (IsUnder(h.transform, shooter)) continue;
-            hit.gameObject = h.gameObject;
-            hit.point = h.point;
-            hit.distance = h.distance;
-            return true;
+            if (!Physics.Raycast(origin, dir, out var h, maxDistance - travelled)) return false;
+            if (!IsUnder(h.transform, shooter))
+            {
+                hit.gameObject = h.gameObject;
+                hit.point = h.point;
+                hit.distance = travelled + h.distance;
+                return true;
+            }
+            float step = h.distance + 0.02f;
+            origin += dir * step;
+            travelled += step;
+            if (travelled >= maxDistance) return false;
         }
         return false;
     }

@@ -56,12 +56,15 @@ public static class SoldierModel
         head.AddComponent<SphereCollider>(c => { c.radius = 0.15f; c.center = new Vector3(0f, 0.15f, 0f); });
         Zone(rig, spine, BodyTag).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 0.58f, 0.28f); c.center = new Vector3(0f, 0.3f, 0f); });
         Zone(rig, hips, BodyTag).gameObject.AddComponent<BoxCollider>(c => c.size = new Vector3(0.38f, 0.24f, 0.24f));
-        Limb(Zone(rig, armL, BodyTag), 0.07f, 0.68f, -0.3f);
-        Limb(Zone(rig, armR, BodyTag), 0.07f, 0.68f, -0.3f);
-        Limb(Zone(rig, legL, BodyTag), 0.09f, 0.5f, -0.21f);
-        Limb(Zone(rig, legR, BodyTag), 0.09f, 0.5f, -0.21f);
-        Limb(Zone(rig, kneeL, BodyTag), 0.08f, 0.52f, -0.22f);
-        Limb(Zone(rig, kneeR, BodyTag), 0.08f, 0.52f, -0.22f);
+        // PERF: every zone collider moves with its joint each frame, and moved shapes are the
+        // dearest part of a soldier; arms ride in front of the torso and a leg's one capsule covers
+        // thigh and shin, so six shapes do the work of nine.
+        Zone(rig, armL, BodyTag);
+        Zone(rig, armR, BodyTag);
+        Limb(Zone(rig, legL, BodyTag), 0.1f, 0.95f, -0.44f);
+        Limb(Zone(rig, legR, BodyTag), 0.1f, 0.95f, -0.44f);
+        Zone(rig, kneeL, BodyTag);
+        Zone(rig, kneeR, BodyTag);
 
         rig.animator = model.AddComponent<SoldierAnimator>(a =>
         {

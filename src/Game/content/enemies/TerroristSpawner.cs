@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Physics;
 using Game.enemies;
 
 namespace Game.content.enemies;
@@ -42,8 +41,7 @@ public static class TerroristSpawner
         var detector = new SceneObject("PlayerDetector", enemy.Transform);
         var size = Valid(place.detectorSize) ? place.detectorSize : new Vector3(10f, 4f, 10f);
         detector.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
-        detector.AddComponent<BoxCollider>(c => { c.size = size; c.isTrigger = true; });
-        detector.AddComponent<PlayerDetector>();
+        detector.AddComponent<PlayerDetector>(d => d.size = size);
 
         var agent = enemy.AddComponent<SoldierAgent>(a =>
         {
