@@ -17,7 +17,13 @@ namespace Desktop.Rendering;
 public sealed class WorldLayer : IWindowLayer
 {
     private readonly WorldShader shader = new();
+    private readonly WorldShader instancedShader = new();
+    private bool instancing;
     private Material material;
+    private Material instancedMaterial;
+    private readonly List<InstanceBatch> batches = new();
+    private readonly Dictionary<(Engine.Rendering.Mesh, EngineColor, EngineColor, bool, bool), int> batchIndex = new();
+    private int batchCount;
     private Texture2D spot;
     private TransparentDraw[] transparent = new TransparentDraw[64];
     private OpaqueDraw[] opaque = new OpaqueDraw[256];
@@ -44,6 +50,12 @@ public sealed class WorldLayer : IWindowLayer
         shader.Load(AppContext.BaseDirectory);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        instancing = instancedShader.LoadInstanced();
+        if (instancing)
+        {
+            instancedMaterial = Raylib.LoadMaterialDefault();
+            instancedMaterial.Shader = instancedShader.Shader;
+        }
         var img = Raylib.GenImageGradientRadial(64, 64, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         spot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -86,6 +98,7 @@ public sealed class WorldLayer : IWindowLayer
     {
         Cache.Unload();
         shader.Unload();
+        instancedShader.Unload();
         Raylib.UnloadTexture(spot);
     }
 
@@ -107,6 +120,9 @@ public sealed class WorldLayer : IWindowLayer
         float fog = lighting.Fog ? lighting.FogDensity : 0f;
         shader.SetView(Handedness.ToRaylib(lighting.LightDirection), Rgb(lighting.LightColor) * lighting.LightIntensity,
             Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), fog, view.Position);
+        if (instancing)
+            instancedShader.SetView(Handedness.ToRaylib(lighting.LightDirection), Rgb(lighting.LightColor) * lighting.LightIntensity,
+                Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), fog, view.Position);
 
         int mask = cam.cullingMask;
         int transparentCount = 0, opaqueCount = 0;
@@ -128,8 +144,13 @@ public sealed class WorldLayer : IWindowLayer
         {
             var span = opaque.AsSpan(0, opaqueCount);
             span.Sort();
-            for (int i = 0; i < span.Length; i++) DrawRenderer(span[i].Renderer, fog);
+            for (int i = 0; i < span.Length; i++)
+            {
+                var r = span[i].Renderer;
+                if (!instancing || !TryBatch(r)) DrawRenderer(r, fog);
+            }
             span.Clear();
+            DrawBatches(fog);
         }
         if (transparentCount > 0)
         {
@@ -160,6 +181,60 @@ public sealed class WorldLayer : IWindowLayer
             drawCalls++;
             triangles += mesh.TriangleCount;
         }
+    }
+
+    // PERF: many copies of a one-mesh model with the same look (vehicles, crates, soldiers' limbs)
+    // cost one draw call per look instead of one per copy.
+    private bool TryBatch(MeshRenderer r)
+    {
+        var meshes = r.model!.Meshes;
+        if (meshes.Count != 1) return false;
+        var mesh = meshes[0];
+        var m = r.transform.LocalToWorld;
+        if (mesh.TriangleCount == 0 || !InView(mesh, m, out _)) return true;
+        var mat = r.material;
+        var key = (mesh, mat.color, mat.emissive, mat.unlit, mat.noFog);
+        if (!batchIndex.TryGetValue(key, out int index))
+        {
+            index = batchCount++;
+            if (index == batches.Count) batches.Add(new InstanceBatch());
+            batches[index].Mesh = mesh;
+            batches[index].Material = mat;
+            batchIndex[key] = index;
+        }
+        batches[index].Add(Handedness.ToRaylibModel(m));
+        return true;
+    }
+
+    private unsafe void DrawBatches(float fog)
+    {
+        for (int b = 0; b < batchCount; b++)
+        {
+            var batch = batches[b];
+            var mat = batch.Material;
+            var gpu = Cache.Get(batch.Mesh);
+            if (batch.Count == 1)
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(mat.color);
+                shader.SetMaterial(Rgb(mat.emissive), mat.unlit);
+                shader.SetFog(mat.noFog ? 0f : fog);
+                Raylib.DrawMesh(gpu, material, batch.Transforms[0]);
+            }
+            else
+            {
+                instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(mat.color);
+                instancedShader.SetMaterial(Rgb(mat.emissive), mat.unlit);
+                instancedShader.SetFog(mat.noFog ? 0f : fog);
+                fixed (Matrix4x4* t = batch.Transforms) Raylib.DrawMeshInstanced(gpu, instancedMaterial, t, batch.Count);
+            }
+            drawCalls++;
+            triangles += batch.Mesh.TriangleCount * batch.Count;
+            batch.Count = 0;
+            batch.Material = null!;
+            batch.Mesh = null!;
+        }
+        batchCount = 0;
+        batchIndex.Clear();
     }
 
     // The meshes of a model that are in view, nearest first, so the depth test spares the pixels

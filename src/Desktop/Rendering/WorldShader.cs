@@ -49,6 +49,39 @@ internal sealed class WorldShader
         }
         """;
 
+    // The same lighting for many copies of one mesh in one call: the model matrix comes per instance.
+    internal const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform vec3 emissive;
+        uniform float unlit;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 worldPos = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec4 base = colDiffuse * vertexColor;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * sun;
+            vec3 color = base.rgb * mix(light, vec3(1.0), unlit) + emissive;
+            float d = fogDensity * length(viewPos - worldPos);
+            color = mix(color, fogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0));
+            fragColor = vec4(color, base.a);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     internal const string FragmentSource = """
         #version 330
         in vec4 fragColor;
@@ -87,6 +120,22 @@ internal sealed class WorldShader
         }
         if (problem != null) Log.Warning($"renderer: {problem}; using the built-in world shader");
         Use(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource), builtIn: true);
+    }
+
+    /// <summary>Loads the built-in instanced variant; false (and nothing loaded) when it does not compile.</summary>
+    public unsafe bool LoadInstanced()
+    {
+        var s = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+        if (!IsUsable(s)) return false;
+        int attr = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
+        if (attr < 0)
+        {
+            Raylib.UnloadShader(s);
+            return false;
+        }
+        s.Locs[(int)ShaderLocationIndex.MatrixModel] = attr;
+        Use(s, builtIn: true);
+        return true;
     }
 
     /// <summary>Reads the optional copy: both files or neither; a problem is named, absence is not a problem.</summary>
