@@ -269,14 +269,7 @@ public sealed partial class FPSRigidBodyWalker
     {
         var top = pos + Vector3.UnitY * (0.8f * Radius);
         grounded = Physics.CapsuleCast(pos, top, capsuleCheckRadius, -Vector3.UnitY, out var hit, capsuleCastHeight, clipMask);
-        if (!grounded)
-        {
-            restHeight = pos.Y;
-            return;
-        }
-        // Where the body will rest on this ground: its bottom on the surface the check touched.
-        restHeight = pos.Y - capsuleCheckRadius - hit.distance + height * 0.5f - (capsule?.center.Y ?? 0f);
-        if (restHeight > pos.Y) restHeight = pos.Y;
+        if (!grounded) return;
         groundTag = hit.gameObject.Tag;
         var land = FootstepsComponent?.LandFor(groundTag);
         if (land != null) landfx = land;
@@ -285,7 +278,14 @@ public sealed partial class FPSRigidBodyWalker
     private void SlopeRay(Vector3 pos)
     {
         var down = -Vector3.UnitY;
-        if (!Physics.Raycast(pos, down, out var hit, rayCastHeight, clipMask)) return;
+        if (!Physics.Raycast(pos, down, out var hit, rayCastHeight, clipMask))
+        {
+            restHeight = pos.Y;
+            return;
+        }
+        // Where the body comes to rest on this ground: falls are measured to there, not to where
+        // the ground check first reaches the ground a little above it.
+        restHeight = hit.point.Y + CapsuleHeight * 0.5f - (capsule?.center.Y ?? 0f);
         bool steep = MathUtil.Angle(hit.normal, Vector3.UnitY) > slopeLimit;
         if (steep)
         {

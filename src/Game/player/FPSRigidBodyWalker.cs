@@ -289,7 +289,8 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
             return;
         }
 
-        if (allowJumping && input.jumpPress && !(FPSPlayerComponent?.zoomed ?? false)
+        // Not again while the last take-off is still on the ground: two pushes in a row would stack.
+        if (allowJumping && input.jumpPress && !jumping && !(FPSPlayerComponent?.zoomed ?? false)
             && jumpBtn && !crouched && !rayTooSteep && now - landStartTime > antiBunnyHopFactor)
         {
             jumpTimer = now;
