@@ -5,12 +5,22 @@ namespace Engine.Navigation;
 public sealed partial class NavGrid
 {
     // PERF: search state lives in arrays sized to the grid and is reset by stamps, so a search allocates nothing.
-    private float[] gScore = null!;
-    private int[] parent = null!;
-    private int[] seen = null!;
-    private int[] heap = null!;
-    private float[] heapKey = null!;
-    private int[] heapSlot = null!;
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Seen;
+        public int Slot;
+    }
+
+    private struct Entry
+    {
+        public float Key;
+        public int Cell;
+    }
+
+    private Node[] nodes = null!;
+    private Entry[] heap = null!;
     private int heapCount;
     private int stamp;
     private readonly List<int> cellPath = new();
@@ -21,12 +31,8 @@ public sealed partial class NavGrid
     private void InitSearch()
     {
         int n = Width * Depth;
-        gScore = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        heap = new int[n];
-        heapKey = new float[n];
-        heapSlot = new int[n];
+        nodes = new Node[n];
+        heap = new Entry[n];
     }
 
     /// <summary>The neighbour of cell <paramref name="i"/> in direction <paramref name="d"/> if an agent can step there, else -1.</summary>
@@ -78,136 +84,148 @@ public sealed partial class NavGrid
         return x + z * Width;
     }
 
-    private float Heuristic(int a, int b)
-    {
-        int dx = Math.Abs(a % Width - b % Width), dz = Math.Abs(a / Width - b / Width);
-        int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return (hi - lo) + lo * 1.41421356f;
-    }
-
     /// <summary>A* from start to goal; returns the goal, or the explored cell nearest to it when the goal is not reached.</summary>
     private int Search(int start, int goal, int areaMask)
     {
         if (++stamp == int.MaxValue)
         {
-            Array.Clear(seen);
+            Array.Clear(nodes);
             stamp = 1;
         }
+        int w = Width, d = Depth;
+        int gx = goal % w, gz = goal / w;
         heapCount = 0;
-        seen[start] = stamp;
-        gScore[start] = 0f;
-        parent[start] = -1;
-        Push(start, Heuristic(start, goal));
+        LastExpanded = 0;
+        ref var first = ref nodes[start];
+        first.Seen = stamp;
+        first.G = 0f;
+        first.Parent = -1;
+        Push(start, Octile(start % w - gx, start / w - gz));
         int best = start;
         float bestH = float.MaxValue;
         while (heapCount > 0)
         {
             int i = Pop();
+            LastExpanded++;
             if (i == goal) return goal;
-            float h = Heuristic(i, goal);
+            int ix = i % w, iz = i / w;
+            float h = Octile(ix - gx, iz - gz);
             if (h < bestH) { bestH = h; best = i; }
-            float g = gScore[i];
-            for (int d = 0; d < 8; d++)
-            {
-                int j = Step(i, d, areaMask);
-                if (j < 0) continue;
-                float ng = g + (d < 4 ? 1f : 1.41421356f);
-                if (seen[j] == stamp)
-                {
-                    if (ng >= gScore[j]) continue;
-                    gScore[j] = ng;
-                    parent[j] = i;
-                    if (heapSlot[j] >= 0) Decrease(j, ng + Heuristic(j, goal) * 1.001f);
-                    else Push(j, ng + Heuristic(j, goal) * 1.001f);
-                    continue;
-                }
-                seen[j] = stamp;
-                gScore[j] = ng;
-                parent[j] = i;
-                Push(j, ng + Heuristic(j, goal) * 1.001f);
-            }
-            heapSlot[i] = -1;
+            float g = nodes[i].G;
+            float hi = heights[i];
+            // Open sides first: the diagonals need both of theirs.
+            bool e = ix + 1 < w && Open(i + 1, hi, areaMask);
+            bool west = ix > 0 && Open(i - 1, hi, areaMask);
+            bool n = iz + 1 < d && Open(i + w, hi, areaMask);
+            bool s = iz > 0 && Open(i - w, hi, areaMask);
+            if (e) Relax(i, i + 1, g + 1f, ix + 1 - gx, iz - gz);
+            if (west) Relax(i, i - 1, g + 1f, ix - 1 - gx, iz - gz);
+            if (n) Relax(i, i + w, g + 1f, ix - gx, iz + 1 - gz);
+            if (s) Relax(i, i - w, g + 1f, ix - gx, iz - 1 - gz);
+            const float D = 1.41421356f;
+            if (e && n && Open(i + w + 1, hi, areaMask)) Relax(i, i + w + 1, g + D, ix + 1 - gx, iz + 1 - gz);
+            if (e && s && Open(i - w + 1, hi, areaMask)) Relax(i, i - w + 1, g + D, ix + 1 - gx, iz - 1 - gz);
+            if (west && n && Open(i + w - 1, hi, areaMask)) Relax(i, i + w - 1, g + D, ix - 1 - gx, iz + 1 - gz);
+            if (west && s && Open(i - w - 1, hi, areaMask)) Relax(i, i - w - 1, g + D, ix - 1 - gx, iz - 1 - gz);
         }
         return best;
     }
 
-    private void Push(int node, float key)
+    /// <summary>Cells the last search expanded (for tuning and benchmarks).</summary>
+    public int LastExpanded { get; private set; }
+
+    private bool Open(int j, float fromHeight, int areaMask)
     {
-        int k = heapCount++;
-        heap[k] = node;
-        heapKey[k] = key;
-        heapSlot[node] = k;
-        Up(k);
+        byte a = areas[j];
+        return a != Blocked && (areaMask & (1 << a)) != 0 && MathF.Abs(heights[j] - fromHeight) <= Climb;
     }
 
-    private void Decrease(int node, float key)
+    private void Relax(int from, int j, float ng, int dx, int dz)
     {
-        int k = heapSlot[node];
-        heapKey[k] = key;
-        Up(k);
+        // PERF: a slightly inflated heuristic (10 %) keeps the open list small; string pulling straightens the result.
+        float f = ng + Octile(dx, dz) * 1.1f;
+        ref var node = ref nodes[j];
+        if (node.Seen == stamp)
+        {
+            if (ng >= node.G || node.Slot < 0) return;
+            node.G = ng;
+            node.Parent = from;
+            Up(node.Slot, j, f);
+            return;
+        }
+        node.Seen = stamp;
+        node.G = ng;
+        node.Parent = from;
+        Up(heapCount++, j, f);
+    }
+
+    private static float Octile(int dx, int dz)
+    {
+        dx = dx < 0 ? -dx : dx;
+        dz = dz < 0 ? -dz : dz;
+        return dx > dz ? dx + 0.41421356f * dz : dz + 0.41421356f * dx;
+    }
+
+    private void Push(int cell, float key) => Up(heapCount++, cell, key);
+
+    // Sifts an entry up from a hole at index k (the hole is filled last).
+    private void Up(int k, int cell, float key)
+    {
+        var h = heap;
+        while (k > 0)
+        {
+            int p = (k - 1) >> 1;
+            if (h[p].Key <= key) break;
+            h[k] = h[p];
+            nodes[h[k].Cell].Slot = k;
+            k = p;
+        }
+        h[k].Key = key;
+        h[k].Cell = cell;
+        nodes[cell].Slot = k;
     }
 
     private int Pop()
     {
-        int top = heap[0];
-        heapCount--;
-        if (heapCount > 0)
-        {
-            heap[0] = heap[heapCount];
-            heapKey[0] = heapKey[heapCount];
-            heapSlot[heap[0]] = 0;
-            Down(0);
-        }
-        heapSlot[top] = -1;
-        return top;
-    }
-
-    private void Up(int k)
-    {
-        while (k > 0)
-        {
-            int p = (k - 1) >> 1;
-            if (heapKey[p] <= heapKey[k]) break;
-            Swap(k, p);
-            k = p;
-        }
-    }
-
-    private void Down(int k)
-    {
+        var h = heap;
+        int top = h[0].Cell;
+        nodes[top].Slot = -1;
+        int count = --heapCount;
+        if (count == 0) return top;
+        var last = h[count];
+        int k = 0;
         while (true)
         {
-            int l = 2 * k + 1, r = l + 1, m = k;
-            if (l < heapCount && heapKey[l] < heapKey[m]) m = l;
-            if (r < heapCount && heapKey[r] < heapKey[m]) m = r;
-            if (m == k) return;
-            Swap(k, m);
+            int l = 2 * k + 1;
+            if (l >= count) break;
+            int m = l + 1 < count && h[l + 1].Key < h[l].Key ? l + 1 : l;
+            if (h[m].Key >= last.Key) break;
+            h[k] = h[m];
+            nodes[h[k].Cell].Slot = k;
             k = m;
         }
-    }
-
-    private void Swap(int a, int b)
-    {
-        (heap[a], heap[b]) = (heap[b], heap[a]);
-        (heapKey[a], heapKey[b]) = (heapKey[b], heapKey[a]);
-        heapSlot[heap[a]] = a;
-        heapSlot[heap[b]] = b;
+        h[k] = last;
+        nodes[last.Cell].Slot = k;
+        return top;
     }
 
     /// <summary>Turns the cell chain into straight segments: a corner only where the straight line is blocked.</summary>
     private void BuildCorners(Vector3 startPoint, Vector3 endPoint, int end, int areaMask, NavMeshPath path)
     {
         cellPath.Clear();
-        for (int i = end; i >= 0; i = parent[i]) cellPath.Add(i);
+        for (int i = end; i >= 0; i = nodes[i].Parent) cellPath.Add(i);
         cellPath.Reverse();
         var corners = path.corners;
         corners.Add(startPoint);
         var anchor = startPoint;
         var previous = startPoint;
         int n = cellPath.Count;
+        // PERF: only cells where the chain turns can be corners; testing sight to those alone keeps this linear.
         for (int k = 1; k < n; k++)
         {
-            var point = k == n - 1 ? endPoint : Centre(cellPath[k]);
+            bool last = k == n - 1;
+            if (!last && cellPath[k] - cellPath[k - 1] == cellPath[k + 1] - cellPath[k]) continue;
+            var point = last ? endPoint : Centre(cellPath[k]);
             if (!Clear(anchor, point, areaMask))
             {
                 anchor = previous == anchor ? point : previous;

@@ -1,0 +1,116 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Scenes;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Bench;
+
+/// <summary>
+/// A level-sized world (300 static boxes, 40 loose bodies, a capsule character, 20 walking agents): one engine frame
+/// holding one physics step and the agents' steps, the bare Jitter2 step of the same bodies, and 1,000 rays.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
+{
+    private Runtime runtime = null!;
+    private World raw = null!;
+    private readonly List<RigidBody> rawLoose = new();
+    private RigidBody rawPlayer = null!;
+    private int rawStep;
+    private Vector3[] origins = null!, directions = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = new Runtime();
+        runtime.Scenes.Add(new SceneDefinition("level", () => PhysicsLevel.Build(300, 40, 20, true)));
+        runtime.Scenes.LoadNow(0);
+        runtime.Time.FixedDeltaTime = 0.02f;
+        // Warm up past the first sleep and the JIT.
+        for (int i = 0; i < 3000; i++) runtime.RunFrame(0.02f);
+
+        raw = new World();
+        var ground = raw.CreateRigidBody();
+        ground.Position = new JVector(0, -0.5f, 0);
+        ground.AddShape(new BoxShape(PhysicsLevel.Size, 1f, PhysicsLevel.Size));
+        ground.MotionType = MotionType.Static;
+        foreach (var (c, s) in PhysicsLevel.Obstacles(299))
+        {
+            var b = raw.CreateRigidBody();
+            b.Position = new JVector(c.X, c.Y, c.Z);
+            b.AddShape(new BoxShape(s.X, s.Y, s.Z));
+            b.MotionType = MotionType.Static;
+        }
+        foreach (var (p, sphere) in PhysicsLevel.Loose(40))
+        {
+            var b = raw.CreateRigidBody();
+            b.Position = new JVector(p.X, p.Y, p.Z);
+            b.AddShape(sphere ? new SphereShape(0.5f) : new BoxShape(1f));
+            b.SetMassInertia(10f);
+            rawLoose.Add(b);
+        }
+        rawPlayer = raw.CreateRigidBody();
+        rawPlayer.Position = new JVector(0, 1f, -3f);
+        rawPlayer.AddShape(new CapsuleShape(0.4f, 1.0f));
+        rawPlayer.SetMassInertia(80f);
+        rawPlayer.AllowedMotion = MotionAxes.Linear;
+        for (int i = 0; i < 3000; i++) RawStep();
+
+        var rnd = new System.Random(5);
+        origins = new Vector3[1000];
+        directions = new Vector3[1000];
+        for (int i = 0; i < 1000; i++)
+        {
+            origins[i] = new Vector3(((float)rnd.NextDouble() - 0.5f) * 100f, 1.2f, ((float)rnd.NextDouble() - 0.5f) * 100f);
+            float a = (float)rnd.NextDouble() * MathF.Tau;
+            directions[i] = new Vector3(MathF.Cos(a), -0.02f, MathF.Sin(a));
+        }
+        for (int k = 0; k < 20; k++) Rays();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        runtime.Dispose();
+        raw.Dispose();
+    }
+
+    /// <summary>One engine frame of 20 ms: one physics step with contacts, the character and the 20 agents.</summary>
+    [Benchmark]
+    public void StepWithAgents() => runtime.RunFrame(0.02f);
+
+    /// <summary>The same bodies in a bare Jitter2 world, with the same kicks and character driving.</summary>
+    [Benchmark(Baseline = true)]
+    public void RawJitterStep() => RawStep();
+
+    /// <summary>1,000 rays of up to 100 m through the level.</summary>
+    [Benchmark]
+    public int Rays()
+    {
+        runtime.MakeCurrent();
+        int hits = 0;
+        for (int i = 0; i < origins.Length; i++)
+            if (Physics.Raycast(origins[i], directions[i], out _, 100f)) hits++;
+        return hits;
+    }
+
+    private void RawStep()
+    {
+        rawStep++;
+        float t = rawStep * 0.02f;
+        if (rawStep % 5 == 0)
+        {
+            int turn = rawStep / 5;
+            var b = rawLoose[turn % rawLoose.Count];
+            b.ApplyImpulse(new JVector(((turn * 7) % 5 - 2) * 10f, 30f, ((turn * 3) % 5 - 2) * 10f), true);
+        }
+        float a = t * 0.5f;
+        rawPlayer.Velocity = new JVector(MathF.Cos(a) * 5f, rawPlayer.Velocity.Y, -MathF.Sin(a) * 5f);
+        raw.Step(0.02f, false);
+    }
+}
