@@ -119,6 +119,7 @@ internal sealed class WorldShader
             problem = "shaders/world.vs/.fs did not compile";
         }
         if (problem != null) Log.Warning($"renderer: {problem}; using the built-in world shader");
+        else Log.Info("renderer: no shaders/world.vs/.fs beside the program; using the built-in world shader");
         Use(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource), builtIn: true);
     }
 
