@@ -220,12 +220,9 @@ public sealed partial class NavGrid
         var anchor = startPoint;
         var previous = startPoint;
         int n = cellPath.Count;
-        // PERF: only cells where the chain turns can be corners; testing sight to those alone keeps this linear.
         for (int k = 1; k < n; k++)
         {
-            bool last = k == n - 1;
-            if (!last && cellPath[k] - cellPath[k - 1] == cellPath[k + 1] - cellPath[k]) continue;
-            var point = last ? endPoint : Centre(cellPath[k]);
+            var point = k == n - 1 ? endPoint : Centre(cellPath[k]);
             if (!Clear(anchor, point, areaMask))
             {
                 anchor = previous == anchor ? point : previous;
