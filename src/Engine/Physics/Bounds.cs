@@ -3,6 +3,8 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>An axis-aligned box in world space.</summary>
+/// <param name="center">The middle of the box.</param>
+/// <param name="size">Edge lengths.</param>
 public readonly record struct Bounds(Vector3 center, Vector3 size)
 {
     /// <summary>Half the size.</summary>

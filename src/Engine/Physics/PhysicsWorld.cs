@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// by game code are pushed to their bodies, pending forces are applied, the world steps, poses are written back to
 /// the transforms, then trigger and collision contacts are delivered. Everything runs on the engine's thread.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
     private readonly Runtime runtime;
     internal readonly World world;
@@ -334,6 +334,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         ReportContacts();
     }
+
+    /// <summary>Frees the world's native memory.</summary>
+    public void Dispose() => world.Dispose();
 
     void IEngineSystem.SceneUnloaded()
     {

@@ -177,4 +177,29 @@ public class RigidbodyTests
         Assert.Null(child.attachedRigidbody);
         Assert.True(child.isInWorld);
     }
+
+    [Fact]
+    public void A_scene_load_empties_the_world_but_keeps_bodies_that_survive()
+    {
+        Rigidbody keeper = null!;
+        using var rt = new TestRuntime(
+            ("first", () =>
+            {
+                Floor();
+                Crate("Lost", new Vector3(3, 0.5f, 0));
+                keeper = Crate("Keeper", new Vector3(0, 5, 0));
+                keeper.useGravity = false;
+                keeper.gameObject.SurviveSceneLoads();
+            }),
+            ("second", () => Box("Other", new Vector3(0, -3, 0), Vector3.One)));
+        rt.Frames(2);
+        Assert.Equal(2, PhysicsWorld.Current.RigidbodyCount);
+        rt.Runtime.Scenes.LoadNow(1);
+        rt.Frames(2);
+        Assert.Equal(1, PhysicsWorld.Current.RigidbodyCount);
+        Assert.Equal(1, PhysicsWorld.Current.StaticColliderCount);
+        Assert.True(Engine.Physics.Physics.CheckSphere(keeper.position, 0.1f));
+        Assert.False(Engine.Physics.Physics.CheckSphere(new Vector3(3, 0.5f, 0), 0.1f));
+        Assert.Equal(0, PhysicsWorld.Current.CollisionContactCount);
+    }
 }
