@@ -87,13 +87,13 @@ public static class GalleryLab
         private Vector3 start;
         private float lapStart;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             body = GetComponent<Rigidbody>()!;
             start = transform.Position;
         }
 
-        protected internal override void PhysicsStep()
+        protected override void PhysicsStep()
         {
             if (Time.time - lapStart > 9f)
             {
@@ -112,15 +112,15 @@ public static class GalleryLab
         private MeshRenderer lamp = null!;
         private int inside;
 
-        protected internal override void Start() => lamp = GetComponent<MeshRenderer>()!;
+        protected override void Start() => lamp = GetComponent<MeshRenderer>()!;
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             inside++;
             Paint();
         }
 
-        protected internal override void OnTriggerExit(Collider other)
+        protected override void OnTriggerExit(Collider other)
         {
             inside = Math.Max(0, inside - 1);
             Paint();
@@ -169,13 +169,13 @@ public static class GalleryLab
 
         public Vector3 DropPoint(int i) => transform.Position + new Vector3(-1.1f + (i % 3) * 1.1f, 3f + (i / 3) * 1.2f, 1.5f + (i % 2) * 0.3f);
 
-        protected internal override void Start()
+        protected override void Start()
         {
             foreach (var rb in SceneObject.FindAll<Rigidbody>())
                 if (rb.name.StartsWith("LabCrate", StringComparison.Ordinal)) crates.Add(rb);
         }
 
-        protected internal override void FrameStep()
+        protected override void FrameStep()
         {
             flash = MathF.Max(0f, flash - Time.deltaTime * 3f);
             transform.LocalScale = new Vector3(flash * 5f);
@@ -237,9 +237,9 @@ public static class GalleryLab
         private NavMeshAgent agent = null!;
         private int target;
 
-        protected internal override void Start() => agent = GetComponent<NavMeshAgent>()!;
+        protected override void Start() => agent = GetComponent<NavMeshAgent>()!;
 
-        protected internal override void FrameStep()
+        protected override void FrameStep()
         {
             if (NavigationSystem.Current.Grid == null) return;
             if (agent.hasPath && agent.remainingDistance > agent.stoppingDistance + 0.05f) return;
@@ -251,7 +251,7 @@ public static class GalleryLab
     /// <summary>Bakes the lab's walkable grid once everything is in the world.</summary>
     private sealed class NavBaker : Behaviour
     {
-        protected internal override void Start() => NavMesh.Bake(new NavMeshBuildSettings
+        protected override void Start() => NavMesh.Bake(new NavMeshBuildSettings
         {
             bounds = Bounds.FromMinMax(new Vector3(20f, -1f, -20f), new Vector3(60f, 6f, 20f)),
         });
@@ -342,9 +342,9 @@ public static class GalleryLab
         private float next = 2.5f;
         private int state;
 
-        protected internal override void Start() => animator = GetComponent<Animator>()!;
+        protected override void Start() => animator = GetComponent<Animator>()!;
 
-        protected internal override void FrameStep()
+        protected override void FrameStep()
         {
             if (Time.time < next) return;
             next = Time.time + 2.5f;
