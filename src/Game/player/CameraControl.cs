@@ -28,6 +28,10 @@ public sealed class CameraControl : Behaviour
     public float camHeight = 0.9f;
     private float heightSpeed;
 
+    // The body moves in physics steps; the view follows it between the last two, so it glides at any frame rate.
+    private Vector3 beforeLastStep;
+    private bool stepSeen;
+
     protected override void SetUp()
     {
         walker ??= playerObj?.GetComponent<FPSRigidBodyWalker>();
@@ -38,14 +42,32 @@ public sealed class CameraControl : Behaviour
         Follow(0f);
     }
 
+    protected override void PhysicsStep()
+    {
+        if (playerObj == null) return;
+        beforeLastStep = playerObj.Transform.Position;
+        stepSeen = true;
+    }
+
     protected override void LateStep() => Follow(Time.deltaTime);
+
+    /// <summary>Where the view rests on the body this frame: one physics step behind, blended between steps.</summary>
+    public Vector3 FollowPoint()
+    {
+        var now = playerObj!.Transform.Position;
+        // A teleport (the level start) is followed at once.
+        if (!stepSeen || Vector3.DistanceSquared(now, beforeLastStep) > 4f) return now;
+        float step = Time.fixedDeltaTime;
+        float blend = step > 0f ? MathUtil.Clamp01((Time.time - Time.fixedTime) / step) : 1f;
+        return Vector3.Lerp(beforeLastStep, now, blend);
+    }
 
     private void Follow(float dt)
     {
         if (playerObj == null || rig == null) return;
         if (dt > 0f && walker != null)
             camHeight = SmoothDamp(camHeight, walker.midPos, ref heightSpeed, MathF.Max(0.02f, walker.camDampSpeed), dt);
-        rig.Position = playerObj.Transform.Position + new Vector3(0f, camHeight, 0f);
+        rig.Position = FollowPoint() + new Vector3(0f, camHeight, 0f);
 
         if (dt > 0f)
             kickRotation = Quaternion.Slerp(kickRotation, Quaternion.Identity, 1f - MathF.Exp(-kickReturnSpeed * dt));

@@ -77,4 +77,24 @@ public class LookTests
         Assert.True(System.Numerics.Vector3.Dot(moved, right) > 1.5f);
         Assert.Equal(MathUtil.ToEuler(Kit.Look.transform.Rotation).Y, MathUtil.ToEuler(Kit.Body.rotation).Y, 1);
     }
+
+    [Fact]
+    public void A_full_width_swipe_turns_the_swipe_camera_half_round()
+    {
+        using var run = GameRun.Level(2);
+        run.Frames(1);
+        var swiper = new SceneObject("Swiper").AddComponent<RotateCameraOnTouch>();
+        var input = Engine.Input.InputSystem.Current;
+        input.PointerDown(7, new System.Numerics.Vector2(0f, 700f));
+        run.Frames(1);
+        input.PointerMove(7, new System.Numerics.Vector2(1280f, 700f));
+        run.Frames(1);
+        Assert.Equal(180f, swiper.xAngle, 3);
+        Assert.Equal(180f, MathUtil.ToEuler(swiper.transform.Rotation).Y, 2);
+        Assert.Equal(1, run.LogCount("touch1"));
+        Assert.Equal(1, run.LogCount("zvalue 0"));
+        Assert.Equal(1, run.LogCount("zvalue 180"));
+        input.PointerUp(7, new System.Numerics.Vector2(1280f, 700f));
+        run.Frames(2);
+    }
 }
