@@ -134,4 +134,30 @@ public class MovementTests
         Assert.False(walker.crouched);
         Assert.Equal(walker.standingCapsuleheight, walker.capsule.height);
     }
+
+    [Theory]
+    [InlineData(0f, -1f, "speedAmtY", 0.6f)]  // backwards: a run is asked for but only forward runs count
+    [InlineData(1f, 0f, "speedAmtX", 0.8f)]   // purely sideways
+    public void Moving_backwards_or_sideways_settles_at_its_speed_factor_without_running(float x, float y, string factor, float value)
+    {
+        using var run = Kit.OnTestGround();
+        run.Run(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stick {x} {y}"));
+        run.Seconds(1.5f);
+        var walker = Kit.Walker;
+        float f = (float)typeof(FPSRigidBodyWalker).GetField(factor)!.GetValue(walker)!;
+        Assert.InRange(f, value - 0.021f, value);
+        Assert.False(walker.canRun);
+    }
+
+    [Fact]
+    public void At_exactly_one_hit_point_the_body_stands_still_and_the_look_still_turns()
+    {
+        using var run = Kit.OnTestGround();
+        Kit.Vitals.hitPoints = 1f;
+        var start = Kit.Body.position;
+        run.Run("stick 0 0.7");
+        run.Seconds(1f);
+        Assert.True(System.Numerics.Vector3.Distance(start, Kit.Body.position) < 0.05f);
+        Assert.True(Kit.Look.enabled);
+    }
 }

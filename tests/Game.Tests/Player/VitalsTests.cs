@@ -107,6 +107,21 @@ public class VitalsTests
     }
 
     [Fact]
+    public void Regeneration_waits_seven_seconds_after_the_last_hit_then_heals_25_a_second_up_to_100()
+    {
+        using var run = Kit.OnTestGround();
+        var vitals = Kit.Vitals;
+        vitals.regenerateHealth = true;
+        vitals.ApplyDamage(60f, null, false);
+        run.Seconds(6.9f);
+        Assert.Equal(40f, vitals.hitPoints, 3);
+        run.Seconds(1.1f);
+        Assert.InRange(vitals.hitPoints, 40f + 25f * 0.9f, 40f + 25f * 1.1f + 0.5f);
+        run.Seconds(3f);
+        Assert.InRange(vitals.hitPoints, 100f, 100.5f);
+    }
+
+    [Fact]
     public void After_the_last_kill_time_slows_to_0_35_for_three_real_seconds_and_returns_to_exactly_1()
     {
         using var run = GameRun.Level(2);
