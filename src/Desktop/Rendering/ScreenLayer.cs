@@ -149,6 +149,12 @@ public sealed class ScreenLayer : IWindowLayer
     private IntPtr Text(string s)
     {
         if (utf8.TryGetValue(s, out var p)) return p;
+        if (utf8.Count >= 1024)
+        {
+            // Texts that change every frame would grow the cache without end.
+            foreach (var old in utf8.Values) Marshal.FreeHGlobal(old);
+            utf8.Clear();
+        }
         var bytes = Encoding.UTF8.GetBytes(s);
         p = Marshal.AllocHGlobal(bytes.Length + 1);
         Marshal.Copy(bytes, 0, p, bytes.Length);

@@ -18,6 +18,7 @@ public sealed class WorldLayer : IWindowLayer
 {
     private readonly WorldShader shader = new();
     private readonly WorldShader instancedShader = new();
+    private readonly Engine.Rendering.Material fallbackMaterial = new();
     private bool instancing;
     private Material material;
     private Material instancedMaterial;
@@ -109,12 +110,12 @@ public sealed class WorldLayer : IWindowLayer
         viewForward = t.Forward;
         viewUp = t.Up;
         viewRight = t.Right;
-        near = MathF.Max(0.001f, cam.nearClipPlane);
-        far = MathF.Max(near + 0.01f, cam.farClipPlane);
-        tanY = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+        near = float.IsFinite(cam.nearClipPlane) ? MathF.Max(0.001f, cam.nearClipPlane) : 0.1f;
+        far = float.IsFinite(cam.farClipPlane) ? MathF.Max(near + 0.01f, cam.farClipPlane) : 1000f;
+        tanY = MathF.Tan(cam.EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad);
         tanX = tanY * cam.aspect;
 
-        var view = Handedness.ToRaylibCamera(viewPos, t.Rotation, cam.fieldOfView);
+        var view = Handedness.ToRaylibCamera(viewPos, t.Rotation, cam.EffectiveFieldOfView);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         float fog = lighting.Fog ? lighting.FogDensity : 0f;
@@ -131,7 +132,7 @@ public sealed class WorldLayer : IWindowLayer
         {
             var r = renderers[i];
             if (!r.visible || r.model == null || (mask & (1 << r.gameObject.Layer)) == 0) continue;
-            if (r.material.IsTransparent)
+            if ((r.material ?? fallbackMaterial).IsTransparent)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new TransparentDraw { Renderer = r, Distance = Vector3.DistanceSquared(r.transform.Position, viewPos) };
@@ -170,7 +171,7 @@ public sealed class WorldLayer : IWindowLayer
         int n = OrderMeshes(meshes, m);
         if (n == 0) return;
         var raylibModel = Handedness.ToRaylibModel(m);
-        var mat = r.material;
+        var mat = r.material ?? fallbackMaterial;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(mat.color);
         shader.SetMaterial(Rgb(mat.emissive), mat.unlit);
         shader.SetFog(mat.noFog ? 0f : fog);
@@ -192,7 +193,7 @@ public sealed class WorldLayer : IWindowLayer
         var mesh = meshes[0];
         var m = r.transform.LocalToWorld;
         if (mesh.TriangleCount == 0 || !InView(mesh, m, out _)) return true;
-        var mat = r.material;
+        var mat = r.material ?? fallbackMaterial;
         var key = (mesh, mat.color, mat.emissive, mat.unlit, mat.noFog);
         if (!batchIndex.TryGetValue(key, out int index))
         {

@@ -68,7 +68,10 @@ public sealed class Camera : Behaviour
 
     private static Vector2 Screen => RenderRegistry.Existing?.ScreenSize ?? RenderRegistry.ReferenceScreen;
 
-    private float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+    /// <summary>The field of view drawn with: clamped to 1..179 degrees, 60 when not a number.</summary>
+    public float EffectiveFieldOfView => float.IsFinite(fieldOfView) ? Math.Clamp(fieldOfView, 1f, 179f) : 60f;
+
+    private float TanHalfFov => MathF.Tan(EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad);
 
     /// <summary>A world point in viewport units: x 0..1 left to right, y 0..1 top to bottom, z metres in front of the camera.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)

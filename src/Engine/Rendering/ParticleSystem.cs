@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Engine.Rendering;
 
@@ -14,6 +15,7 @@ public sealed class ParticleSystem : RenderComponent
     private int alive;
     private float emitCarry;
     private float playTime;
+    private bool poolWarned;
 
     /// <summary>Pool size: at most this many particles live at once (extra births are dropped).</summary>
     public int maxParticles = 64;
@@ -189,9 +191,17 @@ public sealed class ParticleSystem : RenderComponent
     /// <inheritdoc/>
     protected internal override void OnDeactivated() => RenderRegistry.Existing?.Remove(this);
 
+    /// <summary>Most particles one system may pool.</summary>
+    public const int PoolLimit = 65536;
+
     private void EnsurePool()
     {
-        int size = Math.Max(1, maxParticles);
+        int size = Math.Clamp(maxParticles, 1, PoolLimit);
+        if (size != maxParticles && !poolWarned)
+        {
+            poolWarned = true;
+            Log.Warning($"particles on '{gameObject?.Name}': maxParticles {maxParticles} is outside 1..{PoolLimit}; using {size}");
+        }
         if (pool.Length == size) return;
         var next = new Particle[size];
         alive = Math.Min(alive, size);
@@ -213,7 +223,9 @@ public sealed class ParticleSystem : RenderComponent
         p.position = pos;
         p.velocity = vel;
         p.age = 0f;
-        p.lifetime = MathF.Max(1e-3f, RandomValue.Range(lifetimeMin, MathF.Max(lifetimeMin, lifetimeMax)));
+        float life = RandomValue.Range(lifetimeMin, MathF.Max(lifetimeMin, lifetimeMax));
+        // A lifetime that is not a positive number would keep its particle forever.
+        p.lifetime = life > 1e-3f && float.IsFinite(life) ? life : 1e-3f;
     }
 
     private Vector3 ConeDirection()

@@ -69,6 +69,19 @@ public class CameraTests
         }
     }
 
+    [Theory]
+    [InlineData(float.NaN, 60f)]
+    [InlineData(0f, 1f)]
+    [InlineData(500f, 179f)]
+    public void A_field_of_view_out_of_range_is_drawn_clamped(float fov, float drawn)
+    {
+        using var rt = new TestRuntime();
+        var cam = new SceneObject("cam").AddComponent<Camera>(c => c.fieldOfView = fov);
+        Assert.Equal(drawn, cam.EffectiveFieldOfView);
+        var p = cam.WorldToScreenPoint(new Vector3(0.1f, 0.1f, 5f));
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
+    }
+
     [Fact]
     public void Culling_masks_pick_layers()
     {

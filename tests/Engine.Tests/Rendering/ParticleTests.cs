@@ -98,6 +98,22 @@ public class ParticleTests
         Assert.Equal(new Vector3(5, 0, 0), local.WorldPositionOf(local.Particles[0]));
     }
 
+    [Fact]
+    public void Bad_settings_give_one_log_line_and_particles_that_still_end()
+    {
+        using var rt = new TestRuntime();
+        var huge = Spawn(p => { p.maxParticles = 1_000_000_000; p.burstCount = 5; });
+        var broken = Spawn(p => { p.burstCount = 5; p.lifetimeMin = float.NaN; p.lifetimeMax = float.NaN; });
+        var negative = Spawn(p => { p.burstCount = 5; p.lifetimeMin = -3f; p.lifetimeMax = -1f; p.maxParticles = 0; });
+        rt.Frames(1);
+        huge.Restart();
+        Assert.Equal(5, huge.AliveCount);
+        Assert.Single(rt.Lines, l => l.Text.Contains("maxParticles 1000000000"));
+        rt.Frames(3);
+        Assert.Equal(0, broken.AliveCount);
+        Assert.Equal(0, negative.AliveCount);
+    }
+
     private static Vector3[] Run(int seed)
     {
         using var rt = new TestRuntime();
