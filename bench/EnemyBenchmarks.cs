@@ -13,7 +13,7 @@ namespace Bench;
 /// Thirty alerted soldiers in one level, running between their points or after the player and
 /// shooting: one frame with them, and the same level without them, so the difference is theirs.
 /// With <see cref="covered"/> the player stands in a walled pit and every ray is blocked; without
-/// it every shot lands and the player's pain feedback runs too.
+/// it every shot lands and the player's pain feedback runs too, and a third of them are followers.
 /// </summary>
 [MemoryDiagnoser]
 public class EnemyBenchmarks
@@ -55,7 +55,8 @@ public class EnemyBenchmarks
             {
                 position = at,
                 start = TerroristAI.StartBehave.IDLE,
-                alert = i % 3 == 0 ? TerroristAI.AlertBehave.FOLLOWER : TerroristAI.AlertBehave.WAYPOINTS,
+                // Followers head for points beside the player, which would be inside the pit.
+                alert = i % 3 == 0 && !covered ? TerroristAI.AlertBehave.FOLLOWER : TerroristAI.AlertBehave.WAYPOINTS,
                 canAlertOther = true,
                 detectorSize = new Vector3(10f, 4f, 10f),
             };

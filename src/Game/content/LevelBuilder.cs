@@ -38,19 +38,7 @@ public static class LevelBuilder
             l.skyColor = look.sky;
         });
 
-        var enemies = new SceneObject("Enemies", root.Transform);
-        var routes = new SceneObject("Routes", root.Transform);
-        var soldiers = new TerroristAI[layout.enemies.Count];
-        for (int i = 0; i < soldiers.Length; i++) soldiers[i] = TerroristSpawner.Spawn(layout, i, enemies.Transform, routes.Transform);
-
-        for (int i = 0; i < layout.detectors.Count; i++)
-        {
-            var d = layout.detectors[i];
-            var obj = new SceneObject($"AlertVolume {i}", root.Transform);
-            obj.Transform.Position = d.center;
-            obj.AddComponent<BoxCollider>(c => { c.size = d.size; c.isTrigger = true; });
-            obj.AddComponent<AreaAlert>(a => a.Configure(d, soldiers));
-        }
+        LevelScripting.Build(layout, root.Transform);
         for (int i = 0; i < layout.pickups.Count; i++)
         {
             var p = layout.pickups[i];

@@ -6,6 +6,7 @@ using Engine.Prefs;
 using Engine.Rendering;
 using Engine.UI;
 using Game.content;
+using Game.content.enemies;
 using Game.game;
 using Game.player;
 using static Game.scenes.HudKit;
@@ -31,6 +32,7 @@ public static class GameplayScene
         BuildLevels(controller);
         BuildHud(controller);
         var player = PlayerControls.Build(controller);
+        WeaponScene.Build(controller);
         BuildScreens(controller);
         controller.Player = player.Transform;
         controllerObj.Attach(controller);
@@ -69,7 +71,7 @@ public static class GameplayScene
                 SniperBullets = layout?.sniperBullets ?? 5,
             };
         }
-        controller.lvlStartCam = new Template("LevelStartCam", static () => new SceneObject("LevelStartCam"));
+        controller.lvlStartCam = LevelProps.FlyOver;
     }
 
     /// <summary>A bare floor for a level whose file was refused, so the level still stands.</summary>

@@ -124,4 +124,35 @@ public class SceneryTests
         Assert.False(cam.ActiveSelf);
         Assert.Equal(1, run.LogCount("camera false"));
     }
+
+    [Fact]
+    public void The_second_level_opens_with_a_fly_over_that_ends_over_the_player()
+    {
+        using var run = GameRun.Level(1);
+        run.Frames(2);
+        run.Tap("ObjectiveStart");
+        run.Controller.levelObjective_Off(); // what closing the objective panel asks of the controller
+        var cam = SceneObject.FindFirst<AnimatedCam>();
+        Assert.NotNull(cam);
+        for (int i = 0; i < 60 * 40 && cam!.gameObject.ActiveSelf; i++) run.Frames(1);
+        Assert.False(cam!.gameObject.ActiveSelf);
+        Assert.Equal(1, run.LogCount("camera false"));
+        var start = SceneObject.FindFirst<Game.player.FPSPlayer>()!.transform.Position;
+        Assert.True(EnemyLevel.Flat(cam.transform.Position, start) < 3f);
+    }
+
+    [Theory]
+    [InlineData(5, true)]    // outpost: a radar on the highest roof
+    [InlineData(6, false)]   // forest: nothing turns
+    public void Radar_dishes_turn_on_the_roofs_of_the_places_that_have_them(int level, bool radar)
+    {
+        using var run = GameRun.Level(level);
+        run.Frames(1);
+        var dish = SceneObject.FindFirst<Rotate>();
+        Assert.Equal(radar, dish != null);
+        if (dish == null) return;
+        float before = dish.transform.EulerAngles.Y;
+        run.Seconds(0.5f);
+        Assert.Equal(50f, MathUtil.DeltaAngle(before, dish.transform.EulerAngles.Y), 1);
+    }
 }
