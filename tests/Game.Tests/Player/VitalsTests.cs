@@ -154,4 +154,21 @@ public class VitalsTests
         Assert.Equal(1, run.LogCount("LevelCompelte"));
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void Leaving_a_level_in_slow_motion_leaves_the_next_one_its_normal_physics_step()
+    {
+        using var run = GameRun.Level(2);
+        run.Frames(1);
+        run.Run("god; killall");
+        run.Frames(10);
+        Assert.Equal(0.35f, Time.timeScale);
+        Assert.Equal(0.02f * 0.35f, Time.fixedDeltaTime, 6);
+
+        run.Run("level 2");
+        run.Frames(2);
+        Assert.Equal(0.02f, Kit.Vitals.initialFixedTime, 6);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.02f, Time.fixedDeltaTime, 6);
+    }
 }
