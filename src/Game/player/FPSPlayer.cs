@@ -14,7 +14,7 @@ namespace Game.player;
 /// The player's vitals: health, damage from enemies, explosions and falls with the red flash, the
 /// camera kick and pain sounds, death, healing and regeneration, and the slow motion after the last kill.
 /// </summary>
-public sealed class FPSPlayer : Behaviour
+public sealed partial class FPSPlayer : Behaviour
 {
     public float hitPoints = 100f;
     public float maximumHitPoints = 200f;

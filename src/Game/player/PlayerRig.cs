@@ -119,11 +119,13 @@ public static class PlayerRig
         vitals.CameraControlComponent = control;
         vitals.MouseLookComponent = look;
 
-        return new Parts
+        var parts = new Parts
         {
             Root = root, Body = body, Input = input, Vitals = vitals, Walker = walker,
             Look = look, CameraControl = control, WeaponHolder = holder,
         };
+        WeaponRig.Fill(parts);
+        return parts;
     }
 
     private static readonly Template PainFadeTemplate = new("PainFade", static () =>

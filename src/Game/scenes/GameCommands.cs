@@ -59,6 +59,7 @@ public static class GameCommands
             console.Reply(godMode ? "god mode on" : "god mode off");
         });
         PlayerConsole.Register(runtime);
+        WeaponConsole.Register(runtime);
         console.Register("status", "status", args =>
         {
             ConsoleArgs.Expect(args, 0);
@@ -76,7 +77,7 @@ public static class GameCommands
         string hp = gm != null ? gm.playerHealth.ToString("0.##", inv) : "-";
         string target = gm != null ? gm.totalTarget.ToString(inv) : "-";
         return string.Create(inv,
-            $"status scene={runtime.Scenes.ActiveName} level={level} state={state} hp={hp} kills={TerroristAI.Mykills} alive={GameplayController.deadCounter} target={target} cash={Prefs.GetInt(PrefKeys.TotalCash)}") + PlayerConsole.Status();
+            $"status scene={runtime.Scenes.ActiveName} level={level} state={state} hp={hp} kills={TerroristAI.Mykills} alive={GameplayController.deadCounter} target={target} cash={Prefs.GetInt(PrefKeys.TotalCash)}") + PlayerConsole.Status() + WeaponConsole.Status();
     }
 
     private static SceneObject? NextLivingEnemy()

@@ -1,9 +1,144 @@
+using System.Globalization;
 using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Prefs;
+using Engine.Rendering;
+using Engine.UI;
+using Game.game;
+using Game.player;
 
 namespace Game.store;
 
-/// <summary>The weapon loadout of a level; grants weapons to the player's inventory.</summary>
+/// <summary>
+/// The weapon loadout of a level: grants the owned weapons 3 s after the start, gives the sniper
+/// loadout on sniper levels, and drives the gun read-out (icon, magazine/reserve, grenades and the
+/// grenade button).
+/// </summary>
 public sealed class GunDataManager : Behaviour
 {
-    public void setWeapon(int wID, int b) { }
+    public Image? GunImage;
+    public Text? GunBullets;
+    public Text? grenadesTxt;
+    public SceneObject? GrenadeBtnObj;
+    public int CurrentGunIndex;
+    public Texture?[] GunIcons = Array.Empty<Texture?>();
+    public PlayerWeapons? Weapons;
+    public int totalBullets;
+    public int clipBullet;
+    public SceneObject? VideoBtn;
+    public int weaponID;
+    public int bullets;
+
+    private int shownGrenades = -1;
+
+    protected override void SetUp()
+    {
+        Weapons = SceneObject.FindFirst<PlayerWeapons>();
+        VideoBtn?.SetActive(false);
+        Schedule(nameof(updateWeaponPurchases), 3f);
+    }
+
+    private static bool Owned(string key) => Prefs.GetInt(key) == 1;
+
+    /// <summary>Grants a slot as the loadout does: carried, an empty magazine, a full reserve.</summary>
+    public void Grant(int slot)
+    {
+        var w = Weapons?.Slot(slot);
+        w?.Grant();
+    }
+
+    public void updateWeaponPurchases()
+    {
+        Weapons ??= SceneObject.FindFirst<PlayerWeapons>();
+        if (Weapons == null) return;
+        if (Owned(PrefKeys.MP5)) Grant(4);
+        if (Owned(PrefKeys.Shotgun)) Grant(3);
+        if (Owned(PrefKeys.M4Rifle)) Grant(6);
+        if (Owned(PrefKeys.AK47)) Grant(5);
+        if (Owned(PrefKeys.SniperRifle)) Grant(7);
+        var grenade = Weapons.GrenadeWeaponBehaviorComponent;
+        if (Owned(PrefKeys.Grenades) && grenade != null)
+        {
+            grenade.haveWeapon = true;
+            grenade.ammo = grenade.maxAmmo;
+        }
+        if (Owned(PrefKeys.UnlockAllGuns))
+            for (int slot = 1; slot <= 7; slot++) Grant(slot);
+        GrenadeBtnObj?.SetActive(grenade != null && grenade.haveWeapon);
+    }
+
+    public void setWeapon(int wID, int b)
+    {
+        weaponID = wID;
+        bullets = b;
+        Log.Info(wID.ToString(CultureInfo.InvariantCulture) + "   " + b.ToString(CultureInfo.InvariantCulture));
+        Weapons ??= SceneObject.FindFirst<PlayerWeapons>();
+        Schedule(nameof(setWwaponobj), 1f);
+    }
+
+    public void setWwaponobj()
+    {
+        var w = Weapons?.Slot(weaponID);
+        if (Weapons == null || w == null) return;
+        w.haveWeapon = true;
+        StopAllRoutines();
+        StartRoutine(Weapons.SelectWeapon(weaponID, false, false));
+        w.bulletsLeft = 0;
+        w.ammo = bullets;
+    }
+
+    public void getBullets() { }
+
+    protected override void FrameStep()
+    {
+        var pw = Weapons;
+        var current = pw?.CurrentWeaponBehaviorComponent;
+        if (pw == null || current == null) return;
+        // The text is composed before the reserve is stored, so a reload shows the old reserve until the magazine next changes.
+        int m = current.bulletsLeft;
+        if (m != clipBullet)
+        {
+            clipBullet = m;
+            if (GunBullets != null) GunBullets.text = Counts(clipBullet, totalBullets);
+        }
+        int r = current.ammo;
+        if (r != totalBullets) totalBullets = r;
+        if (pw.currentWeapon != CurrentGunIndex)
+        {
+            CurrentGunIndex = pw.currentWeapon;
+            if (GunImage != null && (uint)CurrentGunIndex < (uint)GunIcons.Length) GunImage.sprite = GunIcons[CurrentGunIndex];
+        }
+        var grenade = pw.GrenadeWeaponBehaviorComponent;
+        if (grenade != null && grenade.haveWeapon && grenadesTxt != null && grenade.ammo != shownGrenades)
+        {
+            shownGrenades = grenade.ammo;
+            grenadesTxt.text = NumberText(grenade.ammo);
+        }
+    }
+
+    // PERF: counts are written only when they change, and small numbers come from a table.
+    private static readonly string[] numbers = MakeNumbers();
+
+    private static string[] MakeNumbers()
+    {
+        var a = new string[1000];
+        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
+        return a;
+    }
+
+    private static string NumberText(int n) => (uint)n < (uint)numbers.Length ? numbers[n] : n.ToString(CultureInfo.InvariantCulture);
+
+    // PERF: each "clip/reserve" text is made once; a level meets a few hundred of them at most.
+    private static readonly Dictionary<long, string> countTexts = new();
+
+    private static string Counts(int clip, int reserve)
+    {
+        long key = ((long)clip << 32) | (uint)reserve;
+        if (!countTexts.TryGetValue(key, out var text))
+        {
+            text = NumberText(clip) + "/" + NumberText(reserve);
+            countTexts[key] = text;
+        }
+        return text;
+    }
 }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Game.enemies;
+
+namespace Game.player;
+
+/// <summary>
+/// Who takes the damage of a bullet or an explosion, by the layer and components of what was hit:
+/// soldiers' hit zones on layer 13, the player on layer 11, barrels and other breakables on layers 0 and 1.
+/// </summary>
+public static class DamageRouting
+{
+    /// <summary>Passes a bullet's damage on; returns whether anything took it (the hit marker shows).</summary>
+    public static bool Bullet(Engine.Core.SceneObject obj, float damage, Vector3 direction)
+    {
+        int layer = obj.Layer;
+        if (layer == WeaponLayers.Characters)
+        {
+            var zone = obj.GetComponent<Damage>();
+            if (zone == null) return false;
+            zone.ApplyDamage(damage, direction);
+            return true;
+        }
+        if (layer == WeaponLayers.World || layer == WeaponLayers.Breakable)
+        {
+            var explosive = obj.GetComponent<ExplosiveObject>() ?? obj.GetComponentInParent<ExplosiveObject>();
+            if (explosive == null) return false;
+            explosive.ApplyDamage(damage);
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,119 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.player;
+
+// The player's aim state, crosshair and hit marker, stepped by the weapon holder each frame.
+public sealed partial class FPSPlayer
+{
+    public float zoomDelay = 0.4f;
+    public float zoomStart = -2f;
+    public float zoomEnd;
+    public bool zoomStartState;
+    public bool zoomEndState;
+    public bool zoomBtnState = true;
+    public float zoomStopTime;
+
+    public float hitTime = -10f;
+    public bool hitMarkerState;
+    public Image? hitmarkerReticle;
+    public AudioClip? hitMarker;
+    public bool crosshairEnabled = true;
+    public bool crosshairVisibleState = true;
+    public Image? crosshair;
+    public Texture? aimingReticle;
+    public Color reticleColor = new(1f, 1f, 1f, 0.85f);
+
+    /// <summary>The weapon holder; set when it is set up.</summary>
+    public PlayerWeapons? PlayerWeaponsComponent;
+
+    private bool zoomStopState;
+    private float crosshairShowTime = -16f;
+
+    /// <summary>Marks a damaging hit: the hit marker shows for 0.3 s with its sound.</summary>
+    public void UpdateHitTime()
+    {
+        hitTime = Time.time;
+        hitMarkerState = false;
+    }
+
+    /// <summary>The aim state, the pick-up look and the crosshair; called once a frame by the weapon holder.</summary>
+    public void StepWeaponState()
+    {
+        StepAim();
+        StepPickup();
+        StepCrosshair();
+    }
+
+    private void StepAim()
+    {
+        var input = InputComponent;
+        var pw = PlayerWeaponsComponent;
+        var weapon = pw?.CurrentWeaponBehaviorComponent;
+        if (input == null || weapon == null) return;
+        var mode = pw!.IronsightsComponent?.zoomMode ?? zoomType.both;
+        zoomDelay = mode == zoomType.hold ? 0f : mode == zoomType.toggle ? 999f : 0.4f;
+        float now = Time.time;
+        bool reloading = pw.IronsightsComponent?.reloading ?? false;
+        bool hidden = FPSWalkerComponent != null && FPSWalkerComponent.hideWeapon;
+        if (input.zoomHold && weapon.canZoom && !reloading && !hidden)
+        {
+            if (!zoomStartState)
+            {
+                zoomStart = now;
+                zoomStartState = true;
+                zoomEndState = false;
+                if (zoomEnd - now < zoomDelay * Time.timeScale) zoomed = !zoomed;
+            }
+        }
+        else if (!zoomEndState)
+        {
+            zoomEnd = now;
+            zoomEndState = true;
+            zoomStartState = false;
+            if (now - zoomStart > zoomDelay * Time.timeScale) zoomed = false;
+        }
+        if (!zoomed)
+        {
+            if (!zoomStopState)
+            {
+                zoomStopTime = now;
+                zoomStopState = true;
+            }
+        }
+        else zoomStopState = false;
+    }
+
+    private void StepCrosshair()
+    {
+        float now = Time.time;
+        if (hitmarkerReticle != null)
+        {
+            bool show = now < hitTime + 0.3f;
+            if (show && !hitMarkerState)
+            {
+                hitMarkerState = true;
+                hitmarkerReticle.enabled = true;
+                hitmarkfx?.PlayOneShot(hitMarker, 1f);
+            }
+            else if (!show && hitmarkerReticle.enabled) hitmarkerReticle.enabled = false;
+        }
+
+        if (crosshair == null) return;
+        var pw = PlayerWeaponsComponent;
+        var weapon = pw?.CurrentWeaponBehaviorComponent;
+        bool reloading = pw?.IronsightsComponent?.reloading ?? false;
+        bool aimedHidden = zoomed && weapon != null && !weapon.showZoomedCrosshair;
+        if (reloading || aimedHidden || hitPoints < 1f) crosshairShowTime = now + 0.2f;
+        bool lastShell = weapon != null && weapon.InLastShellAnimation;
+        crosshairVisibleState = now >= crosshairShowTime && !lastShell;
+        if (crosshair.enabled != crosshairVisibleState) crosshair.enabled = crosshairVisibleState;
+        if (crosshairTextureState) return; // the pick-up reticle is showing
+        bool visible = crosshairEnabled && (weapon == null || weapon.showAimingCrosshair) && !(weapon?.unarmed ?? false);
+        var c = visible ? reticleColor : reticleColor.WithAlpha(0f);
+        if (crosshair.color != c) crosshair.color = c;
+        if (aimingReticle != null && crosshair.sprite != aimingReticle) crosshair.sprite = aimingReticle;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Game.player;
+
+/// <summary>How the aim button works: held, toggled, or both (a short press toggles, a long one holds).</summary>
+public enum zoomType { hold = 0, toggle = 1, both = 2 }
+
+/// <summary>
+/// The weapon view: the aimed field of view and look sensitivity with the sights sounds, the
+/// reload flag the weapons share, and how the gun in hand sits and moves: eased up from its lowered
+/// start, lowered while weapons change, swayed by the look, bobbed by the walk, and brought to the
+/// centre when aimed (the sniper rifle shows its scope instead).
+/// </summary>
+public sealed class Ironsights : Behaviour
+{
+    public zoomType zoomMode = zoomType.both;
+    /// <summary>A reload is in progress; set and cleared only by the weapons.</summary>
+    public bool reloading;
+    /// <summary>The switch offset: -1.2 or -0.4 while a weapon is lowered for a change, 0 otherwise.</summary>
+    public float switchMove;
+    public float defaultFov = 75f;
+    public float sprintFov = 85f;
+    /// <summary>The weapon camera sees this much less than the main camera.</summary>
+    public float weaponCameraFovOffset = 15f;
+    public AudioClip? sightsUpSnd, sightsDownSnd;
+    public AudioSource? aSource;
+    public Camera? mainCamera;
+    public Camera? weaponCamera;
+    public ScreenOverlay? scopeOverlay;
+    public PlayerWeapons? PlayerWeaponsComponent;
+    public FPSPlayer? FPSPlayerComponent;
+    public FPSRigidBodyWalker? FPSWalkerComponent;
+    public SmoothMouseLook? MouseLookComponent;
+
+    /// <summary>The view's reload moves.</summary>
+    public readonly WeaponCameraClips CameraClips = new();
+
+    /// <summary>The aim view is on this frame.</summary>
+    public bool aimed;
+    public float targetFov = 75f;
+    public float smoothTime = 0.18f;
+    private float fovSpeed;
+    private bool sightsUpPlayed;
+    private float aimBlend;
+    private float switchBlend;
+    private Vector3 sway;
+    private Vector3 swayVelocity;
+    private float bobPhase;
+    private float bobWeight;
+    private float roll;
+    private Quaternion lastRotation = Quaternion.Identity;
+    private Vector3 restRotationHolder;
+
+    protected override void SetUp()
+    {
+        PlayerWeaponsComponent ??= GetComponent<PlayerWeapons>();
+        lastRotation = transform.Rotation;
+        if (mainCamera != null) mainCamera.fieldOfView = defaultFov;
+        restRotationHolder = Vector3.Zero;
+    }
+
+    /// <summary>Adds a roll to the gun from one shot's kick.</summary>
+    public void Kick(float rollAmount) => roll += RandomValue.Range(-rollAmount, rollAmount) * 0.25f;
+
+    protected override void LateStep()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        var pw = PlayerWeaponsComponent;
+        var weapon = pw?.CurrentWeaponBehaviorComponent;
+        var player = FPSPlayerComponent;
+        var walker = FPSWalkerComponent;
+        float now = Time.time;
+
+        bool zoomed = player != null && player.zoomed;
+        aimed = zoomed && player!.hitPoints >= 1f && weapon != null && pw!.currentWeapon != 0 && !reloading
+            && now - weapon.startTime > weapon.readyTime && weapon.SprintProgress < 0.35f;
+        bool sprinting = walker != null && walker.canRun;
+        var look = MouseLookComponent;
+        if (aimed)
+        {
+            targetFov = weapon!.zoomFOV;
+            smoothTime = 0.09f;
+            if (walker != null) walker.zoomSpeed = true;
+            if (look != null) look.sensitivityAmt = look.sensitivity * weapon.zoomSensitivity;
+            if (!sightsUpPlayed)
+            {
+                aSource?.PlayOneShot(sightsUpSnd, 1f);
+                sightsUpPlayed = true;
+            }
+        }
+        else
+        {
+            targetFov = sprinting ? sprintFov : defaultFov;
+            smoothTime = 0.18f;
+            if (walker != null) walker.zoomSpeed = false;
+            if (look != null) look.sensitivityAmt = look.sensitivity;
+            if (sightsUpPlayed)
+            {
+                aSource?.PlayOneShot(sightsDownSnd, 1f);
+                sightsUpPlayed = false;
+            }
+        }
+        if (mainCamera != null)
+        {
+            mainCamera.fieldOfView = SmoothDamp(mainCamera.fieldOfView, targetFov, ref fovSpeed, smoothTime, dt);
+            if (weaponCamera != null) weaponCamera.fieldOfView = MathF.Max(20f, mainCamera.fieldOfView - weaponCameraFovOffset);
+        }
+
+        CameraClips.Step(dt);
+        if (weapon != null) MoveWeapon(weapon, walker, dt);
+    }
+
+    // The gun's place in the hand: the switch offset, sway, bob, the aimed centre and the scope.
+    private void MoveWeapon(WeaponBehavior weapon, FPSRigidBodyWalker? walker, float dt)
+    {
+        float aimTarget = aimed ? 1f : 0f;
+        aimBlend = MathUtil.MoveTowards(aimBlend, aimTarget, dt / 0.15f);
+        switchBlend = MathUtil.Lerp(switchBlend, switchMove, 1f - MathF.Exp(-18f * dt));
+
+        // Sway: the gun lags behind the turn of the view.
+        var rot = transform.Rotation;
+        var delta = Quaternion.Inverse(lastRotation) * rot;
+        lastRotation = rot;
+        var e = MathUtil.ToEuler(delta);
+        float yaw = MathUtil.DeltaAngle(0f, e.Y), pitch = MathUtil.DeltaAngle(0f, e.X);
+        float swayScale = weapon.swayAmount * (aimed ? 0.25f : 1f);
+        var swayTarget = new Vector3(-yaw * 0.004f, pitch * 0.004f, 0f) * swayScale;
+        swayTarget = Vector3.Clamp(swayTarget, new Vector3(-0.06f), new Vector3(0.06f));
+        sway = SmoothDamp(sway, swayTarget, ref swayVelocity, 0.08f, dt);
+
+        // Bob: a figure of eight while walking on the ground, faster when running.
+        bool walking = walker != null && walker.moving && walker.grounded;
+        bobWeight = MathUtil.MoveTowards(bobWeight, walking ? 1f : 0f, dt * 4f);
+        bobPhase += dt * (walker != null && walker.canRun ? 13f : 9f);
+        if (bobPhase > MathF.Tau * 2f) bobPhase -= MathF.Tau * 2f;
+        float bobScale = weapon.bobAmount * bobWeight * (aimed ? 0.2f : 1f);
+        var bob = new Vector3(MathF.Sin(bobPhase * 0.5f) * 0.012f, MathF.Abs(MathF.Sin(bobPhase * 0.5f)) * -0.01f, 0f) * bobScale;
+
+        roll = MathUtil.Lerp(roll, 0f, 1f - MathF.Exp(-10f * dt));
+
+        var hold = weapon.holdPosition;
+        var aimOffset = new Vector3(-hold.X, -0.1f - hold.Y, -0.08f) * aimBlend;
+        var target = sway + bob + aimOffset + new Vector3(0f, switchBlend * 0.3f, 0f);
+        var t = weapon.transform;
+        var current = t.LocalPosition;
+        // The lowered start eases in; everything else is laid on directly.
+        var eased = new Vector3(target.X, MathUtil.Lerp(current.Y, target.Y, 1f - MathF.Exp(-14f * dt)), target.Z);
+        t.LocalPosition = eased;
+        t.LocalRotation = MathUtil.FromEuler(restRotationHolder.X, restRotationHolder.Y, roll) * CameraClips.Offset;
+
+        // The scope replaces the gun once the rifle is up to the eye.
+        bool scoped = weapon.scopeView && aimed && aimBlend >= 1f;
+        if (scopeOverlay != null && scopeOverlay.enabled != scoped) scopeOverlay.enabled = scoped;
+        if (weaponCamera != null && weaponCamera.enabled == scoped) weaponCamera.enabled = !scoped;
+    }
+
+    private static float SmoothDamp(float current, float target, ref float speed, float smoothTime, float dt)
+    {
+        float omega = 2f / MathF.Max(0.0001f, smoothTime);
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (speed + omega * change) * dt;
+        speed = (speed - omega * temp) * exp;
+        return target + (change + temp) * exp;
+    }
+
+    private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 speed, float smoothTime, float dt)
+    {
+        float sx = speed.X, sy = speed.Y, sz = speed.Z;
+        var r = new Vector3(SmoothDamp(current.X, target.X, ref sx, smoothTime, dt), SmoothDamp(current.Y, target.Y, ref sy, smoothTime, dt),
+            SmoothDamp(current.Z, target.Z, ref sz, smoothTime, dt));
+        speed = new Vector3(sx, sy, sz);
+        return r;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Game.enemies;
+
+namespace Game.player;
+
+public sealed partial class WeaponBehavior
+{
+    // PERF: one hit buffer for every weapon; only one fires at a time.
+    private static RaycastHit rayHit;
+
+    /// <summary>The fire gate: fires one shot when the magazine, the reload, the draw and the audio clock allow it.</summary>
+    public void Fire()
+    {
+        if (HasMagazine ? bulletsLeft < 1 : ammo < 1) return;
+        if (semiAuto && semiState) return;
+        float now = Time.time;
+        bool endsShellReload = false;
+        if (ReloadRunning)
+        {
+            if (!ShellByShell) return;
+            if (!(bulletsLeft >= 2 * bulletsToReload && now - reloadEndTime > reloadTime)) return;
+            endsShellReload = true;
+        }
+        if (!((canShoot && !Switching) || doReleaseFire)) return;
+        if (now - recoveryTime < recoveryTimeAmt || now - startTime < readyTimeAmt) return;
+
+        double d = Time.audioTime;
+        if (lastFireTime + 0.8 * fireRate > d) return;
+        if (d - lastFireTime > firingPauseMinimumTime) nextFireTime = d;
+        if (!(Time.timeScale >= 1f || now - shootStartTime >= fireRate)) return;
+        if (!(nextFireTime - schedulingTime < d)) return;
+
+        float pitch = RandomValue.Range(0.96f, 1f);
+        if (Time.timeScale == 1f)
+        {
+            // Two sources in turn, so that rapid shots do not cut each other off.
+            var src = autoSourceToggle && firefx2 != null ? firefx2 : firefx;
+            autoSourceToggle = !autoSourceToggle;
+            if (src != null && fireSnd != null)
+            {
+                src.clip = fireSnd;
+                src.pitch = pitch;
+                src.volume = fireVol;
+                src.PlayScheduled(nextFireTime);
+            }
+        }
+        else if (firefx != null)
+        {
+            firefx.pitch = pitch;
+            firefx.PlayOneShot(fireSnd, fireVol);
+        }
+        lastFireTime = nextFireTime;
+        nextFireTime += fireRate;
+
+        if (ShellByShell)
+        {
+            bulletsReloaded = 0;
+            reloadStartTime = reloadEndTime = reloadLastStartTime = -16f;
+        }
+        if (endsShellReload || ReloadRunning) CancelReloadRoutine();
+        if (IronsightsComponent != null) IronsightsComponent.reloading = false;
+        if (otherfx != null) otherfx.clip = null;
+
+        if (muzzleFlash != null)
+        {
+            muzzleFlash.startColor = Color.white.WithAlpha(RandomValue.Range(0.4f, 0.5f));
+            muzzleFlash.transform.LocalRotation = MathUtil.FromEuler(0f, 0f, RandomValue.Range(0f, 90f));
+            muzzleFlash.Restart();
+        }
+        bulletsJustFired++;
+        shootStartTime = now;
+        shooting = true;
+        doReleaseFire = false;
+
+        // PERF: the shot runs in place rather than as a routine; it never waits, and a routine would allocate per shot.
+        FireOneShot();
+    }
+
+    /// <summary>One shot: the kick, one cartridge, and a ray or a thrown projectile per pellet.</summary>
+    public void FireOneShot()
+    {
+        hitCount = 0;
+        if (useWeaponKick)
+        {
+            WeaponAnimationComponent?.Restart(FireClip, fireAnimFadeSpeed, fireAnimSpeed);
+            WeaponKick();
+        }
+        if (HasMagazine) bulletsLeft--;
+        else ammo--;
+        if (burstState) burstShotsFired++;
+
+        var cam = cameraTransform;
+        if (cam == null) return;
+        var camPos = cam.Position;
+        var camFwd = cam.Forward;
+        var eyeBase = FPSPlayerComponent != null ? FPSPlayerComponent.transform.Position + new Vector3(0f, 0.8f, 0f) : camPos;
+        for (int i = 0; i < projectileCount; i++)
+        {
+            direction = SprayDirection();
+            // The aim point the eyes see, on the camera's forward line level with the eyes.
+            var eye = new Vector3(camPos.X, eyeBase.Y, camPos.Z);
+            var look = camFwd + direction;
+            var aimPoint = Physics.Raycast(eye, look, out rayHit, range, bulletMask) ? rayHit.point : eye + Vector3.Normalize(look) * 20f;
+            var toAim = aimPoint - eye;
+            lookDirection = toAim.LengthSquared() > 0f ? Vector3.Normalize(toAim) : camFwd;
+
+            if (projectilePoolIndex == 0)
+            {
+                var shot = weaponLookDirection + direction;
+                if (Physics.Raycast(camPos, shot, out rayHit, range, bulletMask, QueryTriggerInteraction.Collide))
+                {
+                    var first = rayHit;
+                    HitObject(first, shot, false);
+                    if (first.gameObject.CompareTag(WeaponEffects.WaterTag)
+                        && Physics.Raycast(first.point + shot * 0.01f, shot, out rayHit, range, bulletMask & ~(1 << WeaponLayers.Water), QueryTriggerInteraction.Collide))
+                        HitObject(rayHit, shot, true);
+                }
+            }
+            else ThrowProjectile(cam);
+        }
+    }
+
+    private void ThrowProjectile(Transform cam)
+    {
+        var pool = QelObjectPool.instance;
+        if (pool == null) return;
+        var obj = pool.SpawnPooledObj(projectilePoolIndex, cam.Position + cam.Forward * projSpawnForward, cam.Rotation);
+        if (obj == null) return;
+        var rb = obj.GetComponent<Rigidbody>();
+        if (rb != null)
+        {
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+            float f = pullProjectileForce ? minimumProjForce + projectileForce * fireHoldMult : projectileForce;
+            var dir = cam.Forward + direction;
+            rb.AddForce(Vector3.Normalize(dir) * f, ForceMode.Impulse);
+            if (projRotUp > 0f || projRotSide > 0f)
+            {
+                var t = obj.Transform;
+                rb.AddTorque(t.Up * RandomValue.Range(projRotSide, 1.5f * projRotSide) + t.Right * RandomValue.Range(projRotUp, 1.5f * projRotUp), ForceMode.Impulse);
+                var w = rb.angularVelocity;
+                if (w.Length() > 10f) rb.angularVelocity = Vector3.Normalize(w) * 10f;
+            }
+        }
+        var grenade = obj.GetComponent<GrenadeObject>();
+        if (grenade != null)
+        {
+            grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+            grenade.WeaponBehaviorComponent = this;
+        }
+        fireHoldTimer = 0f;
+        fireHoldMult = 0f;
+    }
+
+    /// <summary>The direction offset of one bullet: a random square of the spread, wider on the move, narrower aimed and crouched.</summary>
+    public Vector3 SprayDirection()
+    {
+        float s = shotSpread;
+        if (semiAuto && fireModeSelectable) s *= 0.5f;
+        if (FPSPlayerComponent != null && FPSPlayerComponent.zoomed) s = shotSpread / (semiAuto && fireModeSelectable ? 5f : 3f);
+        if (FPSWalkerComponent != null && FPSWalkerComponent.crouched) s *= 0.75f;
+        shotSpreadAmt = s;
+        float m = 1f;
+        if (useRecoilIncrease)
+        {
+            m = 1.2f;
+            if (bulletsJustFired > shotsBeforeRecoil) m = MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / aimDirRecoilIncrease);
+        }
+        var local = new Vector3(m * s * (1f - 2f * RandomValue.value), m * s * (1f - 2f * RandomValue.value), 1f);
+        return transform.TransformDirection(local) - transform.Forward;
+    }
+
+    /// <summary>Damage and impact effects for one ray hit.</summary>
+    public void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
+    {
+        var col = hit.collider;
+        var obj = col.gameObject;
+        var rb = hit.rigidbody;
+        if (rb != null && rb.useGravity && !rb.isKinematic)
+            rb.AddForceAtPosition(directionArg * force / (Time.fixedDeltaTime * 100f), hit.point, ForceMode.Force);
+
+        damageAmt = damage;
+        bool damaged = DamageRouting.Bullet(obj, damageAmt, directionArg);
+        if (damaged) FPSPlayerComponent?.UpdateHitTime();
+
+        var effects = WeaponEffectsComponent;
+        if (effects == null) return;
+        if (WeaponEffects.IsFlesh(obj))
+        {
+            hitCount++;
+            if (hitCount == 1) effects.ImpactEffects(col, hit.point, false, false, hit.normal);
+            return;
+        }
+        effects.ImpactEffects(col, hit.point, false, false, hit.normal);
+        if (!col.isTrigger) effects.BulletMarks(hit, false);
+    }
+
+    /// <summary>The view kick of one shot and the lasting climb.</summary>
+    public void WeaponKick()
+    {
+        var look = MouseLookComponent;
+        if (look != null && look.thirdPerson) return;
+        bool aimed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
+        if (!aimed)
+        {
+            kickRollAmt = kickRoll / 2f;
+            float k = FPSWalkerComponent != null && FPSWalkerComponent.crouched && FPSWalkerComponent.moving ? 2.75f : 1.75f;
+            kickUpAmt = kickUp * k;
+            kickSideAmt = kickSide * k;
+        }
+        else
+        {
+            kickUpAmt = kickUp;
+            kickSideAmt = kickSide;
+            kickRollAmt = kickRoll;
+        }
+        float side = RandomValue.Range(-2f * kickSideAmt, 2f * kickSideAmt);
+        float up = RandomValue.Range(1.5f * kickUpAmt, 2f * kickUpAmt);
+
+        var control = PlayerWeaponsComponent?.CameraControlComponent;
+        if (control != null)
+        {
+            var e = MathUtil.ToEuler(control.kickRotation);
+            var target = MathUtil.FromEuler(e.X - up, e.Y - side, e.Z);
+            control.kickRotation = Quaternion.Slerp(control.kickRotation, target, 0.1f);
+        }
+        IronsightsComponent?.Kick(kickRollAmt);
+
+        if (!useViewClimb || look == null || look.dzAiming) return;
+        float c = 1f;
+        if (useRecoilIncrease)
+            c = bulletsJustFired > shotsBeforeRecoil ? MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / viewKickIncrease) : 1.2f;
+        if (viewClimbUp > 0f) look.recoilY += (useRecoilIncrease ? c / 6f : 1f) * up * 0.125f * viewClimbUp;
+        if (viewClimbSide > 0f || viewClimbRight > 0f) look.recoilX += (useRecoilIncrease ? c / 2f : 1f) * (viewClimbRight + side * 0.25f * viewClimbSide);
+    }
+}

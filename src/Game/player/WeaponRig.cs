@@ -1,0 +1,261 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.content;
+
+namespace Game.player;
+
+/// <summary>
+/// Fills the player's weapon holder with the arsenal: one weapon object per slot with its model,
+/// clips, sounds and drop template; the weapon view, effects and inventory on the holder; the gun
+/// camera; and the scene's object pool with grenades and bullet marks.
+/// </summary>
+public static class WeaponRig
+{
+    public const int GrenadePoolEntry = 1;
+    public const int FirstMarkEntry = 2;
+    private static readonly string[] markSurfaces = { "Dirt", "Metal", "Wood", "Glass", "Stone" };
+    private static readonly Color[] markColors =
+    {
+        Color.FromHex("#2a241c"), Color.FromHex("#3a3c40"), Color.FromHex("#2e1f12"), Color.FromHex("#c8d8e0"), Color.FromHex("#3b3834"),
+    };
+
+    public static PlayerWeapons Fill(PlayerRig.Parts rig)
+    {
+        var arsenal = WeaponFile.Arsenal;
+        var holder = rig.WeaponHolder;
+        var cameraObj = rig.CameraControl.gameObject;
+        var mainCamera = cameraObj.GetComponent<Camera>()!;
+        mainCamera.cullingMask &= ~(1 << WeaponLayers.WeaponView);
+        mainCamera.fieldOfView = 75f;
+
+        var gunCamObj = new SceneObject("WeaponCamera", cameraObj.Transform);
+        var gunCam = gunCamObj.AddComponent<Camera>(c =>
+        {
+            c.depth = 1f;
+            c.clearDepthOnly = true;
+            c.cullingMask = 1 << WeaponLayers.WeaponView;
+            c.nearClipPlane = 0.02f;
+            c.fieldOfView = 60f;
+        });
+        var scopeObj = new SceneObject("ScopeOverlay");
+        var scope = scopeObj.AddComponent<ScreenOverlay>(o =>
+        {
+            o.texture = WeaponIcons.Scope;
+            o.order = 5;
+        });
+        scope.enabled = false;
+
+        // The first three sources: the shot (also the first automatic one), the other sounds, the second automatic one.
+        for (int i = 0; i < 3; i++) holder.AddComponent<AudioSource>(a => a.spatialBlend = 0f);
+        var sights = holder.AddComponent<Ironsights>(s =>
+        {
+            s.mainCamera = mainCamera;
+            s.weaponCamera = gunCam;
+            s.scopeOverlay = scope;
+            s.sightsUpSnd = WeaponSounds.SightsUp;
+            s.sightsDownSnd = WeaponSounds.SightsDown;
+            s.FPSPlayerComponent = rig.Vitals;
+            s.FPSWalkerComponent = rig.Walker;
+            s.MouseLookComponent = rig.Look;
+        });
+        var effects = holder.AddComponent<WeaponEffects>();
+        FillEffects(effects);
+
+        var order = new SceneObject[arsenal.Length];
+        var behaviours = new WeaponBehavior[arsenal.Length];
+        for (int i = 0; i < arsenal.Length; i++)
+        {
+            (order[i], behaviours[i]) = BuildWeapon(arsenal[i], holder.Transform);
+        }
+        var weapons = holder.AddComponent<PlayerWeapons>(w =>
+        {
+            w.playerObj = rig.Body;
+            w.weaponOrder = order;
+            w.weaponBehaviors = behaviours;
+            w.grenadeOrder = new[] { order[WeaponFile.GrenadeSlot] };
+            w.changesnd = WeaponSounds.Change;
+            w.FPSPlayerComponent = rig.Vitals;
+            w.CameraControlComponent = rig.CameraControl;
+            w.MouseLookComponent = rig.Look;
+            w.FPSWalkerComponent = rig.Walker;
+            w.IronsightsComponent = sights;
+            w.WeaponEffectsComponent = effects;
+        });
+        sights.PlayerWeaponsComponent = weapons;
+        effects.PlayerWeaponsComponent = weapons;
+        rig.Vitals.PlayerWeaponsComponent = weapons;
+        rig.Vitals.hitMarker = WeaponSounds.HitMarker;
+        rig.Vitals.aimingReticle = WeaponIcons.Crosshair;
+        rig.Vitals.pickupReticle = WeaponIcons.Pickup;
+        rig.Vitals.swapReticle = WeaponIcons.Swap;
+        rig.Vitals.noPickupReticle = WeaponIcons.NoPickup;
+
+        BuildPool(rig);
+        return weapons;
+    }
+
+    private static (SceneObject, WeaponBehavior) BuildWeapon(WeaponSpec spec, Transform holder)
+    {
+        var obj = new SceneObject(spec.name, holder) { Layer = WeaponLayers.WeaponView };
+        var model = new SceneObject(spec.name + " Model", obj.Transform) { Layer = WeaponLayers.WeaponView };
+        var probe = new WeaponBehavior();
+        spec.Apply(probe);
+        model.Transform.LocalPosition = probe.holdPosition;
+        model.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get(spec.model));
+        model.AddComponent<WeaponAnimation>(a => a.kickBack = spec.model is "shotgun" or "sniper" ? 0.09f : spec.model is "pistol" or "compact" ? 0.035f : 0.05f);
+        ParticleSystem? flash = null;
+        if (!probe.unarmed && !spec.grenade)
+        {
+            var muzzle = new SceneObject(spec.name + " Muzzle", model.Transform) { Layer = WeaponLayers.WeaponView };
+            muzzle.Transform.LocalPosition = WeaponModels.Muzzle(spec.model);
+            flash = muzzle.AddComponent<ParticleSystem>(p =>
+            {
+                ParticlePresets.MuzzleFlash(p);
+                p.playOnStart = false;
+                p.worldSpace = false;
+            });
+        }
+        var weapon = obj.AddComponent<WeaponBehavior>(w =>
+        {
+            spec.Apply(w);
+            w.muzzleFlash = flash;
+            w.fireSnd = WeaponSounds.Fire(spec.sound);
+            w.reloadSnd = WeaponSounds.Reload(spec.sound);
+            w.reloadLastSnd = WeaponSounds.ReloadLast(spec.sound);
+            w.noammoSnd = WeaponSounds.NoAmmo;
+            w.readySnd = WeaponSounds.Ready;
+            w.pullSnd = WeaponSounds.Pull;
+            if (spec.grenade) w.projectilePoolIndex = GrenadePoolEntry;
+            if (!w.unarmed) w.weaponDropObj = DropTemplate(spec);
+        });
+        obj.SetActive(false);
+        return (obj, weapon);
+    }
+
+    private static readonly Dictionary<string, Template> dropTemplates = new();
+
+    /// <summary>What a dropped weapon becomes: the gun lying loose, a pick-up that gives it back.</summary>
+    public static Template DropTemplate(WeaponSpec spec)
+    {
+        if (dropTemplates.TryGetValue(spec.name, out var t)) return t;
+        int slot = spec.slot;
+        string name = spec.name, modelName = spec.model;
+        t = new Template("Dropped " + name, () =>
+        {
+            var obj = new SceneObject("Dropped " + name) { Tag = FPSPlayer.UsableTag };
+            obj.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get(modelName));
+            obj.AddComponent<BoxCollider>(c =>
+            {
+                c.size = modelName == "grenade" ? new Vector3(0.12f) : new Vector3(0.1f, 0.16f, 0.7f);
+                c.center = modelName == "grenade" ? Vector3.Zero : new Vector3(0f, 0f, 0.1f);
+            });
+            obj.AddComponent<Rigidbody>(r => r.mass = 3f);
+            obj.AddComponent<WeaponPickup>(p =>
+            {
+                p.weaponNumber = slot;
+                p.NameOfItem = name;
+                p.pickupSound = WeaponSounds.PickupTaken;
+                p.fullSound = WeaponSounds.PickupFull;
+            });
+            return obj;
+        });
+        dropTemplates[spec.name] = t;
+        return t;
+    }
+
+    private static void FillEffects(WeaponEffects e)
+    {
+        e.dirtImpact = Impact("Dirt", ParticlePresets.ImpactDust);
+        e.metalImpact = Impact("Metal", ParticlePresets.ImpactSparks);
+        e.woodImpact = Impact("Wood", ParticlePresets.ImpactDust);
+        e.stoneImpact = Impact("Stone", ParticlePresets.ImpactDust);
+        e.glassImpact = Impact("Glass", ParticlePresets.ImpactSparks);
+        e.waterImpact = Impact("Water", p =>
+        {
+            ParticlePresets.ImpactDust(p);
+            p.startColor = Color.FromHex("#cfe6f2");
+            p.endColor = Color.FromHex("#cfe6f2").WithAlpha(0f);
+        });
+        e.fleshImpact = Impact("Flesh", ParticlePresets.Blood);
+        var ex = new SceneObject("ExplosionEffect");
+        ex.AddComponent<ParticleSystem>(p => { ParticlePresets.Explosion(p); p.playOnStart = false; });
+        var smoke = new SceneObject("ExplosionSmoke", ex.Transform);
+        smoke.AddComponent<ParticleSystem>(p => { ParticlePresets.Smoke(p); p.playOnStart = false; });
+        e.explosion = ex;
+
+        e.defaultImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Dirt") };
+        e.metalImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Metal") };
+        e.woodImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Wood") };
+        e.stoneImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Stone") };
+        e.glassImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Glass") };
+        e.waterImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Water") };
+        e.fleshImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Flesh") };
+        e.dirtMarksID = new[] { FirstMarkEntry };
+        e.metalMarksID = new[] { FirstMarkEntry + 1 };
+        e.woodMarksID = new[] { FirstMarkEntry + 2 };
+        e.glassMarksID = new[] { FirstMarkEntry + 3 };
+        e.stoneMarksID = new[] { FirstMarkEntry + 4 };
+        e.dirtMarksMeleeID = e.dirtMarksID;
+        e.metalMarksMeleeID = e.metalMarksID;
+        e.woodMarksMeleeID = e.woodMarksID;
+    }
+
+    private static SceneObject Impact(string surface, Action<ParticleSystem> preset)
+    {
+        var obj = new SceneObject("Impact " + surface);
+        obj.AddComponent<ParticleSystem>(p =>
+        {
+            preset(p);
+            p.playOnStart = false;
+        });
+        return obj;
+    }
+
+    private static void BuildPool(PlayerRig.Parts rig)
+    {
+        var poolObj = new SceneObject("QelObjectPool");
+        poolObj.AddComponent<QelObjectPool>(pool =>
+        {
+            pool.FPSWalkerCapsule = rig.Body.GetComponent<CapsuleCollider>();
+            pool.objRegistry.Add(new MultiDimensionalPool());
+            pool.objRegistry.Add(new MultiDimensionalPool { prefab = GrenadeTemplate, poolSize = 6, ignorePlayerCollision = true });
+            for (int i = 0; i < markSurfaces.Length; i++)
+                pool.objRegistry.Add(new MultiDimensionalPool { prefab = MarkTemplate(i), poolSize = 30 });
+        });
+    }
+
+    private static readonly Template GrenadeTemplate = new("Grenade", static () =>
+    {
+        var obj = new SceneObject("Grenade") { Layer = WeaponLayers.Breakable, Tag = WeaponEffects.NoHitMarkTag };
+        obj.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get("grenade"));
+        obj.AddComponent<SphereCollider>(c => c.radius = 0.05f);
+        obj.AddComponent<Rigidbody>(r =>
+        {
+            r.mass = 0.4f;
+            r.continuousCollision = true;
+            r.angularDrag = 0.5f;
+        });
+        obj.AddComponent<AudioSource>(a =>
+        {
+            a.spatialBlend = 1f;
+            a.minDistance = 3f;
+        });
+        obj.AddComponent<ExplosiveObject>(x => x.explosionSound = WeaponSounds.Explosion);
+        obj.AddComponent<GrenadeObject>();
+        return obj;
+    });
+
+    private static readonly Template?[] markTemplates = new Template?[5];
+    private static readonly Model?[] markModels = new Model?[5];
+
+    private static Template MarkTemplate(int surface) => markTemplates[surface] ??= new Template("Mark " + markSurfaces[surface], () =>
+    {
+        var obj = new SceneObject("Mark " + markSurfaces[surface]);
+        obj.AddComponent<MeshRenderer>(r => r.model = markModels[surface] ??= Model.Box(new Vector3(0.07f, 0.07f, 0.004f), markColors[surface]));
+        obj.AddComponent<BulletMark>(m => m.poolIndex = FirstMarkEntry + surface);
+        return obj;
+    });
+}
