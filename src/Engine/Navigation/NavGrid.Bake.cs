@@ -161,6 +161,25 @@ public sealed partial class NavGrid
         ComponentCount = next;
     }
 
+    private static readonly int[] DX = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    private static readonly int[] DZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
+
+    /// <summary>The neighbour of cell <paramref name="i"/> in direction <paramref name="d"/> if an agent can step there, else -1.</summary>
+    private int Step(int i, int d, int areaMask)
+    {
+        int x = i % Width + DX[d], z = i / Width + DZ[d];
+        if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) return -1;
+        int j = x + z * Width;
+        if (!Allowed(j, areaMask) || MathF.Abs(heights[j] - heights[i]) > Climb) return -1;
+        if (d >= 4)
+        {
+            // No corner cutting: both side cells must be open too (the same rule as the search).
+            int a = i + DX[d], b = i + DZ[d] * Width;
+            if (!Allowed(a, areaMask) || !Allowed(b, areaMask) || MathF.Abs(heights[a] - heights[i]) > Climb || MathF.Abs(heights[b] - heights[i]) > Climb) return -1;
+        }
+        return j;
+    }
+
     /// <summary>Number of separate walkable regions.</summary>
     public int ComponentCount { get; private set; }
 }

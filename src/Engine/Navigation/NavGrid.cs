@@ -80,9 +80,19 @@ public sealed partial class NavGrid
     }
 
     /// <summary>The walkable point nearest to <paramref name="p"/> within <paramref name="maxDistance"/>, in the given areas.</summary>
-    public bool SamplePosition(Vector3 p, out NavMeshHit hit, float maxDistance, int areaMask, int component = -1)
+    public bool SamplePosition(Vector3 p, out NavMeshHit hit, float maxDistance, int areaMask)
     {
         hit = default;
+        if (!Sample(p, maxDistance, areaMask, -1, out int cell, out var point)) return false;
+        hit = new NavMeshHit { position = point, distance = Vector3.Distance(point, p), hit = true, mask = 1 << areas[cell] };
+        return true;
+    }
+
+    /// <summary>The nearest allowed cell (of one region, when <paramref name="component"/> is not negative) and the point in it.</summary>
+    internal bool Sample(Vector3 p, float maxDistance, int areaMask, int component, out int cell, out Vector3 point)
+    {
+        cell = -1;
+        point = default;
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z) || !(maxDistance >= 0f)) return false;
         var (cx, cz) = CellOf(p);
         int reach = (int)MathF.Ceiling(MathF.Min(maxDistance, (Width + Depth) * CellSize) / CellSize) + 1;
@@ -118,7 +128,8 @@ public sealed partial class NavGrid
             }
         }
         if (bestIndex < 0 || best > maxDistance * maxDistance) return false;
-        hit = new NavMeshHit { position = bestPoint, distance = MathF.Sqrt(best), hit = true, mask = 1 << areas[bestIndex] };
+        cell = bestIndex;
+        point = bestPoint;
         return true;
     }
 

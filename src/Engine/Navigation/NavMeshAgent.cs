@@ -6,8 +6,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// Walks its object along paths on the walkable grid, on its frame step: accelerates toward the next corner, turns
 /// toward its movement, keeps its feet on the floor height and stops within <see cref="stoppingDistance"/>.
-/// A destination that cannot be reached takes it to the nearest reachable point. Paths are found at once, so
-/// <see cref="pathPending"/> is always false.
+/// A destination that cannot be reached takes it to the nearest reachable point. Most paths are found at once;
+/// a long one may take a few frames (<see cref="pathPending"/>), during which the agent follows its old path.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -16,6 +16,10 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 destinationValue;
     private Vector3 velocityValue;
     private bool hasDestination;
+    private bool pending;
+    private Vector3 requested;
+    private int serial;
+    internal bool queued;
 
     /// <summary>Top speed, m/s.</summary>
     public float speed { get; set; } = 3.5f;
@@ -64,8 +68,8 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Whether the agent has a path to follow.</summary>
     public bool hasPath => hasDestination && pathValue.corners.Count > 0;
 
-    /// <summary>Always false: paths are found at once.</summary>
-    public bool pathPending => false;
+    /// <summary>Whether a path asked for is still being searched.</summary>
+    public bool pathPending => pending;
 
     /// <summary>Whether the current path reaches the destination asked for.</summary>
     public NavMeshPathStatus pathStatus => pathValue.status;
@@ -130,22 +134,59 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetDestination(Vector3 target)
     {
         if (!JitterFree(target)) return false;
-        var grid = NavigationSystem.Current.Grid;
-        if (grid == null || !grid.CalculatePath(Feet, target, areaMask, pathValue))
+        var nav = NavigationSystem.Current;
+        var grid = nav.Grid;
+        if (grid == null || !grid.Prepare(Feet, target, areaMask, out var request)) return false;
+        requested = target;
+        destinationValue = request.GoalPoint;
+        serial++;
+        if (!pending && nav.TryNow(grid, request, pathValue))
         {
-            hasDestination = false;
-            return false;
+            Follow();
+            return true;
         }
-        hasDestination = true;
-        corner = pathValue.corners.Count > 1 ? 1 : 0;
-        destinationValue = pathValue.corners[^1];
+        pending = true;
+        nav.Enqueue(this);
         return true;
+    }
+
+    /// <summary>The latest request, prepared from where the agent stands now; false when it no longer wants one.</summary>
+    internal bool TakeRequest(NavGrid grid, out PathRequest request, out int requestSerial)
+    {
+        request = default;
+        requestSerial = serial;
+        if (!pending || IsDestroyed || !isActiveAndEnabled) { pending = false; return false; }
+        if (grid.Prepare(Feet, requested, areaMask, out request)) return true;
+        pending = false;
+        return false;
+    }
+
+    internal void ReceivePath(NavGrid grid, in PathRequest request, int requestSerial)
+    {
+        if (IsDestroyed || !pending) return;
+        grid.Finish(request, grid.background, pathValue);
+        Follow();
+        // Asked again while this one ran: keep the path, search the newer one too.
+        if (requestSerial != serial)
+        {
+            pending = true;
+            NavigationSystem.Current.Enqueue(this);
+        }
+    }
+
+    private void Follow()
+    {
+        pending = false;
+        hasDestination = pathValue.corners.Count > 0;
+        corner = pathValue.corners.Count > 1 ? 1 : 0;
+        if (hasDestination) destinationValue = pathValue.corners[^1];
     }
 
     /// <summary>Drops the path; the agent slows to a stop.</summary>
     public void ResetPath()
     {
         hasDestination = false;
+        pending = false;
         pathValue.ClearCorners();
     }
 

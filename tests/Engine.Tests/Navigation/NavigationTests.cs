@@ -158,4 +158,30 @@ public class NavigationTests
         Assert.False(agent.hasPath);
         Assert.False(float.IsNaN(NavigationSystem.Current.Grid!.FloorHeight(agent.transform.Position)));
     }
+
+    [Fact]
+    public void Paths_over_the_frame_budget_finish_in_later_frames_and_the_latest_request_wins()
+    {
+        using var rt = Yard(out _);
+        var nav = NavigationSystem.Current;
+        nav.ImmediateBudget = 20;
+        nav.QueuedBudget = 60;
+        var o = new SceneObject("Soldier");
+        o.Transform.Position = new Vector3(0, 0, -5);
+        var agent = o.AddComponent<NavMeshAgent>();
+        rt.Frames(1);
+        Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
+        Assert.True(agent.pathPending);
+        Assert.False(agent.hasPath);
+        Assert.Equal(new Vector3(0, 0, 5), agent.destination);
+        // Asked again elsewhere while searching: the newer destination is the one followed in the end.
+        rt.Frames(2);
+        Assert.True(agent.SetDestination(new Vector3(-5, 0, 5)));
+        for (int i = 0; i < 60 && agent.pathPending; i++) rt.Frames(1);
+        Assert.False(agent.pathPending);
+        Assert.True(agent.hasPath);
+        Assert.Equal(new Vector3(-5, 0, 5), agent.path.GetCorner(agent.path.cornerCount - 1));
+        Assert.Equal(0, nav.PendingCount);
+        Assert.True(agent.remainingDistance > 10f);
+    }
 }
