@@ -43,6 +43,7 @@ public static class PlayerControls
         input.Joystick = stick;
         c.joyStick = stick.gameObject;
 
+        // The right thumb's buttons ring the fire button and leave the gun read-out above it free.
         var fire = Round(canvas, "fire", "FIRE", new Vector2(-50f, -50f), 150f);
         fire.onPress.AddListener(() => { input.Fire_UI(true); c.PressFireBtn(); });
         fire.onRelease.AddListener(() => input.Fire_UI(false));
@@ -57,12 +58,12 @@ public static class PlayerControls
         reload.onPress.AddListener(() => input.Reload_UI(true));
         reload.onRelease.AddListener(() => input.Reload_UI(false));
 
-        var jump = Round(canvas, "jump", "JUMP", new Vector2(-60f, -215f), 96f);
+        var jump = Round(canvas, "jump", "JUMP", new Vector2(-300f, -260f), 96f);
         jump.onPress.AddListener(() => { input.Jump_UI(true); c.PressJumpBtn(); });
         jump.onRelease.AddListener(() => input.Jump_UI(false));
         c.jumpBtn = jump.gameObject;
 
-        var crouch = Round(canvas, "crouch", "CROUCH", new Vector2(-200f, -175f), 86f);
+        var crouch = Round(canvas, "crouch", "CROUCH", new Vector2(-300f, -150f), 86f);
         crouch.onPress.AddListener(() => input.Crouch_UI(true));
         crouch.onRelease.AddListener(() => input.Crouch_UI(false));
 
@@ -71,7 +72,7 @@ public static class PlayerControls
         grenade.onRelease.AddListener(() => input.ThrowGrenades(false));
         c.granadeBtn = grenade.gameObject;
 
-        var weapon = Round(canvas, "weapon", "WEAPON", new Vector2(-175f, -300f), 86f);
+        var weapon = Round(canvas, "weapon", "WEAPON", new Vector2(-170f, -335f), 86f);
         weapon.onPress.AddListener(() => { input.SwitchWeapon(true); c.ChangeWeaponButton(); });
         weapon.onRelease.AddListener(() => input.SwitchWeapon(false));
         c.ChangeWeaponbtn = weapon.gameObject;
