@@ -4,18 +4,16 @@ using Engine.Core;
 namespace Game.enemies;
 
 /// <summary>
-/// Walks its object over the level floor toward a destination, with the members a soldier drives
-/// (speed, acceleration, stop and resume, remaining distance, desired velocity). It goes straight,
-/// within the level's bounds, on the height it stands on; a baked navigation mesh can replace it
-/// behind the same members.
+/// Walks its object in straight lines at the height it stands on, within the level's bounds: for
+/// soldiers posted on roofs, which the level's walkable ground (one floor per column) does not hold.
 /// </summary>
-public sealed class SoldierAgent : Behaviour
+public sealed class SoldierAgent : Behaviour, ISoldierAgent
 {
-    public float speed = 3.5f;
-    public float acceleration = 8f;
+    public float speed { get; set; } = 3.5f;
+    public float acceleration { get; set; } = 8f;
     public float stoppingDistance;
-    public bool isStopped;
-    public Vector3 velocity;
+    public bool isStopped { get; set; }
+    public Vector3 velocity { get; set; }
 
     /// <summary>The walkable box; points outside it are pulled in.</summary>
     public Vector3 boundsMin = new(-1e6f);

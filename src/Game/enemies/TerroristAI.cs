@@ -29,11 +29,13 @@ public sealed class TerroristAI : Behaviour
     public const float FollowerGiveUp = 50f;
     public const float ShotRange = 100f;
     public const float AimRaise = 0.5f;
+    public const float PointTolerance = 0.1f;
+    public const float ChaseTolerance = 0.5f;
 
     private static readonly string[] HitTriggers = { "Hitted_1", "Hitted_2", "Hitted_3" };
     private static readonly WaitSeconds BonusShown = new(1f);
 
-    public SoldierAgent? agent;
+    public ISoldierAgent? agent;
     public SceneObject? model;
     public SceneObject? muzzle;
     public SoldierAnimator? animator;
@@ -175,7 +177,7 @@ public sealed class TerroristAI : Behaviour
         if (stayTimer >= StayTime)
         {
             stayTimer = 0f;
-            if (NextPoint(out var point) && agent.destination != point) agent.SetDestination(point);
+            if (NextPoint(out var point) && Differs(agent.destination, point, PointTolerance)) agent.SetDestination(point);
         }
         doIdle();
     }
@@ -193,7 +195,7 @@ public sealed class TerroristAI : Behaviour
         if (shootTimer >= ShootTime)
         {
             shootTimer = 0f;
-            if (NextPoint(out var point) && agent.destination != point) agent.SetDestination(point);
+            if (NextPoint(out var point) && Differs(agent.destination, point, PointTolerance)) agent.SetDestination(point);
         }
         else doShoot(true);
     }
@@ -208,7 +210,7 @@ public sealed class TerroristAI : Behaviour
             {
                 doRun();
                 doShoot(false);
-                if (agent.destination != tempPose)
+                if (Differs(agent.destination, tempPose, PointTolerance))
                 {
                     tempPose = getRandomPoint(2f);
                     agent.SetDestination(tempPose);
@@ -227,7 +229,8 @@ public sealed class TerroristAI : Behaviour
         }
         doRun();
         doShoot(false);
-        if (agent.destination != target) agent.SetDestination(target);
+        // PERF: a new path only once the player has moved off the old end by half a metre, not every frame.
+        if (Differs(agent.destination, target, ChaseTolerance)) agent.SetDestination(target);
     }
 
     public void setAlert()
@@ -339,7 +342,7 @@ public sealed class TerroristAI : Behaviour
         model.Transform.Rotation = Quaternion.Slerp(model.Transform.Rotation, want, t);
     }
 
-    private static void Halt(SoldierAgent a)
+    private static void Halt(ISoldierAgent a)
     {
         a.speed = 0f;
         a.acceleration = 100f;
@@ -351,7 +354,13 @@ public sealed class TerroristAI : Behaviour
     {
         if (agent == null) return;
         agent.SetDestination(point);
-        if (agent.destination != point) agent.SetDestination(point);
+    }
+
+    // Destinations are compared on the ground: a path ends on the floor, the points asked for may not.
+    private static bool Differs(Vector3 a, Vector3 b, float tolerance)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz > tolerance * tolerance;
     }
 
     private bool NextPoint(out Vector3 point)

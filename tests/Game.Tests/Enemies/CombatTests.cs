@@ -83,6 +83,30 @@ public class CombatTests
     }
 
     [Fact]
+    public void Soldiers_on_the_ground_run_around_walls_to_their_points()
+    {
+        var p0 = new Vector3(0f, 0f, 20f);
+        var p1 = new Vector3(0f, 0f, -20f);
+        using var run = Load(l =>
+        {
+            l.playerStart = new Game.content.LayoutPose { position = new Vector3(40f, 0f, 0f) };
+            l.enemies.Add(Soldier(p0, alerted: true, route: new[] { p0, p1 }));
+            Wall(l, new Vector3(0f, 1.5f, 0f), new Vector3(20f, 3f, 1f));
+        });
+        var ai = Enemy(0);
+        Assert.Contains(run.Lines, l => l.Text.StartsWith("Navigation grid", StringComparison.Ordinal));
+        run.Seconds(ai.ShootTime + 0.1f);
+        Assert.Equal(p1, ai.agent!.destination);
+        Until(run, () =>
+        {
+            var at = ai.transform.Position;
+            Assert.False(MathF.Abs(at.X) < 10.3f && MathF.Abs(at.Z) < 0.8f, $"inside the wall at {at}");
+            return Flat(at, p1) < 7f;
+        }, 30f, "the soldier round the wall");
+        Assert.True(ai.transform.Position.Z < -0.5f);
+    }
+
+    [Fact]
     public void A_walker_walks_its_route_and_waits_at_each_point()
     {
         var p0 = new Vector3(20f, 0f, 30f);

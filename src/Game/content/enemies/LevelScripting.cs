@@ -14,6 +14,8 @@ public static class LevelScripting
         // The marker display comes first so the soldiers find it when they set up.
         new SceneObject("EnemyMarkers", root).AddComponent<OffScreenIndicator>();
 
+        // The walkable ground is baked before the soldiers set up: some look for points on it at once.
+        new SceneObject("Navigation", root).AddComponent<LevelNavigation>(n => { n.boundsMin = layout.boundsMin; n.boundsMax = layout.boundsMax; });
         var enemies = new SceneObject("Enemies", root);
         var routes = new SceneObject("Routes", root);
         var soldiers = new TerroristAI[layout.enemies.Count];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Navigation;
 using Game.enemies;
 
 namespace Game.content.enemies;
@@ -10,6 +11,9 @@ namespace Game.content.enemies;
 public static class TerroristSpawner
 {
     public const string EnemyTag = "terrorist";
+
+    /// <summary>Soldiers placed higher than this above the ground stand on roofs.</summary>
+    public const float RoofHeight = 1f;
 
     /// <summary>Builds soldier number <paramref name="index"/> of a level under <paramref name="parent"/>, its route under <paramref name="routes"/>.</summary>
     public static TerroristAI Spawn(LevelLayout layout, int index, Transform parent, Transform routes)
@@ -43,11 +47,15 @@ public static class TerroristSpawner
         detector.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
         detector.AddComponent<PlayerDetector>(d => d.size = size);
 
-        var agent = enemy.AddComponent<SoldierAgent>(a =>
-        {
-            a.boundsMin = layout.boundsMin;
-            a.boundsMax = layout.boundsMax;
-        });
+        // Soldiers posted on roofs walk straight on their roof; the others walk the level's ground.
+        ISoldierAgent agent;
+        if (place.position.Y > RoofHeight)
+            agent = enemy.AddComponent<SoldierAgent>(a => { a.boundsMin = layout.boundsMin; a.boundsMax = layout.boundsMax; });
+        else
+            agent = new NavLegs(enemy.AddComponent<NavMeshAgent>(a =>
+            {
+                a.updateRotation = false;
+            }));
 
         return enemy.AddComponent<TerroristAI>(ai =>
         {
