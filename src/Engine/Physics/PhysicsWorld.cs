@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         this.runtime = runtime;
         world = new World();
         world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        // The solver wants steps of 1/60 s or less; the game steps at 1/50 s.
+        world.SubstepCount = 2;
         world.BroadPhaseFilter = new PairRules(this);
         world.NarrowPhaseFilter = new TriggerSensor(this, world.NarrowPhaseFilter);
         beginCollide = OnBeginCollide;
@@ -45,6 +47,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             var rt = Runtime.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
             var w = rt.GetSystem<PhysicsWorld>();
             if (w != null) return w;
+            // The warm-up runs its own engine; this one stays current.
+            PhysicsWarmUp.Run();
             w = new PhysicsWorld(rt);
             rt.AddSystem(w);
             return w;
@@ -64,7 +68,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Number of static colliders in the world.</summary>
     public int StaticColliderCount => statics.Count;
 
-    /// <summary>Solver substeps per step (1 unless raised; 2 steadies stacks at 50 Hz).</summary>
+    /// <summary>Solver substeps per step (2 unless changed, for 50 Hz steps).</summary>
     public int Substeps
     {
         get => world.SubstepCount;

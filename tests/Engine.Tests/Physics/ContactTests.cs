@@ -21,7 +21,7 @@ public class ContactTests
             zone = z.gameObject.AddComponent<ContactLog>();
             ball = Ball("Ball", new Vector3(0, 8, 0), 0.3f).gameObject.AddComponent<ContactLog>();
         }));
-        rt.Seconds(0.7f);
+        rt.Seconds(0.8f);
         Assert.Equal(new[] { "trigger enter Ball" }, zone.Lines);
         Assert.Equal(new[] { "trigger enter Zone" }, ball.Lines);
         rt.Seconds(1f);
