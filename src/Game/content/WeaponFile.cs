@@ -128,7 +128,7 @@ public static class WeaponFile
             specs[i] = new WeaponSpec { slot = i, name = names[i], key = keys[i], model = Models[i], sound = sounds[i], grenade = i == GrenadeSlot };
         var t = typeof(WeaponBehavior);
         void Set(int slot, string field, object value) => specs[slot].values.Add((t.GetField(field)!, value));
-        Set(0, "unarmed", true); Set(0, "cycleSelect", false); Set(0, "doReload", false); Set(0, "nonReloadWeapon", true); Set(0, "ammo", 0);
+        Set(0, "unarmed", true); Set(0, "doReload", false); Set(0, "nonReloadWeapon", true); Set(0, "ammo", 0);
         Set(1, "semiAuto", true); Set(1, "PistolSprintAnim", true); Set(1, "bulletsPerClip", 8); Set(1, "bulletsToReload", 8);
         Set(2, "semiAuto", true); Set(2, "PistolSprintAnim", true); Set(2, "haveWeapon", true); Set(2, "bulletsPerClip", 15);
         Set(2, "bulletsToReload", 15); Set(2, "bulletsLeft", 15);
