@@ -122,6 +122,12 @@ public class MovementTests
         Assert.Equal(walker.crouchingCapsuleHeight, walker.capsule!.height);
         Assert.Equal(walker.crouchingCamHeight, walker.midPos);
 
+        run.Run("press jump");
+        run.Seconds(0.5f);
+        run.Run("release jump");
+        Assert.False(walker.jumping);
+        Assert.Equal(0, walker.CameraAnimationComponent!.StartCount(CameraAnimation.Jump));
+
         var roof = Kit.Box("Roof", Kit.Body.position + new Vector3(0f, 1.05f, 0f), new Vector3(4f, 0.3f, 4f));
         run.Tap("crouch");
         run.Seconds(0.5f);
@@ -159,5 +165,34 @@ public class MovementTests
         run.Seconds(1f);
         Assert.True(System.Numerics.Vector3.Distance(start, Kit.Body.position) < 0.05f);
         Assert.True(Kit.Look.enabled);
+    }
+
+    [Fact]
+    public void A_short_push_past_the_run_threshold_keeps_running_until_the_stick_comes_back()
+    {
+        using var run = Kit.OnTestGround();
+        var walker = Kit.Walker;
+        run.Run("stick 0 1");
+        run.Seconds(0.2f);
+        run.Run("stick 0 0.5");
+        run.Seconds(1f);
+        Assert.True(walker.canRun);
+        Assert.Equal(1f, walker.inputY);
+        Assert.Equal(9f, walker.speed, 1);
+
+        run.Run("stick 0 0");
+        run.Seconds(0.2f);
+        Assert.False(walker.canRun);
+        run.Run("stick 0 0.5");
+        run.Seconds(0.5f);
+        Assert.False(walker.canRun);
+
+        // Held longer than 0.4 s, the run lasts only while held.
+        run.Run("stick 0 1");
+        run.Seconds(0.8f);
+        Assert.True(walker.canRun);
+        run.Run("stick 0 0.5");
+        run.Seconds(0.2f);
+        Assert.False(walker.canRun);
     }
 }
