@@ -230,6 +230,8 @@ public sealed partial class FPSPlayer : Behaviour
         else if (scale != 1f) Time.timeScale = 1f;
     }
 
+    private static readonly Color LowHealthColor = new(0.89f, 0.23f, 0.16f);
+    private static readonly Color WarnHealthColor = new(0.94f, 0.77f, 0.1f);
     private float shownHealth = float.NaN;
 
     private void WriteHealth()
@@ -241,6 +243,6 @@ public sealed partial class FPSPlayer : Behaviour
             shownHealth = rounded;
             healthGuiText.text = "Health : " + rounded.ToString(CultureInfo.InvariantCulture);
         }
-        healthGuiText.color = hitPoints <= 25f ? Color.FromHex("#e23b2a") : hitPoints <= 40f ? Color.FromHex("#f0c419") : healthTextColor;
+        healthGuiText.color = hitPoints <= 25f ? LowHealthColor : hitPoints <= 40f ? WarnHealthColor : healthTextColor;
     }
 }

@@ -212,8 +212,11 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
         {
             float yaw = MathUtil.ToEuler(MouseLookComponent.transform.Rotation).Y;
             var heading = MathUtil.FromEuler(0f, yaw, 0f);
-            if (rb != null) rb.rotation = heading;
-            else transform.Rotation = heading;
+            if (heading != transform.Rotation)
+            {
+                if (rb != null) rb.rotation = heading;
+                else transform.Rotation = heading;
+            }
         }
 
         if (allowCrouch)
