@@ -134,6 +134,7 @@ public static class GalleryScene
         obj.AddComponent<WorldLabel>(l =>
         {
             l.text = text;
+            l.fontSize = 14f;
             l.offset = new Vector3(0f, height, 0f);
         });
     }
@@ -168,10 +169,10 @@ public static class GalleryScene
         var shape = Model.Sphere(1.4f, Color.white);
         float z = 2f;
         Exhibit("Lit", new Vector3(3.5f, 0.7f, z), shape, new Material(Color.FromHex("#D9D4C7")));
-        Exhibit("Tinted", new Vector3(6f, 0.7f, z), shape, new Material(Color.FromHex("#4E9A6B")));
-        Exhibit("Emissive", new Vector3(8.5f, 0.7f, z), shape, new Material(Color.FromHex("#502010")) { emissive = Color.FromHex("#FF6A2A") });
-        Exhibit("Unlit", new Vector3(11f, 0.7f, z), shape, new Material(Color.FromHex("#E04A8A")) { unlit = true });
-        Exhibit("Transparent", new Vector3(13.5f, 0.9f, z), Model.Box(new Vector3(1.8f), Color.white), new Material(new Color(0.45f, 0.75f, 1f, 0.45f)));
+        Exhibit("Tinted", new Vector3(6.5f, 0.7f, z), shape, new Material(Color.FromHex("#4E9A6B")), 2.4f);
+        Exhibit("Emissive", new Vector3(9.5f, 0.7f, z), shape, new Material(Color.FromHex("#502010")) { emissive = Color.FromHex("#FF6A2A") });
+        Exhibit("Unlit", new Vector3(12.5f, 0.7f, z), shape, new Material(Color.FromHex("#E04A8A")) { unlit = true }, 2.4f);
+        Exhibit("Transparent", new Vector3(15.5f, 0.9f, z), Model.Box(new Vector3(1.8f), Color.white), new Material(new Color(0.45f, 0.75f, 1f, 0.45f)));
     }
 
     // Left side (-X): a compound model on a turntable, and a tower.
@@ -207,10 +208,10 @@ public static class GalleryScene
         for (int y = 0; y < 8; y++)
             for (int x = 0; x < 8; x++)
                 checker.SetPixel(x, y, ((x + y) & 1) == 0 ? Color.FromHex("#F2E6C8") : Color.FromHex("#C2553F"));
-        float z = 9f;
-        AddBillboard("Billboard", new Vector3(-3f, 1.6f, z), new Color(1f, 0.85f, 0.4f, 0.9f), null, false, 1.4f);
-        AddBillboard("Additive", new Vector3(0f, 1.6f, z), new Color(0.4f, 0.7f, 1f, 1f), null, true, 1.6f);
-        AddBillboard("Textured", new Vector3(3f, 1.6f, z), Color.white, checker, false, 1.3f);
+        float z = 10f;
+        AddBillboard("Billboard", new Vector3(-4.5f, 1.6f, z), new Color(1f, 0.85f, 0.4f, 0.9f), null, false, 1.4f);
+        AddBillboard("Additive", new Vector3(2.5f, 1.6f, z), new Color(0.4f, 0.7f, 1f, 1f), null, true, 1.6f);
+        AddBillboard("Textured", new Vector3(6.5f, 1.6f, z), Color.white, checker, false, 1.3f);
     }
 
     private static void AddBillboard(string name, Vector3 pos, Color color, Texture? tex, bool additive, float size)
