@@ -70,7 +70,7 @@ public class PhysicsBenchmarks
             float a = (float)rnd.NextDouble() * MathF.Tau;
             directions[i] = new Vector3(MathF.Cos(a), -0.02f, MathF.Sin(a));
         }
-        for (int k = 0; k < 20; k++) Rays();
+        for (int k = 0; k < 20; k++) { Rays(); RawRays(); }
     }
 
     [GlobalCleanup]
@@ -96,6 +96,21 @@ public class PhysicsBenchmarks
         int hits = 0;
         for (int i = 0; i < origins.Length; i++)
             if (Physics.Raycast(origins[i], directions[i], out _, 100f)) hits++;
+        return hits;
+    }
+
+    /// <summary>The same 1,000 rays straight into the bare Jitter2 world (no layers, triggers or hit records).</summary>
+    [Benchmark]
+    public int RawRays()
+    {
+        int hits = 0;
+        var tree = raw.DynamicTree;
+        for (int i = 0; i < origins.Length; i++)
+        {
+            var o = origins[i];
+            var d = directions[i] / directions[i].Length();
+            if (tree.RayCast(new JVector(o.X, o.Y, o.Z), new JVector(d.X, d.Y, d.Z), 100f, null, null, out _, out _, out _)) hits++;
+        }
         return hits;
     }
 

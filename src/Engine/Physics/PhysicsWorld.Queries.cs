@@ -36,13 +36,13 @@ public sealed partial class PhysicsWorld
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && Accept(c);
+        proxy is RigidBodyShape s && OwnerOf(s, out var c) && Accept(c);
 
     // Jitter's triangles are one-sided for rays and let a ray through a shared edge: mesh triangles are tested here,
     // both faces and edges included, and skipped by the tree's own test.
     private bool AcceptRayProxy(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c) || !Accept(c)) return false;
+        if (proxy is not RigidBodyShape s || !OwnerOf(s, out var c) || !Accept(c)) return false;
         if (s is not TriangleShape tri) return true;
         tri.GetWorldVertices(out var ja, out var jb, out var jc);
         if (!RayTriangle(queryOrigin, queryDirection, ja.ToN(), jb.ToN(), jc.ToN(), out float t, out var n) || t > queryMax) return false;
@@ -79,12 +79,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // PERF: a static body holds one collider in its tag, which saves a dictionary lookup per candidate shape.
+    private bool OwnerOf(RigidBodyShape s, out Collider c)
+    {
+        if (s.RigidBody.Tag is Collider own)
+        {
+            c = own;
+            return true;
+        }
+        return shapeOwners.TryGetValue(s.ShapeId, out c!);
+    }
+
     private bool Accept(Collider c) => (queryMask & (1 << c.gameObject.Layer)) != 0 && (queryTriggers || !c.isTrigger);
 
     private bool CollectRayHit(DynamicTree.RayCastResult r)
     {
         if (r.Lambda == 0f && r.Normal.LengthSquared() == 0f) return false;
-        if (r.Entity is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c))
+        if (r.Entity is RigidBodyShape s && OwnerOf(s, out var c))
             hitScratch.Add(MakeHit(c, queryOrigin + queryDirection * r.Lambda, r.Normal.ToN(), r.Lambda, queryDirection));
         return false;
     }
@@ -140,7 +151,7 @@ public sealed partial class PhysicsWorld
         BeginRay(origin, dir, maxDistance, false);
         bool found = false;
         if (world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Clip(maxDistance), rayPre, rayNearest, out var proxy, out var normal, out float lambda)
-            && proxy is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c))
+            && proxy is RigidBodyShape s && OwnerOf(s, out var c))
         {
             hit = MakeHit(c, origin + dir * lambda, normal.ToN(), lambda, dir);
             found = true;
@@ -216,7 +227,7 @@ public sealed partial class PhysicsWorld
     private bool SweepHit(IDynamicTreeProxy? proxy, JVector pointA, JVector normal, float lambda, Vector3 dir, out RaycastHit hit)
     {
         hit = default;
-        if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        if (proxy is not RigidBodyShape s || !OwnerOf(s, out var c)) return false;
         // The sweep's normal points from the caster into the target.
         hit = MakeHit(c, pointA.ToN() + dir * lambda, -normal.ToN(), lambda, dir);
         return true;
@@ -261,7 +272,7 @@ public sealed partial class PhysicsWorld
         var list = candidates;
         for (int i = 0; i < list.Count && n < results.Length; i++)
         {
-            if (list[i] is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c) || !Accept(c)) continue;
+            if (list[i] is not RigidBodyShape s || !OwnerOf(s, out var c) || !Accept(c)) continue;
             bool seen = false;
             for (int k = 0; k < n && !seen; k++) seen = results[k] == c;
             if (seen) continue;
