@@ -241,7 +241,7 @@ public static class GalleryLab
 
         protected override void FrameStep()
         {
-            if (NavigationSystem.Current.Grid == null) return;
+            if (NavigationSystem.Current.Grid == null || agent.pathPending) return;
             if (agent.hasPath && agent.remainingDistance > agent.stoppingDistance + 0.05f) return;
             target = (target + 1) % Points.Length;
             agent.SetDestination(Points[target]);
