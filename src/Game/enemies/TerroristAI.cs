@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Prefs;
@@ -38,7 +39,7 @@ public sealed class TerroristAI : Behaviour
     public ISoldierAgent? agent;
     public SceneObject? model;
     public SceneObject? muzzle;
-    public SoldierAnimator? animator;
+    public Animator? animator;
     public Transform? wayPoints;
     public readonly List<Transform> totalWaypoints = new();
     public readonly List<Vector3> _totalWaypoints = new();
@@ -115,7 +116,7 @@ public sealed class TerroristAI : Behaviour
         }
         if (isDead) return;
 
-        if ((animator != null && animator.IsName(hit) && animator.normalizedTime > 0.9f) || CanFreez)
+        if ((animator != null && Reacting(animator.GetCurrentAnimatorStateInfo(0))) || CanFreez)
         {
             if (agent != null && agent.speed != 0f) Halt(agent);
             return;
@@ -341,6 +342,8 @@ public sealed class TerroristAI : Behaviour
         float t = Math.Clamp(2f * Time.deltaTime * speedOfchange, 0f, 1f);
         model.Transform.Rotation = Quaternion.Slerp(model.Transform.Rotation, want, t);
     }
+
+    private bool Reacting(in AnimatorStateInfo state) => state.IsName(hit) && state.normalizedTime > 0.9f;
 
     private static void Halt(ISoldierAgent a)
     {

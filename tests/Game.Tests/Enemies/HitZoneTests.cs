@@ -32,10 +32,12 @@ public class HitZoneTests
         Assert.Equal(100f - Damage.HeadShotDamage, ai.Health);
         run.Frames(1);
         Assert.Contains("HeadShot", Played);
-        Assert.True(ai.animator!.IsName("Dead"));
-        // The killing hit still sets a reaction trigger; the dead state keeps it pending.
+        Assert.True(ai.animator!.GetCurrentAnimatorStateInfo().IsName("Dead"));
+        // The killing hit still sets a reaction trigger; the fall has no way out, so it stays set.
         Assert.Contains(ai.hit, HitStates);
-        Assert.Equal(ai.hit, ai.animator.pendingTriggerName);
+        run.Seconds(0.5f);
+        Assert.True(ai.animator.GetTrigger(ai.hit));
+        Assert.True(ai.animator.GetCurrentAnimatorStateInfo().IsName("Dead"));
     }
 
     [Fact]
@@ -44,22 +46,25 @@ public class HitZoneTests
         using var run = TwoGuards();
         run.Frames(1);
         var ai = Enemy(0);
-        var seen = new HashSet<string>();
         Zone(ai, "Body").ApplyDamage(30f, Vector3.UnitZ);
         Assert.Equal(70f, ai.Health);
         Assert.False(ai.isDead);
         Assert.True(ai.isAlerted);
-        Assert.True(ai.animator!.IsName(ai.hit));
+        Assert.Contains(ai.hit, HitStates);
+        Assert.True(ai.animator!.GetTrigger(ai.hit));
+        run.Seconds(0.2f);
+        Assert.True(ai.animator.GetCurrentAnimatorStateInfo().IsName(ai.hit));
         Assert.DoesNotContain("HeadShot", Played);
-        seen.Add(ai.hit);
+
+        var seen = new HashSet<string>();
         for (int i = 0; i < 12; i++)
         {
             Zone(ai, "Body").ApplyDamage(1f, Vector3.UnitZ);
-            Assert.True(ai.animator.IsName(ai.hit));
             seen.Add(ai.hit);
         }
         Assert.Subset(new HashSet<string>(HitStates), seen);
         Assert.True(seen.Count > 1, "the reaction is drawn at random");
+        Assert.Equal(58f, ai.Health);
     }
 
     [Fact]

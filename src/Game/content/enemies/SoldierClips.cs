@@ -1,3 +1,7 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+
 namespace Game.content.enemies;
 
 /// <summary>The soldier's poses as functions of time: the four stances behind "State_ID", the three hit reactions and the fall.</summary>
@@ -8,6 +12,28 @@ public static class SoldierClips
     public const float DeadLength = 1.1f;
 
     private const float Tau = MathF.PI * 2f;
+
+    /// <summary>Loop lengths in seconds: a breath, a stride at walking and at running pace, a burst.</summary>
+    public const float IdleCycle = Tau / 1.6f;
+    public const float WalkCycle = 1f / 0.9f;
+    public const float RunCycle = 1f / 1.4f;
+    public const float ShootCycle = 1f / 3.3f;
+
+    /// <summary>Writes a pose onto the figure's joints (their rest rotations are the identity).</summary>
+    public static void Write(in SoldierPose p, Pose pose)
+    {
+        pose.SetLocalPosition("Hips", new Vector3(0f, p.hipsHeight, 0f));
+        pose.SetLocalRotation("Hips", MathUtil.FromEuler(p.hipsX, p.hipsY, 0f));
+        pose.SetLocalRotation("Spine", MathUtil.FromEuler(p.spineX, p.spineY, 0f));
+        pose.SetLocalRotation("Head", MathUtil.FromEuler(p.headX, 0f, 0f));
+        pose.SetLocalRotation("ArmL", MathUtil.FromEuler(p.armLX, 0f, p.armLZ));
+        pose.SetLocalRotation("ArmR", MathUtil.FromEuler(p.armRX, 0f, p.armRZ));
+        pose.SetLocalRotation("LegL", MathUtil.FromEuler(p.legLX, 0f, 0f));
+        pose.SetLocalRotation("LegR", MathUtil.FromEuler(p.legRX, 0f, 0f));
+        pose.SetLocalRotation("KneeL", MathUtil.FromEuler(p.kneeLX, 0f, 0f));
+        pose.SetLocalRotation("KneeR", MathUtil.FromEuler(p.kneeRX, 0f, 0f));
+        pose.SetLocalRotation("Rifle", MathUtil.FromEuler(p.rifleX, 0f, 0f));
+    }
 
     /// <summary>Stance 0..3 (idle, walk, run, shoot) at a time in seconds.</summary>
     public static SoldierPose Stance(int stance, float t) => stance switch

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -66,13 +67,7 @@ public static class SoldierModel
         Zone(rig, kneeL, BodyTag);
         Zone(rig, kneeR, BodyTag);
 
-        rig.animator = model.AddComponent<SoldierAnimator>(a =>
-        {
-            a.hips = hips.Transform; a.spine = spine.Transform; a.head = head.Transform;
-            a.armL = armL.Transform; a.armR = armR.Transform;
-            a.legL = legL.Transform; a.legR = legR.Transform; a.kneeL = kneeL.Transform; a.kneeR = kneeR.Transform;
-            a.rifle = rifle.Transform;
-        });
+        rig.animator = model.AddComponent<Animator>(a => a.controller = SoldierController.Shared);
         return rig;
     }
 

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Core;
 using Game.enemies;
 
@@ -8,7 +9,7 @@ public sealed class SoldierRig
 {
     public SceneObject model = null!;
     public SceneObject muzzle = null!;
-    public SoldierAnimator animator = null!;
+    public Animator animator = null!;
     public Damage head = null!;
     public readonly List<Damage> zones = new();
 }

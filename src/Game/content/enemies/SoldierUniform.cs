@@ -31,10 +31,31 @@ public sealed class SoldierUniform
     /// <summary>The uniform for soldier number <paramref name="index"/> of a level whose ground has this colour.</summary>
     public static SoldierUniform For(Color ground, int index)
     {
-        float luminance = 0.2126f * ground.r + 0.7152f * ground.g + 0.0722f * ground.b;
-        var set = luminance > 0.42f ? Dark : Light;
-        return set[(index % set.Length + set.Length) % set.Length];
+        // Every uniform that stands out from the ground takes its turn; mid-grey ground leaves few.
+        float g = Luma(ground);
+        int count = 0;
+        SoldierUniform? best = null;
+        float bestGap = -1f;
+        foreach (var set in Sets)
+            foreach (var u in set)
+            {
+                float gap = MathF.Abs(Luma(u.shirt) - g);
+                if (gap >= MinContrast) count++;
+                if (gap > bestGap) { bestGap = gap; best = u; }
+            }
+        if (count == 0) return best!;
+        int pick = (index % count + count) % count;
+        foreach (var set in Sets)
+            foreach (var u in set)
+                if (MathF.Abs(Luma(u.shirt) - g) >= MinContrast && pick-- == 0) return u;
+        return best!;
     }
+
+    private const float MinContrast = 0.18f;
+
+    private static readonly SoldierUniform[][] Sets = { Dark, Light };
+
+    private static float Luma(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 
     private static SoldierUniform Make(string name, string shirt, string trousers, string vest, string headgear, Headgear kind, string skin) => new()
     {
