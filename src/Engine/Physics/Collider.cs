@@ -24,6 +24,10 @@ public abstract class Collider : Behaviour
     internal readonly List<RigidBodyShape> shapes = new();
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
+    // For a collider on a child of its body's object: its pose in the body's frame, followed each step.
+    internal bool followsChild;
+    internal Vector3 bodyOffset;
+    internal Quaternion bodyRotation;
 
     /// <summary>A trigger reports contacts but does not push.</summary>
     public bool isTrigger

@@ -118,10 +118,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var relRot = Quaternion.Normalize(inv * c.transform.Rotation);
         var relPos = Vector3.Transform(c.transform.Position - rb.transform.Position, inv);
         shapeScratch.Clear();
-        c.BuildShapes(shapeScratch, relPos, relRot, c.transform.LossyScale);
+        // A child's collider (a limb that an animation moves) gets an outer placement that later steps can update.
+        c.followsChild = c.transform != rb.transform && c.CanBeDynamic;
+        c.BuildShapes(shapeScratch, c.followsChild ? Vector3.Zero : relPos, c.followsChild ? Quaternion.Identity : relRot, c.transform.LossyScale);
+        c.bodyOffset = relPos;
+        c.bodyRotation = relRot;
         for (int i = 0; i < shapeScratch.Count; i++)
         {
             var s = shapeScratch[i];
+            if (c.followsChild) s = new TransformedShape(s, relPos.ToJ(), Jitter2.LinearMath.JMatrix.CreateFromQuaternion(relRot.ToJ()));
             body.AddShape(s, MassInertiaUpdateMode.Preserve);
             shapeOwners[s.ShapeId] = c;
             c.shapes.Add(s);
@@ -294,6 +299,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             var rb = bodies[i];
             var t = rb.transform;
             if (t.Position != rb.lastPosition || t.Rotation != rb.lastRotation) Teleport(rb);
+            for (int k = 0; k < rb.colliders.Count; k++)
+                if (rb.colliders[k].followsChild) FollowChild(rb, rb.colliders[k]);
         }
         for (int i = 0; i < statics.Count; i++)
         {
@@ -307,6 +314,24 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             MoveStatic(c.staticBody, p, q);
         }
         syncedFrame = runtime.Time.FrameCount;
+    }
+
+    private static void FollowChild(Rigidbody rb, Collider c)
+    {
+        var inv = Quaternion.Conjugate(rb.transform.Rotation);
+        var relPos = Vector3.Transform(c.transform.Position - rb.transform.Position, inv);
+        var relRot = Quaternion.Normalize(inv * c.transform.Rotation);
+        if (Vector3.DistanceSquared(relPos, c.bodyOffset) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c.bodyRotation)) > 0.9999999f) return;
+        c.bodyOffset = relPos;
+        c.bodyRotation = relRot;
+        var m = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(relRot.ToJ());
+        for (int i = 0; i < c.shapes.Count; i++)
+        {
+            if (c.shapes[i] is not TransformedShape ts) continue;
+            ts.Translation = relPos.ToJ();
+            ts.Transformation = m;
+        }
+        rb.body!.SetActivationState(true);
     }
 
     private static void MoveStatic(JBody? body, Vector3 p, Quaternion q)

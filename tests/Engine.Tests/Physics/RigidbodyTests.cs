@@ -202,4 +202,25 @@ public class RigidbodyTests
         Assert.False(Engine.Physics.Physics.CheckSphere(new Vector3(3, 0.5f, 0), 0.1f));
         Assert.Equal(0, PhysicsWorld.Current.CollisionContactCount);
     }
+
+    [Fact]
+    public void A_limb_collider_moved_by_animation_follows_its_kinematic_body()
+    {
+        Transform arm = null!;
+        using var rt = new TestRuntime(("s", () =>
+        {
+            var o = new SceneObject("Soldier");
+            o.AddComponent<Rigidbody>(r => r.isKinematic = true);
+            arm = Box("Arm", new Vector3(1, 1, 0), new Vector3(0.2f, 1f, 0.2f), parent: o.Transform).transform;
+        }));
+        rt.Seconds(2f);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(1, 1, -3), Vector3.UnitZ, 10f));
+        // The arm swings up to the side, as a clip would turn it.
+        arm.LocalPosition = new Vector3(1.5f, 1.6f, 0);
+        arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        rt.Frames(3);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(1, 1, -3), Vector3.UnitZ, 10f));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(1.9f, 1.6f, -3), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("Arm", hit.gameObject.Name);
+    }
 }
