@@ -13,6 +13,12 @@ internal sealed class GpuCache
     private readonly List<GpuMesh> meshes = new();
     private readonly List<GpuTexture> textures = new();
 
+    /// <summary>Meshes uploaded and not yet freed.</summary>
+    public int MeshCount => meshes.Count;
+
+    /// <summary>Uploads done since the start (a steady scene adds none).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The uploaded form of a mesh (uploading it now if new or changed).</summary>
     public unsafe ref Raylib_cs.Mesh Get(EngineMesh source)
     {
@@ -23,6 +29,7 @@ internal sealed class GpuCache
             meshes.Remove(g);
         }
         g = new GpuMesh { Mesh = Upload(source), Version = source.Version };
+        Uploads++;
         source.HostHandle = g;
         meshes.Add(g);
         return ref g.Mesh;

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Desktop.Gallery;
+using Desktop.Rendering;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tests.Core;
+using Raylib_cs;
+using Xunit.Abstractions;
+using Camera = Engine.Rendering.Camera;
+using Color = Engine.Core.Color;
+using Model = Engine.Rendering.Model;
+
+namespace Engine.Tests.Window;
+
+/// <summary>The renderer in this process on the virtual display: steady frames allocate nothing and upload nothing new.</summary>
+public class RendererFrameTests(ITestOutputHelper output)
+{
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
+    private static extern int unsetenv(string name);
+
+    [Fact]
+    public void Steady_gallery_frames_allocate_nothing_and_a_changed_mesh_is_uploaded_again()
+    {
+        using var display = VirtualDisplay.Open(out var reason);
+        if (display == null)
+        {
+            output.WriteLine($"renderer test skipped: {reason}");
+            return;
+        }
+        // The window library reads the process environment, which .NET's own copy does not change.
+        if (setenv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set");
+        using var rt = new TestRuntime(("gallery", GalleryScene.Build));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(320, 180, "renderer test");
+        if (!Raylib.IsWindowReady())
+        {
+            if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
+            output.WriteLine("renderer test skipped: no window could be opened");
+            return;
+        }
+        var world = new WorldLayer();
+        var screen = new ScreenLayer(world, aboveUi: false);
+        var above = new ScreenLayer(world, aboveUi: true);
+        try
+        {
+            world.Load(rt.Runtime);
+            void Frame()
+            {
+                world.BeforeFrame(rt.Runtime);
+                rt.Runtime.RunFrame(TestRuntime.Frame);
+                Raylib.BeginDrawing();
+                world.Draw(rt.Runtime);
+                screen.Draw(rt.Runtime);
+                above.Draw(rt.Runtime);
+                Raylib.EndDrawing();
+            }
+
+            // One full overlay cycle first, so that every first-time upload is done.
+            for (int i = 0; i < 8 * 60 + 30; i++) Frame();
+            Assert.True(world.Counts.DrawCalls > 10);
+            int uploads = world.Cache.Uploads;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++)
+            {
+                world.Draw(rt.Runtime);
+                screen.Draw(rt.Runtime);
+                above.Draw(rt.Runtime);
+            }
+            long drawn = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, drawn);
+            Assert.Equal(uploads, world.Cache.Uploads);
+
+            var box = new SceneObject("changing").AddComponent<MeshRenderer>(r => r.model = Model.Box(Vector3.One, Color.white));
+            box.transform.Position = Camera.main!.transform.Position + Camera.main.transform.Forward * 5f;
+            Frame();
+            Assert.Equal(uploads + 1, world.Cache.Uploads);
+            Frame();
+            Assert.Equal(uploads + 1, world.Cache.Uploads);
+            var mesh = box.model!.Meshes[0];
+            mesh.Positions[0] += Vector3.UnitY;
+            mesh.Changed();
+            Frame();
+            Assert.Equal(uploads + 2, world.Cache.Uploads);
+        }
+        finally
+        {
+            above.Unload();
+            screen.Unload();
+            world.Unload();
+            Raylib.CloseWindow();
+            if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
+        }
+    }
+}
