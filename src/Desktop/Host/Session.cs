@@ -23,7 +23,8 @@ public sealed class Session : IDisposable
             Headless = options.Headless,
             LogToStdout = options.Log,
         });
-        Runtime.Console.Output = static line => System.Console.Out.WriteLine(line);
+        // With --log the reply already reaches standard output through the log.
+        if (!options.Log) Runtime.Console.Output = static line => System.Console.Out.WriteLine(line);
         Platform.DesktopPlatform.Install(Runtime, options.Headless);
         (registerScenes ?? RegisterDefaultScenes)(Runtime);
     }
