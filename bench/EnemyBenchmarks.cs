@@ -16,6 +16,7 @@ namespace Bench;
 /// it every shot lands and the player's pain feedback runs too, and a third of them are followers.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class EnemyBenchmarks
 {
     private Runtime runtime = null!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Game.content;
 using Game.content.enemies;
 using Game.enemies;
@@ -134,5 +135,21 @@ public class HitZoneTests
             Assert.Same(ai, z._parent);
         });
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.EnimiHealthDead));
+
+        // A shot along the characters' layer meets the head at head height and the body lower down,
+        // and the zones go down with the body when it falls.
+        var at = ai.transform.Position;
+        var from = new Vector3(at.X, 0f, at.Z - 10f);
+        const int characters = 1 << 13;
+        Assert.True(Physics.Raycast(from + new Vector3(0f, 1.72f, 0f), Vector3.UnitZ, out var hit, 20f, characters));
+        Assert.Equal("Head", hit.gameObject.Tag);
+        Assert.True(Physics.Raycast(from + new Vector3(0f, 1.2f, 0f), Vector3.UnitZ, out hit, 20f, characters));
+        Assert.Equal("Body", hit.gameObject.Tag);
+        Assert.True(Physics.Raycast(from + new Vector3(0.11f, 0.4f, 0f), Vector3.UnitZ, out hit, 20f, characters)); // a leg
+        Assert.Equal("Body", hit.gameObject.Tag);
+
+        hit.gameObject.GetComponent<Damage>()!.ApplyDamage(200f, Vector3.UnitZ);
+        run.Seconds(1.5f);
+        Assert.False(Physics.Raycast(from + new Vector3(0f, 1.72f, 0f), Vector3.UnitZ, out _, 20f, characters));
     }
 }

@@ -155,4 +155,30 @@ public class SceneryTests
         run.Seconds(0.5f);
         Assert.Equal(50f, MathUtil.DeltaAngle(before, dish.transform.EulerAngles.Y), 1);
     }
+
+    [Fact]
+    public void An_edge_climb_trigger_switches_its_target_on_for_good_when_anything_enters()
+    {
+        using var run = Load(_ => { });
+        var target = new SceneObject("ClimbTrigger");
+        target.Transform.Position = new Vector3(10f, 1f, 10f);
+        var targetBox = target.AddComponent<BoxCollider>(c => { c.size = new Vector3(2f, 2f, 2f); c.isTrigger = true; });
+        targetBox.enabled = false;
+        var edge = new SceneObject("EdgeTrigger");
+        edge.Transform.Position = new Vector3(0f, 1f, 10f);
+        edge.AddComponent<BoxCollider>(c => { c.size = new Vector3(2f, 2f, 2f); c.isTrigger = true; });
+        edge.AddComponent<EdgeClimbTriggerActivate>(e => e.triggerToActivate = targetBox);
+        run.Frames(5);
+        Assert.False(targetBox.enabled);
+
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 4f, 10f);
+        crate.AddComponent<BoxCollider>(c => c.size = new Vector3(0.4f, 0.4f, 0.4f));
+        crate.AddComponent<Rigidbody>();
+        run.Seconds(1.5f);
+        Assert.True(targetBox.enabled);
+        SceneObject.Destroy(crate);
+        run.Seconds(0.5f);
+        Assert.True(targetBox.enabled);
+    }
 }
