@@ -22,7 +22,7 @@ public class RendererFrameTests(ITestOutputHelper output)
     private static extern int unsetenv(string name);
 
     [Fact]
-    public void Steady_gallery_frames_allocate_nothing_and_a_changed_mesh_is_uploaded_again()
+    public void A_broken_shader_copy_falls_back_steady_frames_allocate_nothing_and_a_changed_mesh_is_uploaded_again()
     {
         using var display = VirtualDisplay.Open(out var reason);
         if (display == null)
@@ -44,8 +44,25 @@ public class RendererFrameTests(ITestOutputHelper output)
         var world = new WorldLayer();
         var screen = new ScreenLayer(world, aboveUi: false);
         var above = new ScreenLayer(world, aboveUi: true);
+        var folder = Directory.CreateTempSubdirectory("shader-copy").FullName;
         try
         {
+            // A copy beside the program replaces the built-in shader; one that does not compile does not.
+            Directory.CreateDirectory(Path.Combine(folder, "shaders"));
+            File.WriteAllText(Path.Combine(folder, "shaders", "world.vs"), WorldShader.VertexSource);
+            File.WriteAllText(Path.Combine(folder, "shaders", "world.fs"), WorldShader.FragmentSource);
+            var copy = new WorldShader();
+            copy.Load(folder);
+            Assert.False(copy.BuiltIn);
+            copy.Unload();
+            File.WriteAllText(Path.Combine(folder, "shaders", "world.fs"), "#version 330\nthis is not a shader");
+            var broken = new WorldShader();
+            broken.Load(folder);
+            Assert.True(broken.BuiltIn);
+            Assert.NotEqual(Rlgl.GetShaderIdDefault(), broken.Shader.Id);
+            Assert.Single(rt.Lines, l => l.Text.Contains("did not compile"));
+            broken.Unload();
+
             world.Load(rt.Runtime);
             void Frame()
             {
@@ -92,6 +109,7 @@ public class RendererFrameTests(ITestOutputHelper output)
             screen.Unload();
             world.Unload();
             Raylib.CloseWindow();
+            Directory.Delete(folder, true);
             if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
         }
     }
