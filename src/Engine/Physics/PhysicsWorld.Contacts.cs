@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> events = new();
     private readonly Stack<Collision> collisionPool = new();
     private readonly List<Arbiter> forbidden = new();
+    private readonly List<IDynamicTreeProxy> sensed = new();
     private int stepStamp;
 
     /// <summary>Number of trigger overlaps being tracked.</summary>
@@ -62,6 +63,7 @@ public sealed partial class PhysicsWorld
     private void ReportContacts()
     {
         events.Clear();
+        SenseKinematicTriggers();
         GatherTriggerEvents();
         GatherSolidContacts();
         for (int i = 0; i < events.Count; i++) Deliver(events[i]);
@@ -73,6 +75,41 @@ public sealed partial class PhysicsWorld
             if (e.ForB != null) collisionPool.Push(e.ForB);
         }
         events.Clear();
+    }
+
+    /// <summary>
+    /// Jitter2 tests no pair in which neither body is dynamic, so a kinematic body (a platform, a carried detector)
+    /// meeting a static or kinematic trigger is tested here.
+    /// </summary>
+    private void SenseKinematicTriggers()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.isKinematic || rb.body == null) continue;
+            var body = rb.body;
+            for (int k = 0; k < rb.colliders.Count; k++)
+            {
+                var c = rb.colliders[k];
+                for (int n = 0; n < c.shapes.Count; n++)
+                {
+                    var shape = c.shapes[n];
+                    sensed.Clear();
+                    world.DynamicTree.Query(sensed, shape.WorldBoundingBox);
+                    for (int m = 0; m < sensed.Count; m++)
+                    {
+                        if (sensed[m] is not RigidBodyShape other || !shapeOwners.TryGetValue(other.ShapeId, out var oc)) continue;
+                        if (oc.owner == rb || !(c.isTrigger || oc.isTrigger)) continue;
+                        // Pairs with a dynamic body are Jitter2's own.
+                        if (oc.owner != null && !oc.owner.isKinematic) continue;
+                        if (!MayTouch(c, oc)) continue;
+                        var ob = other.RigidBody;
+                        if (NarrowPhase.Overlap(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position)) TouchTrigger(c, oc);
+                    }
+                }
+            }
+        }
+        sensed.Clear();
     }
 
     private void GatherTriggerEvents()

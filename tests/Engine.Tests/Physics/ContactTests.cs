@@ -173,4 +173,36 @@ public class ContactTests
         Assert.InRange(dull.position.Y, 0.45f, 0.6f);
         Assert.True(slider.velocity.X > 3.5f, $"slider at {slider.velocity}");
     }
+
+    [Fact]
+    public void Kinematic_bodies_moved_by_their_transform_enter_and_leave_triggers()
+    {
+        ContactLog zone = null!, carried = null!;
+        Transform mover = null!, detector = null!;
+        using var rt = new TestRuntime(("s", () =>
+        {
+            var z = Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+            z.isTrigger = true;
+            zone = z.gameObject.AddComponent<ContactLog>();
+            var m = Box("Mover", new Vector3(-5, 1, 0), Vector3.One);
+            m.gameObject.AddComponent<Rigidbody>(r => r.isKinematic = true);
+            mover = m.transform;
+            // A detector volume carried by a kinematic body, sweeping over a static post.
+            var d = Box("Detector", new Vector3(-5, 1, 10), Vector3.One);
+            d.isTrigger = true;
+            d.gameObject.AddComponent<Rigidbody>(r => r.isKinematic = true);
+            carried = d.gameObject.AddComponent<ContactLog>();
+            detector = d.transform;
+            Box("Post", new Vector3(0, 1, 10), Vector3.One);
+        }));
+        rt.Seconds(2f);
+        for (int i = 0; i < 100; i++)
+        {
+            mover.Position += new Vector3(0.1f, 0, 0);
+            detector.Position += new Vector3(0.1f, 0, 0);
+            rt.Frames(1);
+        }
+        Assert.Equal(new[] { "trigger enter Mover", "trigger exit Mover" }, zone.Lines);
+        Assert.Equal(new[] { "trigger enter Post", "trigger exit Post" }, carried.Lines);
+    }
 }
