@@ -49,7 +49,8 @@ public static class WeaponRig
         scope.enabled = false;
 
         // The first three sources: the shot (also the first automatic one), the other sounds, the second automatic one.
-        for (int i = 0; i < 3; i++) holder.AddComponent<AudioSource>(a => a.spatialBlend = 0f);
+        var sources = new AudioSource[3];
+        for (int i = 0; i < 3; i++) sources[i] = holder.AddComponent<AudioSource>(a => a.spatialBlend = 0f);
         var sights = holder.AddComponent<Ironsights>(s =>
         {
             s.mainCamera = mainCamera;
@@ -57,6 +58,7 @@ public static class WeaponRig
             s.scopeOverlay = scope;
             s.sightsUpSnd = WeaponSounds.SightsUp;
             s.sightsDownSnd = WeaponSounds.SightsDown;
+            s.aSource = sources[1];
             s.FPSPlayerComponent = rig.Vitals;
             s.FPSWalkerComponent = rig.Walker;
             s.MouseLookComponent = rig.Look;
