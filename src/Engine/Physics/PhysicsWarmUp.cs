@@ -38,6 +38,7 @@ public static class PhysicsWarmUp
                 Physics.CheckCapsule(new Vector3(2, 0.5f, 0), new Vector3(2, 1.8f, 0), 0.35f);
                 Physics.Linecast(new Vector3(0, 1, -4), new Vector3(0, 1, 4));
             }
+            rt.GetSystem<PhysicsWorld>()?.Dispose();
         }
         catch (Exception e)
         {

@@ -364,8 +364,25 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         ReportContacts();
     }
 
-    /// <summary>Frees the world's native memory.</summary>
-    public void Dispose() => world.Dispose();
+    private bool disposed;
+
+    /// <summary>Frees the world's native memory (about 1.6 MB); the world cannot be used afterwards.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    // Jitter2 keeps its bodies in native memory and has no finalizer: a runtime dropped without disposing this
+    // world would leak it.
+    ~PhysicsWorld()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
 
     void IEngineSystem.SceneUnloaded()
     {
