@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Rendering;
 using Game.content;
 using Game.content.enemies;
 using Game.enemies;
@@ -77,7 +78,13 @@ public class HitZoneTests
         var second = Enemy(1);
         int target = run.Manager.totalTarget;
 
+        var markers = SceneObject.FindFirst<OffScreenIndicator>()!;
+        Assert.True(markers.IsRegistered(first.gameObject));
+        Assert.True(markers.IsRegistered(second.gameObject));
+
         Zone(first, "Body").ApplyDamage(150f, Vector3.UnitZ);
+        Assert.False(markers.IsRegistered(first.gameObject));
+        Assert.True(markers.IsRegistered(second.gameObject));
         Zone(first, "Head").ApplyDamage(50f, Vector3.UnitZ); // a dead soldier takes nothing more
         Zone(first, "Body").ApplyDamage(50f, Vector3.UnitZ);
         Assert.Equal(-50f, first.Health);
@@ -151,5 +158,26 @@ public class HitZoneTests
         hit.gameObject.GetComponent<Damage>()!.ApplyDamage(200f, Vector3.UnitZ);
         run.Seconds(1.5f);
         Assert.False(Physics.Raycast(from + new Vector3(0f, 1.72f, 0f), Vector3.UnitZ, out _, 20f, characters));
+    }
+
+    [Fact]
+    public void A_dead_body_cries_out_once_and_goes_and_a_timed_object_goes_after_two_seconds()
+    {
+        using var run = TwoGuards();
+        var body = new SceneObject("Body");
+        body.AddComponent<Engine.Audio.AudioSource>();
+        body.AddComponent<TerroristDead>(d => d.DeadSounds = SoldierSounds.DeadSounds);
+        var debris = new SceneObject("Debris");
+        debris.AddComponent<destroyedTimer>();
+        run.Frames(1);
+        Assert.Single(Played, c => c.StartsWith("EnemyDeath", StringComparison.Ordinal));
+        run.Seconds(1.9f);
+        Assert.False(debris.IsDestroyed);
+        run.Seconds(0.2f);
+        Assert.True(debris.IsDestroyed);
+        Assert.False(body.IsDestroyed);
+        run.Seconds(1f);
+        Assert.True(body.IsDestroyed);
+        Assert.Single(Played, c => c.StartsWith("EnemyDeath", StringComparison.Ordinal));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Game.content;
+using Game.content.enemies;
 using Game.enemies;
 using static Game.Tests.Enemies.EnemyLevel;
 
@@ -102,27 +103,34 @@ public class SceneryTests
     }
 
     [Fact]
-    public void A_fly_over_camera_turns_at_each_marker_and_hides_at_the_end()
+    public void A_fly_over_camera_turns_at_each_marker_keeps_its_speed_and_hides_at_the_end()
     {
         using var run = Load(_ => { });
-        var turn = new SceneObject("Turn") { Tag = AnimatedCam.NewPosTag };
-        turn.Transform.SetPositionAndRotation(new Vector3(0f, 10f, 10f), MathUtil.FromEuler(0f, 90f, 0f));
-        var end = new SceneObject("End") { Tag = AnimatedCam.EndPosTag };
-        end.Transform.Position = new Vector3(10f, 10f, 10f);
-        var cam = new SceneObject("FlyOver");
-        cam.Transform.Position = new Vector3(0f, 10f, 0f);
-        cam.AddComponent<AnimatedCam>(c => c.m_Speed = 5f);
+        var turn = Marker("Turn", AnimatedCam.NewPosTag, new Vector3(0f, 10f, 10f), 90f);
+        var end = Marker("End", AnimatedCam.EndPosTag, new Vector3(12f, 10f, 10f), 0f);
+        var cam = SceneObject.Instantiate(LevelProps.FlyOver, new Vector3(0f, 10f, 0f), Quaternion.Identity);
+        cam.GetComponent<AnimatedCam>()!.m_Speed = 5f;
 
         run.Seconds(1f);
-        Assert.Equal(5f, cam.Transform.Position.Z, 1);
-        run.Seconds(1.2f);
+        Assert.Equal(5f, cam.Transform.Position.Z, 0);
+        Assert.Equal(0f, cam.Transform.Position.X, 1);
+        run.Seconds(1.4f);
         Assert.Equal(90f, cam.Transform.EulerAngles.Y, 1);
         float x = cam.Transform.Position.X;
         run.Seconds(1f);
-        Assert.Equal(x + 5f, cam.Transform.Position.X, 1); // same speed on the new heading
-        run.Seconds(1f);
+        Assert.Equal(x + 5f, cam.Transform.Position.X, 0); // same speed on the new heading
+        Assert.Equal(10f, cam.Transform.Position.Y, 1);
+        run.Seconds(1.5f);
         Assert.False(cam.ActiveSelf);
         Assert.Equal(1, run.LogCount("camera false"));
+    }
+
+    private static SceneObject Marker(string name, string tag, Vector3 at, float yaw)
+    {
+        var m = new SceneObject(name) { Tag = tag };
+        m.Transform.SetPositionAndRotation(at, MathUtil.FromEuler(0f, yaw, 0f));
+        m.AddComponent<BoxCollider>(c => { c.size = new Vector3(3f, 3f, 3f); c.isTrigger = true; });
+        return m;
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.enemies;
 
@@ -21,6 +22,9 @@ public static class LevelProps
     {
         var cam = new SceneObject(FlyOverName);
         cam.AddComponent<Camera>(c => { c.depth = 10f; c.fieldOfView = 60f; });
+        // A trigger ball flies through roofs and walls and still meets the markers.
+        cam.AddComponent<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        cam.AddComponent<Rigidbody>(r => { r.useGravity = false; r.freezeRotation = true; });
         cam.AddComponent<AnimatedCam>(a => a.m_Speed = 7f);
         return cam;
     });
@@ -106,6 +110,7 @@ public static class LevelProps
     private static void Marker(Transform parent, string name, string tag, Vector3 at, Vector3 toward)
     {
         var m = new SceneObject(name, parent) { Tag = tag };
+        m.AddComponent<BoxCollider>(c => { c.size = new Vector3(3f, 3f, 3f); c.isTrigger = true; });
         var dir = toward - at;
         dir.Y = 0f;
         m.Transform.SetPositionAndRotation(at, dir.LengthSquared() > 1e-4f ? MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY) : Quaternion.Identity);
