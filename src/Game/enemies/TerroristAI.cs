@@ -111,7 +111,8 @@ public sealed class TerroristAI : Behaviour
             isAlerted = true;
             doShoot(false);
             doIdle();
-            agent?.SetDestination(transform.Position);
+            // PERF: sent once; asking again each frame would find the same empty path every time.
+            if (agent != null && Differs(agent.destination, transform.Position, PointTolerance)) agent.SetDestination(transform.Position);
             return;
         }
         if (isDead) return;
