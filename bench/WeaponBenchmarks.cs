@@ -23,6 +23,10 @@ public class WeaponBenchmarks
     private PlayerWeapons weapons = null!;
     private int barrel;
 
+    /// <summary>Whether the soldiers' hits on the player make the red flash (its overlay is made per hit).</summary>
+    [Params(true, false)]
+    public bool PainFlash { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -53,6 +57,7 @@ public class WeaponBenchmarks
         weapons = SceneObject.FindFirst<PlayerWeapons>()!;
         mp5 = weapons.Slot(4)!;
         for (int i = 0; i < 200; i++) runtime.RunFrame(Frame);
+        if (!PainFlash) SceneObject.FindFirst<FPSPlayer>()!.painFadeObj = null;
         runtime.Console.Execute("press fire");
         // Warm-up: a few magazines, reloads, a throw and a chain, so every path has run once.
         for (int i = 0; i < 3; i++) Burst();
