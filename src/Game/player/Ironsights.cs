@@ -24,7 +24,7 @@ public sealed class Ironsights : Behaviour
     public float defaultFov = 75f;
     public float sprintFov = 85f;
     /// <summary>The weapon camera sees this much less than the main camera.</summary>
-    public float weaponCameraFovOffset = 15f;
+    public float weaponCameraFovOffset = -5f;
     public AudioClip? sightsUpSnd, sightsDownSnd;
     public AudioSource? aSource;
     public Camera? mainCamera;
@@ -143,7 +143,7 @@ public sealed class Ironsights : Behaviour
         roll = MathUtil.Lerp(roll, 0f, 1f - MathF.Exp(-10f * dt));
 
         var hold = weapon.holdPosition;
-        var aimOffset = new Vector3(-hold.X, -0.1f - hold.Y, -0.08f) * aimBlend;
+        var aimOffset = new Vector3(-hold.X, -0.12f - hold.Y, -0.12f) * aimBlend;
         var target = sway + bob + aimOffset + new Vector3(0f, switchBlend * 0.3f, 0f);
         var t = weapon.transform;
         var current = t.LocalPosition;

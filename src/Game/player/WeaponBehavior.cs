@@ -101,7 +101,7 @@ public sealed partial class WeaponBehavior : Behaviour
     public float fireVol = 0.9f;
 
     // How the gun sits and moves in the hand.
-    public Vector3 holdPosition = new(0.22f, -0.2f, 0.45f);
+    public Vector3 holdPosition = new(0.32f, -0.29f, 0.72f);
     public float swayAmount = 1f;
     public float bobAmount = 1f;
 
