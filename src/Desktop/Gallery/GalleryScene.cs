@@ -255,7 +255,7 @@ public static class GalleryScene
     // Far left: 400 crates and walls merged into one mesh.
     private static void BuildStatic()
     {
-        var g = new StaticGeometry("Merged");
+        var g = new StaticGeometry("Merged") { FloorHeight = 0f };
         var rand = new Rand(11);
         for (int i = 0; i < 20; i++)
         {

@@ -33,7 +33,7 @@ public static class StressScene
         }).Place(0f);
 
         var rand = new Rand(5);
-        var g = new StaticGeometry("Stress Static", cellSize: 64f);
+        var g = new StaticGeometry("Stress Static", cellSize: 64f) { FloorHeight = 0f };
         for (int i = 0; i < StaticBoxes - 1; i++)
         {
             float x = rand.Range(-60f, 60f), z = rand.Range(-60f, 60f);
@@ -42,9 +42,9 @@ public static class StressScene
             var colour = Color.Lerp(GalleryScene.Wall, GalleryScene.SandDark, rand.Value);
             g.AddBox(new Vector3(x, size.Y * 0.5f, z), size, new Vector3(0f, rand.Range(0f, 90f), 0f), colour);
         }
-        // The ground goes last so the boxes in front hide most of it before it is shaded.
-        g.Add(PrimitiveType.Plane, new Vector3(200f, 0f, 200f), Vector3.Zero, Quaternion.Identity, GalleryScene.Sand);
         g.CreateObject();
+        // The ground is its own piece, drawn after the boxes that hide much of it.
+        new StaticGeometry("Stress Ground").Add(PrimitiveType.Plane, new Vector3(200f, 0f, 200f), Vector3.Zero, Quaternion.Identity, GalleryScene.Sand).CreateObject();
 
         var truck = new Model("Truck")
             .Add(PrimitiveType.Box, new Vector3(1.8f, 0.7f, 3.8f), new Vector3(0f, 0.8f, 0f), GalleryScene.Olive)

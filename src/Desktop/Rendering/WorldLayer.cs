@@ -139,7 +139,7 @@ public sealed class WorldLayer : IWindowLayer
                 continue;
             }
             if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
-            opaque[opaqueCount++] = new OpaqueDraw { Renderer = r, Distance = Vector3.DistanceSquared(r.transform.Position, viewPos) };
+            opaque[opaqueCount++] = new OpaqueDraw { Renderer = r, Distance = FarSide(r) };
         }
         if (opaqueCount > 0)
         {
@@ -182,6 +182,17 @@ public sealed class WorldLayer : IWindowLayer
             drawCalls++;
             triangles += mesh.TriangleCount;
         }
+    }
+
+    // Depth of the far side of a model's bounds: floors and whole-level models sort after what stands on them.
+    private float FarSide(MeshRenderer r)
+    {
+        var model = r.model!;
+        var m = r.transform.LocalToWorld;
+        Vector3 lo = model.BoundsMin, hi = model.BoundsMax;
+        var centre = Vector3.Transform((lo + hi) * 0.5f, m);
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        return Vector3.Dot(centre - viewPos, viewForward) + (hi - lo).Length() * 0.5f * scale;
     }
 
     // PERF: many copies of a one-mesh model with the same look (vehicles, crates, soldiers' limbs)
@@ -273,7 +284,8 @@ public sealed class WorldLayer : IWindowLayer
         float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
         var d = centre - viewPos;
         float z = Vector3.Dot(d, viewForward);
-        depth = z - radius;
+        // Ordered by the far side of the bounds: big floors come after the chunks standing on them.
+        depth = z + radius;
         if (z + radius < near || z - radius > far) return false;
         float x = MathF.Abs(Vector3.Dot(d, viewRight)), y = MathF.Abs(Vector3.Dot(d, viewUp));
         // Distance from a side plane through the eye is (side·d); the plane's normal length is sqrt(1+tan²).

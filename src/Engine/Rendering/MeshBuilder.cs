@@ -22,6 +22,9 @@ public sealed class MeshBuilder
     /// <summary>Largest side of one cell of a plane in metres.</summary>
     public float PlaneCell = 8f;
 
+    /// <summary>Box faces looking down from this height or lower are left out (they lie on the floor, unseen).</summary>
+    public float FloorHeight = float.NegativeInfinity;
+
     /// <summary>A builder whose meshes are named after <paramref name="name"/>.</summary>
     public MeshBuilder(string name) => this.name = name;
 
@@ -124,9 +127,23 @@ public sealed class MeshBuilder
                 Vector3 v = Vector3.Cross(n, u);
                 Vector3 c = n * h;
                 Vector3 hu = u * h, hv = v * h;
-                Quad(c - hu - hv, c + hu - hv, c + hu + hv, c - hu + hv, n, color, m, nm);
+                Vector3 p0 = c - hu - hv, p1 = c + hu - hv, p2 = c + hu + hv, p3 = c - hu + hv;
+                if (OnFloor(p0, p1, p2, p3, n, m, nm)) continue;
+                Quad(p0, p1, p2, p3, n, color, m, nm);
             }
         }
+    }
+
+    // PERF: a face that looks down and lies on the floor is never seen; leaving it out saves a
+    // sixth of the vertices of every crate and wall standing on the ground.
+    private bool OnFloor(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 n, in Matrix4x4 m, in Matrix4x4 nm)
+    {
+        if (float.IsNegativeInfinity(FloorHeight)) return false;
+        var wn = Vector3.Normalize(Vector3.TransformNormal(n, nm));
+        if (wn.Y > -0.999f) return false;
+        float top = FloorHeight + 1e-3f;
+        return Vector3.Transform(p0, m).Y <= top && Vector3.Transform(p1, m).Y <= top
+            && Vector3.Transform(p2, m).Y <= top && Vector3.Transform(p3, m).Y <= top;
     }
 
     // Large planes are cut into cells so that per-vertex fog and light stay smooth across them.

@@ -31,6 +31,32 @@ public sealed class Model
     /// <summary>The mesh data (built on first use).</summary>
     public IReadOnlyList<Mesh> Meshes => meshes ??= Build();
 
+    /// <summary>Smallest corner of the box around every mesh (model space).</summary>
+    public Vector3 BoundsMin
+    {
+        get
+        {
+            var list = Meshes;
+            if (list.Count == 0) return Vector3.Zero;
+            var lo = list[0].BoundsMin;
+            for (int i = 1; i < list.Count; i++) lo = Vector3.Min(lo, list[i].BoundsMin);
+            return lo;
+        }
+    }
+
+    /// <summary>Largest corner of the box around every mesh (model space).</summary>
+    public Vector3 BoundsMax
+    {
+        get
+        {
+            var list = Meshes;
+            if (list.Count == 0) return Vector3.Zero;
+            var hi = list[0].BoundsMax;
+            for (int i = 1; i < list.Count; i++) hi = Vector3.Max(hi, list[i].BoundsMax);
+            return hi;
+        }
+    }
+
     /// <summary>Triangles over all meshes.</summary>
     public int TriangleCount
     {

@@ -21,6 +21,9 @@ public sealed class StaticGeometry
         CellSize = float.IsFinite(cellSize) && cellSize > 0f ? cellSize : 0f;
     }
 
+    /// <summary>Box faces looking down from this height or lower are left out; minus infinity keeps every face.</summary>
+    public float FloorHeight { get; set; } = float.NegativeInfinity;
+
     /// <summary>Side of a ground cell in metres (0: everything in one region).</summary>
     public float CellSize { get; }
 
@@ -86,7 +89,7 @@ public sealed class StaticGeometry
         }
         for (int i = 0; i < cells.Count; i++)
             if (cells[i].X == x && cells[i].Z == z) return cells[i].Builder;
-        var b = new MeshBuilder(cells.Count == 0 ? Name : $"{Name}@{x},{z}");
+        var b = new MeshBuilder(cells.Count == 0 ? Name : $"{Name}@{x},{z}") { FloorHeight = FloorHeight };
         cells.Add((x, z, b));
         return b;
     }

@@ -44,12 +44,13 @@ public class GallerySceneTests
     {
         using var rt = new TestRuntime(("stress", StressScene.Build));
         var reg = RenderRegistry.Current;
-        var stat = Assert.Single(reg.Renderers, r => r.model!.Meshes.Count > 1 || r.model.Parts.Count == 0);
+        var stat = Assert.Single(reg.Renderers, r => r.model!.Name == "Stress Static");
         Assert.InRange(stat.model!.Meshes.Count, 1, 10);
-        // Every box is 12 triangles; the ground plane adds its cells.
-        Assert.True(stat.model.TriangleCount >= StressScene.StaticBoxes * 12 - 12);
-        Assert.Equal(StressScene.MovingModels, reg.Renderers.Count - 1);
-        var truck = reg.Renderers.First(r => r != stat);
+        // Every box is 10 triangles: the face on the ground is left out.
+        Assert.Equal((StressScene.StaticBoxes - 1) * 10, stat.model.TriangleCount);
+        var trucks = reg.Renderers.Where(r => r.model!.Name == "Truck").ToList();
+        Assert.Equal(StressScene.MovingModels, trucks.Count);
+        var truck = trucks[0];
         var before = truck.transform.Position;
         rt.Frames(30);
         Assert.NotEqual(before, truck.transform.Position);

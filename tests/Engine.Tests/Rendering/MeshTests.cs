@@ -42,6 +42,24 @@ public class MeshTests
     }
 
     [Fact]
+    public void Faces_lying_face_down_on_the_floor_are_left_out_and_no_others()
+    {
+        var g = new StaticGeometry { FloorHeight = 0f };
+        g.AddBox(new Vector3(0, 0.5f, 0), Vector3.One, Color.white);                        // on the floor
+        g.AddBox(new Vector3(3, 1f, 0), Vector3.One, Color.white);                          // floating
+        g.AddBox(new Vector3(6, 1f, 0), new Vector3(1, 2, 1), new Vector3(90, 0, 0), Color.white); // turned, lying
+        g.AddBox(new Vector3(9, 0.5f, 0), Vector3.One, new Vector3(0, 0, 45), Color.white);  // on an edge: no face down
+        var mesh = g.Build().Meshes.Single();
+        Assert.Equal(20 + 24 + 24 + 24, mesh.VertexCount);
+        Assert.DoesNotContain(mesh.Normals.Take(20), n => n.Y < -0.5f);
+
+        var lying = new StaticGeometry { FloorHeight = 0f };
+        lying.AddBox(new Vector3(6, 0.5f, 0), new Vector3(1, 2, 1), new Vector3(90, 0, 0), Color.white);
+        Assert.Equal(20, lying.Build().Meshes.Single().VertexCount);
+        Assert.Equal(24, new StaticGeometry().AddBox(new Vector3(0, 0.5f, 0), Vector3.One, Color.white).Build().Meshes.Single().VertexCount);
+    }
+
+    [Fact]
     public void Merged_boxes_keep_their_place_size_and_colour()
     {
         var g = new StaticGeometry();

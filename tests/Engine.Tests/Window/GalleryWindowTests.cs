@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Engine.Tests.Window;
 
 /// <summary>The program in a real window on a virtual display: the gallery's screenshot shows what it should.</summary>
+[Collection("Window")]
 public class GalleryWindowTests(ITestOutputHelper output)
 {
     private static (int Code, string Out, string Err) RunWindowed(string display, string home, params string[] args)

@@ -13,6 +13,7 @@ using Model = Engine.Rendering.Model;
 namespace Engine.Tests.Window;
 
 /// <summary>The renderer in this process on the virtual display: steady frames allocate nothing and upload nothing new.</summary>
+[Collection("Window")]
 public class RendererFrameTests(ITestOutputHelper output)
 {
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
