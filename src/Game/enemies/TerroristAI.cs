@@ -27,10 +27,15 @@ public sealed class TerroristAI : Behaviour
     public const string StateParameter = "State_ID";
     public const string DeadState = "Dead";
     public const float RouteReach = 7f;
-    public const float FollowerGiveUp = 50f;
+    /// <summary>
+    /// How near its spot by the player a follower must be before it shoots. A follower that shot
+    /// only from 50 units off its spot would never leave the place where it first came in range.
+    /// </summary>
+    public const float FollowerSettle = 0.5f;
     public const float ShotRange = 100f;
     public const float AimRaise = 0.5f;
     public const float PointTolerance = 0.1f;
+    public const float StandOff = 1.5f;
     public const float ChaseTolerance = 0.5f;
 
     private static readonly string[] HitTriggers = { "Hitted_1", "Hitted_2", "Hitted_3" };
@@ -149,7 +154,10 @@ public sealed class TerroristAI : Behaviour
             if (muzzle != null && muzzle.ActiveSelf) muzzle.SetActive(false);
             return;
         }
-        var from = muzzle != null ? muzzle.Transform.Position : transform.Position + new Vector3(0f, SoldierModel.MuzzleHeight, 0f);
+        // The ray starts on the soldier's own axis at the height of the muzzle: a rifle held close
+        // to the player would otherwise start the ray inside the player's body, where it meets nothing.
+        var root = transform.Position;
+        var from = new Vector3(root.X, muzzle != null ? muzzle.Transform.Position.Y : root.Y + SoldierModel.MuzzleHeight, root.Z);
         var to = PlayerTarget.Position + new Vector3(0f, AimRaise, 0f);
         if (!EnemySight.Raycast(from, to - from, out OnHit, ShotRange, transform) || OnHit.gameObject == null || !OnHit.gameObject.CompareTag(PlayerTag))
         {
@@ -208,7 +216,7 @@ public sealed class TerroristAI : Behaviour
         var target = PlayerTarget.Position;
         if (Vector3.Distance(target, transform.Position) < ShootingDistance)
         {
-            if (agent.remainingDistance >= FollowerGiveUp)
+            if (agent.remainingDistance >= FollowerSettle)
             {
                 doRun();
                 doShoot(false);
@@ -288,7 +296,13 @@ public sealed class TerroristAI : Behaviour
 
     public Vector3 getRandomPoint(float radius)
     {
-        var around = (PlayerTarget?.Position ?? transform.Position) + RandomValue.insideUnitSphere * radius;
+        var centre = PlayerTarget?.Position ?? transform.Position;
+        var around = centre + RandomValue.insideUnitSphere * radius;
+        // A spot on top of the player would have the soldier push into him and shoot from inside
+        // his body: keep an arm's length.
+        var off = new Vector3(around.X - centre.X, 0f, around.Z - centre.Z);
+        float d = off.Length();
+        if (d < StandOff) around = centre + (d > 1e-3f ? off / d : Vector3.UnitX) * StandOff;
         // Nowhere walkable near enough: keep the last destination.
         if (agent == null || !agent.SamplePosition(around, out var point, radius)) return tempPose;
         return point;

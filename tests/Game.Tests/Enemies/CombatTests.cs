@@ -60,26 +60,29 @@ public class CombatTests
     }
 
     [Fact]
-    public void A_follower_closes_in_shoots_and_then_picks_a_new_spot_within_2_units_of_the_player()
+    public void A_follower_closes_in_to_a_spot_by_the_player_shoots_and_then_moves_to_another_within_2_units()
     {
         using var run = Load(l => l.enemies.Add(Soldier(new Vector3(3f, 0f, 25f), alert: Alert.FOLLOWER, alerted: true)));
         var ai = Enemy(0);
+        var player = Player.transform.Position;
         // Alerted at set-up: it heads for a point near the player at once.
-        Assert.True(Flat(ai.tempPose, Player.transform.Position) <= 5f);
+        Assert.True(Flat(ai.tempPose, player) <= 5f);
         Assert.True(ai.agent!.hasPath);
 
-        Until(run, () => ai.CanFire, 15f, "the follower in range");
-        float range = Vector3.Distance(ai.transform.Position, Player.transform.Position);
-        Assert.True(range < ai.ShootingDistance, $"shoots from {range}");
-        Assert.True(range > ai.ShootingDistance - 1f, $"stops as soon as it is in range, not at {range}");
+        Until(run, () => ai.CanFire, 20f, "the follower shooting");
+        Assert.InRange(Flat(ai.tempPose, player), TerroristAI.StandOff - 0.3f, 2f);
+        Assert.True(Flat(ai.transform.Position, ai.tempPose) < TerroristAI.FollowerSettle + 0.1f);
+        var firstSpot = ai.transform.Position;
 
         run.Seconds(ai.ShootTime - 0.1f);
         Assert.True(Player.hitPoints < 100f);
-        run.Seconds(0.2f);
-        Assert.True(Flat(ai.tempPose, Player.transform.Position) <= 2f);
-        Assert.Equal(ai.tempPose.X, ai.agent.destination.X, 3);
-        Assert.Equal(ai.tempPose.Z, ai.agent.destination.Z, 3);
-        Assert.True(ai.CanFire);
+        Assert.Equal(firstSpot, ai.transform.Position); // it stands while it shoots
+        Until(run, () => !ai.CanFire, 1f, "the end of the burst");
+        var secondSpot = ai.tempPose;
+        Assert.InRange(Flat(secondSpot, player), TerroristAI.StandOff - 0.3f, 2f);
+
+        Until(run, () => ai.CanFire, 10f, "shooting again");
+        Assert.True(Flat(ai.transform.Position, secondSpot) < TerroristAI.FollowerSettle + 0.1f);
     }
 
     [Fact]
