@@ -60,17 +60,17 @@ public static class WeaponIcons
         for (int i = 0; i < 18; i++) Rect(t, 7 + i, 7 + i, 2, 2);
     });
 
-    /// <summary>The sniper scope: black around a clear circle with fine cross hairs.</summary>
-    public static Texture Scope => Cached("scope", 256, 256, t =>
+    /// <summary>The sniper scope: black around a clear circle with fine cross hairs, drawn for a 16:9 screen so the circle stays round.</summary>
+    public static Texture Scope => Cached("scope", 320, 180, t =>
     {
         var black = Color.black;
-        for (int y = 0; y < 256; y++)
-            for (int x = 0; x < 256; x++)
+        for (int y = 0; y < 180; y++)
+            for (int x = 0; x < 320; x++)
             {
-                float dx = x - 127.5f, dy = y - 127.5f;
+                float dx = x - 159.5f, dy = y - 89.5f;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                var c = d > 120f ? black : d > 117f ? black.WithAlpha(0.8f) : Color.clear;
-                if (d <= 117f && (MathF.Abs(dx) < 0.6f || MathF.Abs(dy) < 0.6f)) c = black.WithAlpha(0.85f);
+                var c = d > 86f ? black : d > 84f ? black.WithAlpha(0.8f) : Color.clear;
+                if (d <= 84f && (MathF.Abs(dx) < 0.6f || MathF.Abs(dy) < 0.6f)) c = black.WithAlpha(0.85f);
                 t.SetPixel(x, y, c);
             }
     });
