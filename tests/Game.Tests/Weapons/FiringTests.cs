@@ -45,6 +45,23 @@ public class FiringTests
     }
 
     [Fact]
+    public void In_slow_motion_automatic_fire_is_paced_by_game_time()
+    {
+        using var run = Ready();
+        var w = Draw(run, M4);
+        run.Seconds(w.reloadTime + 0.2f);
+        Inventory.InputComponent!.allowSlomoEffetct(true, 3f);
+        run.Frames(20);
+        Assert.Equal(0.35f, Engine.Core.Time.timeScale, 2);
+        run.Run("press fire");
+        float start = Engine.Core.Time.time;
+        run.Frames(60); // one real second, 0.35 s of game time
+        int shots = 30 - w.bulletsLeft;
+        Assert.InRange(shots, 3, 5);
+        Assert.InRange(shots, (int)((Engine.Core.Time.time - start) / w.fireRate), (int)((Engine.Core.Time.time - start) / w.fireRate) + 1);
+    }
+
+    [Fact]
     public void A_reload_with_10_in_reserve_and_5_of_30_in_the_magazine_leaves_15_and_0()
     {
         using var run = Ready();
