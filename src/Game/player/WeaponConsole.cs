@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Commands;
 using Engine.Core;
-using Game.store;
 
 namespace Game.player;
 
@@ -19,8 +18,7 @@ public static class WeaponConsole
             var w = pw.Slot(slot) ?? throw new ConsoleUsageException($"no weapon in slot {slot.ToString(CultureInfo.InvariantCulture)} (0 to {(pw.weaponOrder.Length - 1).ToString(CultureInfo.InvariantCulture)})");
             w.Grant();
             pw.UpdateTotalWeapons();
-            if (slot == pw.grenadeWeapon) SceneObject.FindFirst<GunDataManager>()?.GrenadeBtnObj?.SetActive(true);
-            else pw.StartRoutine(pw.SelectWeapon(slot, false, false));
+            if (slot != pw.grenadeWeapon) pw.StartRoutine(pw.SelectWeapon(slot, false, false));
             console.Reply("give: " + w.name);
         });
         console.Register("ammo", "ammo (fills every carried weapon)", args =>

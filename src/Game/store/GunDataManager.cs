@@ -30,6 +30,7 @@ public sealed class GunDataManager : Behaviour
     public int bullets;
 
     private int shownGrenades = -1;
+    private bool grenadesOwned;
 
     protected override void SetUp()
     {
@@ -64,7 +65,8 @@ public sealed class GunDataManager : Behaviour
         }
         if (Owned(PrefKeys.UnlockAllGuns))
             for (int slot = 1; slot <= 7; slot++) Grant(slot);
-        GrenadeBtnObj?.SetActive(grenade != null && grenade.haveWeapon);
+        grenadesOwned = grenade != null && grenade.haveWeapon;
+        GrenadeBtnObj?.SetActive(grenadesOwned);
     }
 
     public void setWeapon(int wID, int b)
@@ -109,6 +111,12 @@ public sealed class GunDataManager : Behaviour
             if (GunImage != null && (uint)CurrentGunIndex < (uint)GunIcons.Length) GunImage.sprite = GunIcons[CurrentGunIndex];
         }
         var grenade = pw.GrenadeWeaponBehaviorComponent;
+        // Grenades taken from a pick-up (or given) during the level bring their button with them.
+        if (grenade != null && grenade.haveWeapon && !grenadesOwned)
+        {
+            grenadesOwned = true;
+            GrenadeBtnObj?.SetActive(true);
+        }
         if (grenade != null && grenade.haveWeapon && grenadesTxt != null && grenade.ammo != shownGrenades)
         {
             shownGrenades = grenade.ammo;

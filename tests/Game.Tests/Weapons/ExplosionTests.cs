@@ -110,6 +110,17 @@ public class ExplosionTests
         Assert.InRange(1000f - ai.Health, expected * 0.8f, expected * 1.2f + 0.01f);
     }
 
+    [Fact]
+    public void The_player_takes_the_same_fall_off_as_everyone_else()
+    {
+        using var run = Ready(l => l.barrels.Add(new Game.content.BarrelPlace { position = new Vector3(5f, 0f, 0f) }));
+        var player = SceneObject.FindFirst<FPSPlayer>()!;
+        float d = Vector3.Distance(new Vector3(5f, 0f, 0f), player.transform.Position);
+        Barrel(0).ApplyDamage(100f);
+        run.Seconds(0.4f);
+        Assert.Equal(100f - 200f * (1f - d / 7f), player.hitPoints, 1);
+    }
+
     [Theory]
     [InlineData(8f, true)]
     [InlineData(12f, false)]

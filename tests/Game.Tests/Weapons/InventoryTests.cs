@@ -117,6 +117,43 @@ public class InventoryTests
     }
 
     [Fact]
+    public void With_the_inventory_full_a_new_weapon_replaces_the_droppable_one_in_hand_which_falls_as_a_pick_up()
+    {
+        using var run = Ready();
+        Inventory.maxWeapons = 2;
+        run.Run("give " + MP5);
+        run.Seconds(2.6f); // drawn and loaded: no pick-up is looked at during a reload
+        Assert.Equal(2, Inventory.totalWeapons);
+        Lying(5, 1.2f);
+        run.Frames(3);
+        Assert.Same(Inventory.FPSPlayerComponent!.swapReticle, Inventory.FPSPlayerComponent.pickupTex);
+        run.Tap("pickup");
+        run.Frames(2);
+        Assert.False(Slot(MP5).haveWeapon);
+        Assert.True(Slot(5).haveWeapon);
+        Assert.NotNull(SceneObject.Find("Dropped MP5"));
+        run.Seconds(0.5f);
+        Assert.Equal(5, Inventory.currentWeapon);
+        Assert.Equal(2, Inventory.totalWeapons);
+    }
+
+    [Fact]
+    public void Grenades_taken_from_a_pick_up_bring_the_grenade_button()
+    {
+        using var run = Ready();
+        var button = SceneObject.FindFirst<Game.store.GunDataManager>()!.GrenadeBtnObj!;
+        run.Seconds(1f);
+        Assert.False(button.ActiveSelf);
+        Lying(8, 1.2f);
+        run.Frames(3);
+        run.Tap("pickup");
+        run.Frames(2);
+        Assert.True(Slot(8).haveWeapon);
+        Assert.True(button.ActiveSelf);
+        Assert.Equal(Sidearm, Inventory.currentWeapon);
+    }
+
+    [Fact]
     public void Placed_pick_ups_and_barrels_of_a_level_file_are_takeable_and_explosive()
     {
         using var run = GameRun.Level(0);
