@@ -130,6 +130,50 @@ public class CombatTests
     }
 
     [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 3)]
+    [InlineData(false, 0)]
+    public void Route_points_are_taken_in_order_from_the_second_or_at_random_and_an_empty_route_keeps_him_put(bool random, int points)
+    {
+        var at = new Vector3(0f, 0f, 30f);
+        var route = Enumerable.Range(0, points).Select(i => at + new Vector3(i * 1.5f, 0f, 0f)).ToArray();
+        using var run = Load(l =>
+        {
+            var place = Soldier(at, start: Behave.WALKER, route: route);
+            place.isRandom = random;
+            place.overrides["StayTime"] = 0.5f;
+            l.enemies.Add(place);
+        });
+        var ai = Enemy(0);
+        var picks = new List<int>();
+        for (int i = 0; i < 24; i++)
+        {
+            picks.Add(ai.indexOfPosition);
+            run.Seconds(0.25f);
+        }
+        if (points == 0)
+        {
+            Assert.All(picks, p => Assert.Equal(0, p));
+            Assert.Equal(at, ai.transform.Position);
+        }
+        else if (!random) Assert.Equal(new[] { 0, 1, 2, 0, 1, 2 }, Ordered(picks));
+        else
+        {
+            Assert.All(picks, p => Assert.InRange(p, 0, points - 1));
+            Assert.True(picks.Distinct().Count() > 1);
+        }
+    }
+
+    // The distinct picks in the order they were made, repeats dropped: the route's order.
+    private static int[] Ordered(List<int> picks)
+    {
+        var seq = new List<int>();
+        foreach (int p in picks)
+            if (seq.Count == 0 || seq[^1] != p) seq.Add(p);
+        return seq.Take(6).ToArray();
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_soldier_fires_only_along_a_clear_line_to_the_player(bool wall)
