@@ -34,7 +34,7 @@ public class PhysicsBenchmarks
         // Warm up past the first sleep and the JIT.
         for (int i = 0; i < 3000; i++) runtime.RunFrame(0.02f);
 
-        raw = new World();
+        raw = new World { SubstepCount = 2 };
         var ground = raw.CreateRigidBody();
         ground.Position = new JVector(0, -0.5f, 0);
         ground.AddShape(new BoxShape(PhysicsLevel.Size, 1f, PhysicsLevel.Size));
@@ -84,7 +84,7 @@ public class PhysicsBenchmarks
     [Benchmark]
     public void StepWithAgents() => runtime.RunFrame(0.02f);
 
-    /// <summary>The same bodies in a bare Jitter2 world, with the same kicks and character driving.</summary>
+    /// <summary>The same bodies in a bare Jitter2 world (two substeps, as ours), with the same kicks and character driving.</summary>
     [Benchmark(Baseline = true)]
     public void RawJitterStep() => RawStep();
 

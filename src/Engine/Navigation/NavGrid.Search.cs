@@ -5,12 +5,14 @@ namespace Engine.Navigation;
 public sealed partial class NavGrid
 {
     private readonly List<int> cellPath = new();
-    internal GridSearch direct = null!, quick = null!, background = null!;
+    // Searches that finish within one call share one state; the one spread over frames has its own.
+    internal GridSearch direct = null!, background = null!;
+
+    internal GridSearch quick => direct;
 
     private void InitSearch()
     {
         direct = new GridSearch(this);
-        quick = new GridSearch(this);
         background = new GridSearch(this);
     }
 
