@@ -19,15 +19,15 @@ public static class WeaponFile
     private static readonly string[] Sounds = { "pistol", "shotgun", "smg", "ak", "rifle", "sniper", "grenade" };
     private static readonly string[] Keys = { "", "Shotgun", "MP5", "AK47", "M4Rifle", "SniperRifle", "Grenades" };
 
-    private static WeaponSpec[]? loaded;
+    private static WeaponDefinition[]? loaded;
 
     /// <summary>The arsenal, read once; a refused file gives one log line and the built-in arsenal.</summary>
-    public static WeaponSpec[] Arsenal => loaded ??= Load();
+    public static WeaponDefinition[] Arsenal => loaded ??= Load();
 
     /// <summary>Forgets what was read.</summary>
     public static void Reset() => loaded = null;
 
-    private static WeaponSpec[] Load()
+    private static WeaponDefinition[] Load()
     {
         var path = Path.Combine(GameContent.Root, FileName);
         try
@@ -45,7 +45,7 @@ public static class WeaponFile
         return BuiltIn();
     }
 
-    public static WeaponSpec[] Parse(string json, string file)
+    public static WeaponDefinition[] Parse(string json, string file)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
@@ -53,26 +53,26 @@ public static class WeaponFile
         using (doc)
         {
             var top = new JsonEntry(doc.RootElement, file, "weapons") { IsTop = true };
-            var specs = new WeaponSpec?[SlotCount];
+            var definitions = new WeaponDefinition?[SlotCount];
             int n = 0;
             foreach (var e in top.Array("weapons"))
             {
                 var entry = new JsonEntry(e, file, $"weapons[{n++}]");
-                var spec = ReadEntry(entry, e);
-                if (specs[spec.slot] != null) throw entry.Error("slot", $"slot {spec.slot} is given twice");
-                specs[spec.slot] = spec;
+                var definition = ReadEntry(entry, e);
+                if (definitions[definition.slot] != null) throw entry.Error("slot", $"slot {definition.slot} is given twice");
+                definitions[definition.slot] = definition;
             }
             top.Done();
             for (int i = 0; i < SlotCount; i++)
-                if (specs[i] == null) throw new ContentError(file, "weapons", "slot", $"no weapon for slot {i}");
-            if (!specs[GrenadeSlot]!.grenade) throw new ContentError(file, $"slot {GrenadeSlot}", "grenade", "slot 8 must be the hand grenade");
-            return specs!;
+                if (definitions[i] == null) throw new ContentError(file, "weapons", "slot", $"no weapon for slot {i}");
+            if (!definitions[GrenadeSlot]!.grenade) throw new ContentError(file, $"slot {GrenadeSlot}", "grenade", "slot 8 must be the hand grenade");
+            return definitions!;
         }
     }
 
-    private static WeaponSpec ReadEntry(JsonEntry entry, JsonElement element)
+    private static WeaponDefinition ReadEntry(JsonEntry entry, JsonElement element)
     {
-        var spec = new WeaponSpec
+        var definition = new WeaponDefinition
         {
             slot = entry.Int("slot"),
             name = entry.String("name"),
@@ -81,28 +81,28 @@ public static class WeaponFile
             sound = entry.String("sound"),
             grenade = entry.Has("grenade") && entry.Bool("grenade"),
         };
-        if ((uint)spec.slot >= SlotCount) throw entry.Error("slot", $"{spec.slot} is not a slot from 0 to {SlotCount - 1}");
-        if (Array.IndexOf(Models, spec.model) < 0) throw entry.Error("model", $"unknown model \"{spec.model}\"");
-        if (Array.IndexOf(Sounds, spec.sound) < 0) throw entry.Error("sound", $"unknown sound set \"{spec.sound}\"");
-        if (Array.IndexOf(Keys, spec.key) < 0) throw entry.Error("key", $"unknown ownership key \"{spec.key}\"");
+        if ((uint)definition.slot >= SlotCount) throw entry.Error("slot", $"{definition.slot} is not a slot from 0 to {SlotCount - 1}");
+        if (Array.IndexOf(Models, definition.model) < 0) throw entry.Error("model", $"unknown model \"{definition.model}\"");
+        if (Array.IndexOf(Sounds, definition.sound) < 0) throw entry.Error("sound", $"unknown sound set \"{definition.sound}\"");
+        if (Array.IndexOf(Keys, definition.key) < 0) throw entry.Error("key", $"unknown ownership key \"{definition.key}\"");
 
         foreach (var p in element.EnumerateObject())
         {
             if (p.Name is "slot" or "name" or "key" or "model" or "sound" or "grenade") continue;
             var field = typeof(WeaponBehavior).GetField(p.Name, BindingFlags.Instance | BindingFlags.Public);
             if (field == null || !Tunable(field)) throw entry.Error(p.Name, "unknown key");
-            spec.values.Add((field, Convert(entry, p.Name, field.FieldType)));
+            definition.values.Add((field, Convert(entry, p.Name, field.FieldType)));
         }
         entry.Done();
 
-        int clip = spec.Get("bulletsPerClip", 30);
+        int clip = definition.Get("bulletsPerClip", 30);
         if (clip < 0) throw entry.Error("bulletsPerClip", "cannot be negative");
-        if (spec.Get("fireRate", 0.097f) <= 0f) throw entry.Error("fireRate", "must be above 0");
-        if (spec.Get("range", 100f) <= 0f) throw entry.Error("range", "must be above 0");
-        if (spec.Get("projectileCount", 1) < 1) throw entry.Error("projectileCount", "must be at least 1");
-        if (spec.Get("ammo", 150) > spec.Get("maxAmmo", 999)) throw entry.Error("ammo", "is above maxAmmo");
-        if (spec.Get("bulletsToReload", 30) > clip) throw entry.Error("bulletsToReload", "is above bulletsPerClip");
-        return spec;
+        if (definition.Get("fireRate", 0.097f) <= 0f) throw entry.Error("fireRate", "must be above 0");
+        if (definition.Get("range", 100f) <= 0f) throw entry.Error("range", "must be above 0");
+        if (definition.Get("projectileCount", 1) < 1) throw entry.Error("projectileCount", "must be at least 1");
+        if (definition.Get("ammo", 150) > definition.Get("maxAmmo", 999)) throw entry.Error("ammo", "is above maxAmmo");
+        if (definition.Get("bulletsToReload", 30) > clip) throw entry.Error("bulletsToReload", "is above bulletsPerClip");
+        return definition;
     }
 
     // Only plain values: references and run-time state are the scene's own.
@@ -118,16 +118,16 @@ public static class WeaponFile
     }
 
     /// <summary>The arsenal used when the file is refused: every slot armed with plain values.</summary>
-    public static WeaponSpec[] BuiltIn()
+    public static WeaponDefinition[] BuiltIn()
     {
-        var specs = new WeaponSpec[SlotCount];
+        var definitions = new WeaponDefinition[SlotCount];
         string[] names = { "Hands", "Makarov", "Beretta M9", "Shotgun", "MP5", "AK-47", "M4 Rifle", "Sniper Rifle", "Hand Grenade" };
         string[] sounds = { "pistol", "pistol", "pistol", "shotgun", "smg", "ak", "rifle", "sniper", "grenade" };
         string[] keys = { "", "", "", "Shotgun", "MP5", "AK47", "M4Rifle", "SniperRifle", "Grenades" };
         for (int i = 0; i < SlotCount; i++)
-            specs[i] = new WeaponSpec { slot = i, name = names[i], key = keys[i], model = Models[i], sound = sounds[i], grenade = i == GrenadeSlot };
+            definitions[i] = new WeaponDefinition { slot = i, name = names[i], key = keys[i], model = Models[i], sound = sounds[i], grenade = i == GrenadeSlot };
         var t = typeof(WeaponBehavior);
-        void Set(int slot, string field, object value) => specs[slot].values.Add((t.GetField(field)!, value));
+        void Set(int slot, string field, object value) => definitions[slot].values.Add((t.GetField(field)!, value));
         Set(0, "unarmed", true); Set(0, "doReload", false); Set(0, "nonReloadWeapon", true); Set(0, "ammo", 0);
         Set(1, "semiAuto", true); Set(1, "PistolSprintAnim", true); Set(1, "bulletsPerClip", 8); Set(1, "bulletsToReload", 8);
         Set(2, "semiAuto", true); Set(2, "PistolSprintAnim", true); Set(2, "haveWeapon", true); Set(2, "bulletsPerClip", 15);
@@ -137,6 +137,6 @@ public static class WeaponFile
         Set(8, "cycleSelect", false); Set(8, "doReload", false); Set(8, "ammo", 2); Set(8, "maxAmmo", 5); Set(8, "fireOnRelease", true);
         Set(8, "pullProjectileForce", true); Set(8, "fuseTime", 3f); Set(8, "fireRate", 1f); Set(8, "canZoom", false);
         for (int i = 3; i <= 7; i++) Set(i, "droppable", true);
-        return specs;
+        return definitions;
     }
 }

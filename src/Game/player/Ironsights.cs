@@ -5,9 +5,6 @@ using Engine.Rendering;
 
 namespace Game.player;
 
-/// <summary>How the aim button works: held, toggled, or both (a short press toggles, a long one holds).</summary>
-public enum zoomType { hold = 0, toggle = 1, both = 2 }
-
 /// <summary>
 /// The weapon view: the aimed field of view and look sensitivity with the sights sounds, the
 /// reload flag the weapons share, and how the gun in hand sits and moves: eased up from its lowered

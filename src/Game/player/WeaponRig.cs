@@ -99,20 +99,20 @@ public static class WeaponRig
         return weapons;
     }
 
-    private static (SceneObject, WeaponBehavior) BuildWeapon(WeaponSpec spec, Transform holder)
+    private static (SceneObject, WeaponBehavior) BuildWeapon(WeaponDefinition definition, Transform holder)
     {
-        var obj = new SceneObject(spec.name, holder) { Layer = WeaponLayers.WeaponView };
-        var model = new SceneObject(spec.name + " Model", obj.Transform) { Layer = WeaponLayers.WeaponView };
+        var obj = new SceneObject(definition.name, holder) { Layer = WeaponLayers.WeaponView };
+        var model = new SceneObject(definition.name + " Model", obj.Transform) { Layer = WeaponLayers.WeaponView };
         var probe = new WeaponBehavior();
-        spec.Apply(probe);
+        definition.Apply(probe);
         model.Transform.LocalPosition = probe.holdPosition;
-        model.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get(spec.model));
-        model.AddComponent<WeaponAnimation>(a => a.kickBack = spec.model is "shotgun" or "sniper" ? 0.09f : spec.model is "pistol" or "compact" ? 0.035f : 0.05f);
+        model.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get(definition.model));
+        model.AddComponent<WeaponAnimation>(a => a.kickBack = definition.model is "shotgun" or "sniper" ? 0.09f : definition.model is "pistol" or "compact" ? 0.035f : 0.05f);
         ParticleSystem? flash = null;
-        if (!probe.unarmed && !spec.grenade)
+        if (!probe.unarmed && !definition.grenade)
         {
-            var muzzle = new SceneObject(spec.name + " Muzzle", model.Transform) { Layer = WeaponLayers.WeaponView };
-            muzzle.Transform.LocalPosition = WeaponModels.Muzzle(spec.model);
+            var muzzle = new SceneObject(definition.name + " Muzzle", model.Transform) { Layer = WeaponLayers.WeaponView };
+            muzzle.Transform.LocalPosition = WeaponModels.Muzzle(definition.model);
             flash = muzzle.AddComponent<ParticleSystem>(p =>
             {
                 ParticlePresets.MuzzleFlash(p);
@@ -122,16 +122,16 @@ public static class WeaponRig
         }
         var weapon = obj.AddComponent<WeaponBehavior>(w =>
         {
-            spec.Apply(w);
+            definition.Apply(w);
             w.muzzleFlash = flash;
-            w.fireSnd = WeaponSounds.Fire(spec.sound);
-            w.reloadSnd = WeaponSounds.Reload(spec.sound);
-            w.reloadLastSnd = WeaponSounds.ReloadLast(spec.sound);
+            w.fireSnd = WeaponSounds.Fire(definition.sound);
+            w.reloadSnd = WeaponSounds.Reload(definition.sound);
+            w.reloadLastSnd = WeaponSounds.ReloadLast(definition.sound);
             w.noammoSnd = WeaponSounds.NoAmmo;
             w.readySnd = WeaponSounds.Ready;
             w.pullSnd = WeaponSounds.Pull;
-            if (spec.grenade) w.projectilePoolIndex = GrenadePoolEntry;
-            if (!w.unarmed) w.weaponDropObj = DropTemplate(spec);
+            if (definition.grenade) w.projectilePoolIndex = GrenadePoolEntry;
+            if (!w.unarmed) w.weaponDropObj = DropTemplate(definition);
         });
         obj.SetActive(false);
         return (obj, weapon);
@@ -140,11 +140,11 @@ public static class WeaponRig
     private static readonly Dictionary<string, Template> dropTemplates = new();
 
     /// <summary>What a dropped weapon becomes: the gun lying loose, a pick-up that gives it back.</summary>
-    public static Template DropTemplate(WeaponSpec spec)
+    public static Template DropTemplate(WeaponDefinition definition)
     {
-        if (dropTemplates.TryGetValue(spec.name, out var t)) return t;
-        int slot = spec.slot;
-        string name = spec.name, modelName = spec.model;
+        if (dropTemplates.TryGetValue(definition.name, out var t)) return t;
+        int slot = definition.slot;
+        string name = definition.name, modelName = definition.model;
         t = new Template("Dropped " + name, () =>
         {
             var obj = new SceneObject("Dropped " + name) { Tag = FPSPlayer.UsableTag };
@@ -164,7 +164,7 @@ public static class WeaponRig
             });
             return obj;
         });
-        dropTemplates[spec.name] = t;
+        dropTemplates[definition.name] = t;
         return t;
     }
 

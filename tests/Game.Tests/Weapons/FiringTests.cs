@@ -140,12 +140,12 @@ public class FiringTests
     public void The_arsenal_file_is_read_without_complaint_and_every_slot_feels_different()
     {
         WeaponFile.Reset();
-        var specs = WeaponFile.Arsenal;
-        Assert.Equal(9, specs.Length);
-        var rates = specs.Skip(1).Take(7).Select(s => s.Get("fireRate", 0.097f)).ToList();
+        var definitions = WeaponFile.Arsenal;
+        Assert.Equal(9, definitions.Length);
+        var rates = definitions.Skip(1).Take(7).Select(s => s.Get("fireRate", 0.097f)).ToList();
         Assert.Equal(rates.Count, rates.Distinct().Count());
-        Assert.Equal(8, specs[Shotgun].Get("projectileCount", 1));
-        Assert.Equal(1, specs[Shotgun].Get("bulletsToReload", 30));
+        Assert.Equal(8, definitions[Shotgun].Get("projectileCount", 1));
+        Assert.Equal(1, definitions[Shotgun].Get("bulletsToReload", 30));
     }
 
     [Theory]

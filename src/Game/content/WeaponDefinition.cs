@@ -4,7 +4,7 @@ using Game.player;
 namespace Game.content;
 
 /// <summary>One weapon of the arsenal as read from its data file: its slot, name, look and sounds, and the values it gives its weapon component.</summary>
-public sealed class WeaponSpec
+public sealed class WeaponDefinition
 {
     public int slot;
     public string name = "";
