@@ -2,10 +2,11 @@
 # Drawing load: 2,000 static boxes (merged) and 50 moving compound models in a 1280x720 window.
 # Prints the program's stats (draw_ms_median, frame_ms_median, draw_calls, triangles).
 # Uses $DISPLAY when set, else starts a virtual X server for the run.
-# Usage: bench/render-stress.sh [frames]
+# Usage: bench/render-stress.sh [frames] [extra program options, e.g. --no-msaa]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames="${1:-600}"
+shift || true
 dotnet build -c Release src/Desktop -v q -nologo >/dev/null
 home="$(mktemp -d)"
 printf 'pcm.!default { type null }\nctl.!default { type null }\n' > "$home/.asoundrc"
@@ -21,4 +22,4 @@ if [ -z "${DISPLAY:-}" ]; then
   export DISPLAY=":$n"
 fi
 HOME="$home" dotnet src/Desktop/bin/Release/net10.0/Desktop.dll \
-  --scene stress --frames "$frames" --stats --data-dir "$home/data" | grep '^stat '
+  --scene stress --frames "$frames" --stats --data-dir "$home/data" "$@" | grep '^stat '

@@ -25,6 +25,7 @@ public static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame to PATH before exit." };
         var window = new Option<string>("--window") { Description = "Window size WxH.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "No multisampled edges (faster on software renderers)." };
 
         frameTime.Validators.Add(r => Check(r, (float v) => v is > 0f and <= 1f, "--frame-time must be above 0 and at most 1 second"));
         frames.Validators.Add(r => Check(r, (int v) => v >= 0, "--frames cannot be negative"));
@@ -33,7 +34,7 @@ public static class CommandLine
 
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
-            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen,
+            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa,
         };
         // "@T cmd" in --exec is ours, not a response file.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -66,6 +67,7 @@ public static class CommandLine
             WindowWidth = size.W,
             WindowHeight = size.H,
             Fullscreen = result.GetValue(fullscreen),
+            Multisample = !result.GetValue(noMsaa),
         };
 
         // The scene must exist before anything is written: resolve it on an engine that keeps nothing on disk.

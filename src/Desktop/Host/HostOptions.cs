@@ -47,4 +47,7 @@ public sealed record HostOptions
 
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>Smooth edges with 4x multisampling (costly on software renderers).</summary>
+    public bool Multisample { get; init; } = true;
 }
