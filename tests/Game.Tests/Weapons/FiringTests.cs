@@ -146,6 +146,43 @@ public class FiringTests
         Assert.Equal(rates.Count, rates.Distinct().Count());
         Assert.Equal(8, definitions[Shotgun].Get("projectileCount", 1));
         Assert.Equal(1, definitions[Shotgun].Get("bulletsToReload", 30));
+
+        // Every weapon a level file may place is a gun or the grenade of the arsenal.
+        foreach (var key in LevelFile.Weapons) Assert.InRange(WeaponScene.SlotOfKey(key), 3, 8);
+    }
+
+    [Fact]
+    public void A_refused_arsenal_file_gives_one_log_line_and_the_built_in_arsenal_still_arms_the_player()
+    {
+        string root = GameContent.Root;
+        string copy = Path.Combine(Path.GetTempPath(), "weapons-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(root, copy);
+            File.WriteAllText(Path.Combine(copy, WeaponFile.FileName), "{ \"weapons\": [ { \"slot\": 0 ");
+            GameContent.Root = copy;
+            GameContent.Reset();
+            WeaponFile.Reset();
+            using var run = Ready();
+            Assert.Single(run.Errors, e => e.StartsWith("weapon file refused: weapons.json", StringComparison.Ordinal));
+            Assert.Equal(2, Inventory.currentWeapon);
+            run.Tap("fire");
+            Assert.Equal(InHand.bulletsPerClip - 1, InHand.bulletsLeft);
+        }
+        finally
+        {
+            GameContent.Root = root;
+            GameContent.Reset();
+            WeaponFile.Reset();
+            Directory.Delete(copy, true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     [Theory]
