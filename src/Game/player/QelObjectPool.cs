@@ -24,20 +24,22 @@ public sealed class QelObjectPool : Behaviour
         {
             var entry = objRegistry[e];
             if (entry.prefab == null) continue;
-            for (int i = 0; i < entry.poolSize; i++)
-            {
-                var obj = SceneObject.Instantiate(entry.prefab, transform.Position, Quaternion.Identity, transform);
-                obj.SetActive(false);
-                entry.pooledObjs.Add(obj);
-                if (entry.ignorePlayerCollision && FPSWalkerCapsule != null)
-                {
-                    var col = obj.GetComponent<Collider>();
-                    if (col != null) Physics.IgnoreCollision(col, FPSWalkerCapsule);
-                }
-                var ex = obj.GetComponent<ExplosiveObject>();
-                if (ex != null) ex.objectPoolIndex = e;
-            }
+            for (int i = 0; i < entry.poolSize; i++) entry.pooledObjs.Add(MakeCopy(entry, e));
         }
+    }
+
+    private SceneObject MakeCopy(MultiDimensionalPool entry, int index)
+    {
+        var obj = SceneObject.Instantiate(entry.prefab!, transform.Position, Quaternion.Identity, transform);
+        obj.SetActive(false);
+        if (entry.ignorePlayerCollision && FPSWalkerCapsule != null)
+        {
+            var col = obj.GetComponent<Collider>();
+            if (col != null) Physics.IgnoreCollision(col, FPSWalkerCapsule);
+        }
+        var ex = obj.GetComponent<ExplosiveObject>();
+        if (ex != null) ex.objectPoolIndex = index;
+        return obj;
     }
 
     protected override void OnDestroyed()
@@ -52,8 +54,15 @@ public sealed class QelObjectPool : Behaviour
         var entry = objRegistry[objRegIndex];
         if (entry.pooledObjs.Count == 0) return null;
         if (entry.nextActive >= entry.pooledObjs.Count) entry.nextActive = 0;
-        var obj = entry.pooledObjs[entry.nextActive];
+        int index = entry.nextActive;
+        var obj = entry.pooledObjs[index];
         entry.nextActive = (entry.nextActive + 1) % entry.pooledObjs.Count;
+        if (obj.IsDestroyed && entry.prefab != null)
+        {
+            // Its carrier was destroyed with it stuck on: make a fresh copy in its place.
+            obj = MakeCopy(entry, objRegIndex);
+            entry.pooledObjs[index] = obj;
+        }
         // Taken again while in use (the ring wrapped): restart it cleanly.
         if (obj.ActiveSelf) obj.SetActive(false);
         if (obj.Transform.Parent != transform) obj.Transform.SetParent(transform, false);

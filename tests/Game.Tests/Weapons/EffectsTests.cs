@@ -57,6 +57,29 @@ public class EffectsTests
     }
 
     [Fact]
+    public void A_mark_lost_with_the_object_it_was_stuck_to_is_made_again_when_the_ring_comes_round()
+    {
+        using var run = Ready();
+        var target = Target(new Vector3(0f, 2f, 5f), new Vector3(4f, 4f, 0.5f));
+        var w = Draw(run, M4);
+        run.Seconds(w.reloadTime + 0.2f);
+        run.Tap("fire");
+        Assert.Equal(1, ActiveMarks());
+        SceneObject.Destroy(target.gameObject);
+        run.Frames(1);
+        Assert.Equal(0, ActiveMarks());
+        var pool = QelObjectPool.instance!;
+        for (int i = 0; i < 31; i++)
+        {
+            var mark = pool.SpawnPooledObj(WeaponRig.FirstMarkEntry, new Vector3(i, 0.01f, 3f), Quaternion.Identity);
+            Assert.True(mark is { IsDestroyed: false, ActiveSelf: true });
+        }
+        run.Frames(1);
+        Assert.Equal(30, ActiveMarks());
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void Aiming_the_sniper_rifle_narrows_the_view_slows_the_look_and_shows_the_scope_until_the_next_tap()
     {
         using var run = Ready();
