@@ -75,6 +75,19 @@ public class LoadoutTests
     }
 
     [Fact]
+    public void A_sniper_level_of_the_catalogue_hands_the_rifle_with_its_ammunition()
+    {
+        int level = Array.FindIndex(Game.content.GameContent.Missions[0].Levels, l => l.isSniperLevel);
+        Assert.True(level >= 0);
+        using var run = GameRun.Level(level);
+        run.Seconds(1.5f);
+        Assert.Equal(7, Inventory.currentWeapon);
+        int bullets = run.Controller.AllLevels[level].SniperBullets;
+        Assert.Equal(bullets, InHand.ammo + InHand.bulletsLeft);
+        Assert.False(Inventory.InputComponent!.joystickEnabled);
+    }
+
+    [Fact]
     public void The_read_out_shows_the_new_magazine_with_the_old_reserve_after_a_reload_and_the_icon_of_the_gun_in_hand()
     {
         using var run = Ready();
