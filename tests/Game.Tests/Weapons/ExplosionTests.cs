@@ -47,6 +47,25 @@ public class ExplosionTests
     }
 
     [Fact]
+    public void Throwing_the_last_grenade_returns_to_the_weapon_held_before_and_a_further_press_does_nothing()
+    {
+        using var run = Ready();
+        run.Run("give " + Grenade);
+        Slot(Grenade).ammo = 1;
+        run.Run("press grenade");
+        run.Seconds(1f);
+        run.Run("release grenade");
+        run.Seconds(1.5f);
+        Assert.Equal(0, Slot(Grenade).ammo);
+        Assert.Equal(2, Inventory.currentWeapon);
+        run.Run("press grenade");
+        run.Seconds(1f);
+        run.Run("release grenade");
+        Assert.Equal(2, Inventory.currentWeapon);
+        Assert.False(Inventory.offhandThrowActive);
+    }
+
+    [Fact]
     public void A_grenade_press_without_grenades_does_nothing()
     {
         using var run = Ready();
