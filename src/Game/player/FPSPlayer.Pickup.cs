@@ -58,7 +58,7 @@ public sealed partial class FPSPlayer
         {
             float reach = reachDistance + (walker?.playerHeightMod ?? 0f);
             var dir = weapon != null ? weapon.weaponLookDirection : cam.Forward;
-            if (Physics.Raycast(cam.Position, dir, out useHit, reach, rayMask, QueryTriggerInteraction.Collide))
+            if (Physics.Raycast(cam.Position, dir, out useHit, reach, rayMask, QueryTriggerInteraction.Ignore))
             {
                 lastUseHit = useHit.collider;
                 if (useHit.gameObject.CompareTag(UsableTag))

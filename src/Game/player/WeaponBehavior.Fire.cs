@@ -108,13 +108,14 @@ public sealed partial class WeaponBehavior
 
             if (projectilePoolIndex == 0)
             {
+                // Triggers (alert volumes, detectors) take no bullets: the ray goes through them.
                 var shot = weaponLookDirection + direction;
-                if (Physics.Raycast(camPos, shot, out rayHit, range, bulletMask, QueryTriggerInteraction.Collide))
+                if (Physics.Raycast(camPos, shot, out rayHit, range, bulletMask, QueryTriggerInteraction.Ignore))
                 {
                     var first = rayHit;
                     HitObject(first, shot, false);
                     if (first.gameObject.CompareTag(WeaponEffects.WaterTag)
-                        && Physics.Raycast(first.point + shot * 0.01f, shot, out rayHit, range, bulletMask & ~(1 << WeaponLayers.Water), QueryTriggerInteraction.Collide))
+                        && Physics.Raycast(first.point + shot * 0.01f, shot, out rayHit, range, bulletMask & ~(1 << WeaponLayers.Water), QueryTriggerInteraction.Ignore))
                         HitObject(rayHit, shot, true);
                 }
             }

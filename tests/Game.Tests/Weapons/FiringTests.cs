@@ -117,6 +117,26 @@ public class FiringTests
         Assert.Equal(impacts + 1, CountPlayed("impact Flesh"));
     }
 
+    [Fact]
+    public void Bullets_pass_through_an_alert_volume_and_hit_the_soldier_inside()
+    {
+        using var run = Ready(l =>
+        {
+            EnemyLevel.Wall(l, new Vector3(0f, 0.35f, 15f), new Vector3(2f, 0.7f, 2f));
+            l.enemies.Add(EnemyLevel.Soldier(new Vector3(0f, 0.7f, 15f)));
+            var volume = new DetectorPlace { center = new Vector3(0f, 2f, 15f), size = new Vector3(12f, 4f, 12f) };
+            volume.alerts.Add(0);
+            l.detectors.Add(volume);
+        });
+        var ai = EnemyLevel.Enemy(0);
+        ai.Health = 1000f;
+        var w = Draw(run, M4);
+        run.Seconds(w.reloadTime + 0.2f);
+        w.shotSpread = 0f;
+        run.Tap("fire");
+        Assert.Equal(1000f - w.damage, ai.Health, 3);
+    }
+
     [Theory]
     [InlineData(99f, true)]
     [InlineData(1f, true)]
