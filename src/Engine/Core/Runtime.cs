@@ -400,10 +400,17 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.SceneUnloaded());
     }
 
-    /// <summary>Flushes the preference store and closes the log.</summary>
+    /// <summary>Flushes the preference store, releases systems that hold native memory and closes the log.</summary>
     public void Dispose()
     {
         Prefs.Dispose();
+        foreach (var s in systems)
+        {
+            if (s is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Write(LogLevel.Error, $"{s.GetType().Name}.Dispose: {e.Message}"); }
+        }
+        systems.Clear();
         Log.Dispose();
         if (current == this) current = null;
     }
