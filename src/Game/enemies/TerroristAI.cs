@@ -83,10 +83,12 @@ public sealed class TerroristAI : Behaviour
     public Vector3 tempPose;
 
     private FPSPlayer? player;
+    private Vector3 requested;
     private OffScreenIndicator? indicator;
 
     protected override void SetUp()
     {
+        requested = transform.Position;
         totalWaypoints.Clear();
         if (wayPoints != null)
             foreach (var point in wayPoints.Children) totalWaypoints.Add(point);
@@ -117,7 +119,7 @@ public sealed class TerroristAI : Behaviour
             doShoot(false);
             doIdle();
             // PERF: sent once; asking again each frame would find the same empty path every time.
-            if (agent != null && Differs(agent.destination, transform.Position, PointTolerance)) agent.SetDestination(transform.Position);
+            if (agent != null && Differs(requested, transform.Position, PointTolerance)) Go(transform.Position);
             return;
         }
         if (isDead) return;
@@ -187,7 +189,7 @@ public sealed class TerroristAI : Behaviour
         if (stayTimer >= StayTime)
         {
             stayTimer = 0f;
-            if (NextPoint(out var point) && Differs(agent.destination, point, PointTolerance)) agent.SetDestination(point);
+            if (NextPoint(out var point) && Differs(requested, point, PointTolerance)) Go(point);
         }
         doIdle();
     }
@@ -205,7 +207,7 @@ public sealed class TerroristAI : Behaviour
         if (shootTimer >= ShootTime)
         {
             shootTimer = 0f;
-            if (NextPoint(out var point) && Differs(agent.destination, point, PointTolerance)) agent.SetDestination(point);
+            if (NextPoint(out var point) && Differs(requested, point, PointTolerance)) Go(point);
         }
         else doShoot(true);
     }
@@ -220,10 +222,10 @@ public sealed class TerroristAI : Behaviour
             {
                 doRun();
                 doShoot(false);
-                if (Differs(agent.destination, tempPose, PointTolerance))
+                if (Differs(requested, tempPose, PointTolerance))
                 {
                     tempPose = getRandomPoint(2f);
-                    agent.SetDestination(tempPose);
+                    Go(tempPose);
                 }
                 return;
             }
@@ -239,8 +241,9 @@ public sealed class TerroristAI : Behaviour
         }
         doRun();
         doShoot(false);
-        // PERF: a new path only once the player has moved off the old end by half a metre, not every frame.
-        if (Differs(agent.destination, target, ChaseTolerance)) agent.SetDestination(target);
+        // PERF: a new path only once the player has moved half a metre from where it was last chased to,
+        // not every frame, even when the path cannot end at him.
+        if (Differs(requested, target, ChaseTolerance)) Go(target);
     }
 
     public void setAlert()
@@ -370,8 +373,15 @@ public sealed class TerroristAI : Behaviour
 
     private void SendTo(Vector3 point)
     {
-        if (agent == null) return;
-        agent.SetDestination(point);
+        if (agent != null) Go(point);
+    }
+
+    // The destination is the point last asked for: a path may end short of it (on the floor, or at
+    // the nearest reachable cell), and asking again for the same point would give the same path.
+    private void Go(Vector3 point)
+    {
+        agent!.SetDestination(point);
+        requested = point;
     }
 
     // Destinations are compared on the ground: a path ends on the floor, the points asked for may not.
