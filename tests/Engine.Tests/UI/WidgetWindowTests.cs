@@ -40,7 +40,7 @@ public class WidgetWindowTests(ITestOutputHelper output)
     [Fact]
     public void The_wall_draws_its_panels_accent_text_and_a_held_fire_button()
     {
-        using var display = WidgetDisplay.Open(out var reason);
+        using var display = Engine.Tests.Window.VirtualDisplay.Open(out var reason);
         if (display == null)
         {
             output.WriteLine($"window test skipped: {reason}");

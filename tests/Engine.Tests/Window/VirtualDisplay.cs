@@ -27,25 +27,18 @@ internal sealed class VirtualDisplay : IDisposable
             reason = "no DISPLAY and no Xvfb on PATH";
             return null;
         }
-        for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 50; n++, tries++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            // No -terminate: a test may run several programs one after another on the same display.
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            _ = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay($":{n}", p);
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
-        reason = "Xvfb did not start on any free display";
+        // Xvfb picks a free display number itself (-displayfd), so test runs starting displays at the
+        // same moment never share one or take each other's. No -terminate: a test may run several
+        // programs one after another on the same display.
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n)) return new VirtualDisplay($":{n}", p);
+        if (!p.HasExited) p.Kill();
+        p.Dispose();
+        reason = "Xvfb did not report a display";
         return null;
     }
 
