@@ -12,7 +12,7 @@ public static class CommandLine
     {
         error = null;
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device; fixed frame time." };
-        var frameTime = new Option<float>("--frame-time") { Description = "Frame time of a headless run, seconds.", DefaultValueFactory = _ => 1f / 60f };
+        var frameTime = new Option<float>("--frame-time") { Description = "Fixed frame time, seconds (headless: default 1/60; in a window: steps by it instead of the clock).", DefaultValueFactory = _ => 1f / 60f };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames." };
         var seconds = new Option<float>("--seconds") { Description = "Stop after S seconds of real time (simulated when headless)." };
         var scene = new Option<string>("--scene") { Description = "First scene, by build index or name.", DefaultValueFactory = _ => "0" };
@@ -54,6 +54,7 @@ public static class CommandLine
         {
             Headless = result.GetValue(headless),
             FrameTime = result.GetValue(frameTime),
+            FixedFrameTimeInWindow = result.GetResult(frameTime) is { Implicit: false },
             Frames = result.GetValue(frames),
             Seconds = result.GetValue(seconds),
             Scene = result.GetValue(scene) ?? "0",

@@ -9,6 +9,9 @@ public sealed record HostOptions
     /// <summary>Frame time of a headless run, seconds.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>A window run steps by <see cref="FrameTime"/> instead of the clock (repeatable screenshots).</summary>
+    public bool FixedFrameTimeInWindow { get; init; }
+
     /// <summary>Stop after this many frames (0: no limit).</summary>
     public int Frames { get; init; }
 

@@ -40,7 +40,7 @@ public sealed class WindowHost
         bool first = true;
         while (!Raylib.WindowShouldClose())
         {
-            float dt = first ? 0f : Raylib.GetFrameTime();
+            float dt = options.FixedFrameTimeInWindow ? options.FrameTime : first ? 0f : Raylib.GetFrameTime();
             first = false;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);

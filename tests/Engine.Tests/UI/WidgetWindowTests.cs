@@ -52,7 +52,7 @@ public class WidgetWindowTests(ITestOutputHelper output)
             File.WriteAllText(Path.Combine(tmp, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
             var shot = Path.Combine(tmp, "shot.png");
             var (code, stdout, stderr) = Run(display.Name, tmp,
-                "--scene", "gallery", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(tmp, "data"), "--log", "--exec", "@0.3 press fire");
+                "--scene", "gallery", "--frames", "90", "--frame-time", "0.0166667", "--screenshot", shot, "--data-dir", Path.Combine(tmp, "data"), "--log", "--exec", "@0.3 press fire");
             output.WriteLine(stdout);
             Assert.True(code == 0, $"exit {code}: {stderr}");
             Assert.DoesNotContain("built-in font", stdout);

@@ -67,7 +67,7 @@ public class GalleryWindowTests(ITestOutputHelper output)
             File.WriteAllText(Path.Combine(tmp, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
             var shot = Path.Combine(tmp, "shot.png");
             var (code, stdout, stderr) = RunWindowed(display.Name, tmp,
-                "--scene", "gallery", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(tmp, "data"), "--stats");
+                "--scene", "gallery", "--frames", "90", "--frame-time", "0.0166667", "--screenshot", shot, "--data-dir", Path.Combine(tmp, "data"), "--stats");
             output.WriteLine(stdout);
             Assert.True(code == 0, $"exit {code}: {stderr}");
             Assert.Matches(@"stat draw_calls=[1-9]\d*", stdout);

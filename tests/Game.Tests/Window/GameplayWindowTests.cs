@@ -11,7 +11,7 @@ public class GameplayWindowTests(ITestOutputHelper output)
     {
         var shot = Path.Combine(tmp, name + ".png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--scene", "3", "--frames", "150",
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--scene", "3", "--frames", "150", "--frame-time", "0.0166667",
                      "--screenshot", shot, "--data-dir", Path.Combine(tmp, name), "--exec", script })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
