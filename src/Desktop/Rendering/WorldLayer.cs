@@ -106,10 +106,17 @@ public sealed class WorldLayer : IWindowLayer
     private void DrawView(Camera cam, RenderRegistry reg, in SceneLighting.Values lighting)
     {
         var t = cam.transform;
-        viewPos = t.Position;
         viewForward = t.Forward;
         viewUp = t.Up;
         viewRight = t.Right;
+        viewPos = t.Position;
+        // A vibration shakes the view a few centimetres while it lasts.
+        float shake = Engine.Platform.Handheld.ShakeAmount;
+        if (shake > 0f)
+        {
+            float now = Engine.Core.Time.realtimeSinceStartup;
+            viewPos += (viewRight * MathF.Sin(now * 71f) + viewUp * MathF.Sin(now * 89f)) * (0.05f * shake);
+        }
         near = float.IsFinite(cam.nearClipPlane) ? MathF.Max(0.001f, cam.nearClipPlane) : 0.1f;
         far = float.IsFinite(cam.farClipPlane) ? MathF.Max(near + 0.01f, cam.farClipPlane) : 1000f;
         tanY = MathF.Tan(cam.EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad);
