@@ -67,6 +67,23 @@ public sealed partial class FPSPlayer : Behaviour
     // PERF: one list reused for the sound sources looked up at set-up.
     private static readonly List<AudioSource> sourceBuffer = new(4);
 
+    // PERF: flashes that have faded out are used again, so a firefight does not build an overlay per hit.
+    private readonly List<PainFade> painFades = new(4);
+
+    private PainFade? NextPainFade()
+    {
+        for (int i = 0; i < painFades.Count; i++)
+        {
+            var idle = painFades[i];
+            if (idle.IsDestroyed || idle.gameObject.ActiveSelf) continue;
+            idle.gameObject.SetActive(true);
+            return idle;
+        }
+        var made = SceneObject.Instantiate(painFadeObj!, Vector3.Zero, Quaternion.Identity).GetComponent<PainFade>();
+        if (made != null) painFades.Add(made);
+        return made;
+    }
+
     protected override void SetUp()
     {
         var parent = transform.Parent;
@@ -125,9 +142,8 @@ public sealed partial class FPSPlayer : Behaviour
 
         if (!blockState && painFadeObj != null)
         {
-            var overlay = SceneObject.Instantiate(painFadeObj, Vector3.Zero, Quaternion.Identity);
             painFadeColor = PainColor with { a = damage / 5f };
-            overlay.GetComponent<PainFade>()?.FadeIn(painFadeColor, painTexture, 0.75f);
+            NextPainFade()?.FadeIn(painFadeColor, painTexture, 0.75f);
         }
 
         if (!blockState && Time.time > gotHitTimer && painBig != null && painLittle != null)

@@ -42,6 +42,7 @@ public sealed class PainFade : Behaviour
             yield return null;
             t += Time.deltaTime;
         }
-        SceneObject.Destroy(painFadeObj);
+        // Faded out: put away until the next hit.
+        painFadeObj!.SetActive(false);
     }
 }
