@@ -55,17 +55,12 @@ public static class SoldierModel
 
         rig.head = Zone(rig, head, HeadTag);
         head.AddComponent<SphereCollider>(c => { c.radius = 0.15f; c.center = new Vector3(0f, 0.15f, 0f); });
-        Zone(rig, spine, BodyTag).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 0.58f, 0.28f); c.center = new Vector3(0f, 0.3f, 0f); });
-        Zone(rig, hips, BodyTag).gameObject.AddComponent<BoxCollider>(c => c.size = new Vector3(0.38f, 0.24f, 0.24f));
-        // PERF: every zone collider moves with its joint each frame, and moved shapes are the
-        // dearest part of a soldier; arms ride in front of the torso and a leg's one capsule covers
-        // thigh and shin, so six shapes do the work of nine.
-        Zone(rig, armL, BodyTag);
-        Zone(rig, armR, BodyTag);
-        Limb(Zone(rig, legL, BodyTag), 0.1f, 0.95f, -0.44f);
-        Limb(Zone(rig, legR, BodyTag), 0.1f, 0.95f, -0.44f);
-        Zone(rig, kneeL, BodyTag);
-        Zone(rig, kneeR, BodyTag);
+        Zone(rig, spine, BodyTag).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 0.66f, 0.28f); c.center = new Vector3(0f, 0.26f, 0f); });
+        // PERF: every zone shape moves with its joint each frame, and moved shapes are the dearest
+        // part of a soldier, so three shapes do the work: the head, the torso with the arms in front
+        // of it, and one box from the hips to the feet that holds both legs through a stride.
+        Zone(rig, hips, BodyTag).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 1.0f, 0.4f); c.center = new Vector3(0f, -0.42f, 0.02f); });
+        foreach (var part in new[] { armL, armR, legL, legR, kneeL, kneeR }) Zone(rig, part, BodyTag);
 
         rig.animator = model.AddComponent<Animator>(a => a.controller = SoldierController.Shared);
         return rig;
@@ -79,15 +74,6 @@ public static class SoldierModel
         rig.zones.Add(zone);
         return zone;
     }
-
-    // Zones carry no rigid body: they are static shapes that follow the animated joints.
-    private static void Limb(Damage zone, float radius, float height, float down) =>
-        zone.gameObject.AddComponent<CapsuleCollider>(c =>
-        {
-            c.radius = radius;
-            c.height = height;
-            c.center = new Vector3(0f, down, 0f);
-        });
 
     private static SceneObject Joint(string name, Transform parent, Vector3 at, Model model)
     {
