@@ -155,6 +155,8 @@ public static class GameplayScene
         Label(panel, "RewardCaption", TopCenter, new Vector2(-60f, 214f), new Vector2(140f, 36f), "REWARD", 18f, CaptionColor, bold: true);
         obj._rewardTxt = Label(panel, "RewardText", TopCenter, new Vector2(70f, 214f), new Vector2(140f, 36f), "0", 28f, Accent, bold: true);
         obj.CloseBtn = Button(panel, "ObjectiveStart", TopCenter, new Vector2(0f, 272f), new Vector2(220f, 60f), "START", ButtonColor, null);
+        // The panel keeps its button's clicks for itself; starting the level's fly-over rides on the press.
+        obj.CloseBtn.onPress.AddListener(c.levelObjective_Off);
         objective.SetActive(false);
         c._levelObjectivePanel = objective;
 

@@ -139,7 +139,6 @@ public class SceneryTests
         using var run = GameRun.Level(1);
         run.Frames(2);
         run.Tap("ObjectiveStart");
-        run.Controller.levelObjective_Off(); // what closing the objective panel asks of the controller
         var cam = SceneObject.FindFirst<AnimatedCam>();
         Assert.NotNull(cam);
         for (int i = 0; i < 60 * 40 && cam!.gameObject.ActiveSelf; i++) run.Frames(1);
