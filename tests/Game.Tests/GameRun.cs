@@ -35,8 +35,12 @@ internal sealed class GameRun : IDisposable
 
     public PreferenceStore Prefs => Runtime.Prefs;
 
-    /// <summary>Loads the gameplay scene with a chosen level, as the loading screen would.</summary>
-    public static GameRun Level(int selected, Action<PreferenceStore>? record = null)
+    /// <summary>
+    /// Loads the gameplay scene with a chosen level, as the loading screen would. The level waits behind its
+    /// objective panel; unless <paramref name="keepObjective"/>, the panel is closed before the first frame,
+    /// as a player who has read it would.
+    /// </summary>
+    public static GameRun Level(int selected, Action<PreferenceStore>? record = null, bool keepObjective = false)
     {
         var run = new GameRun(r =>
         {
@@ -45,8 +49,12 @@ internal sealed class GameRun : IDisposable
             record?.Invoke(r.Prefs);
         });
         run.Runtime.Scenes.LoadNow(GameScenes.Gameplay);
+        if (!keepObjective) CloseObjective();
         return run;
     }
+
+    /// <summary>Closes the objective panel if it is open, as its start button does.</summary>
+    public static void CloseObjective() => SceneObject.FindFirst<LevelObjective>()?.ClosingPanel();
 
     public void Frames(int n, float dt = Frame)
     {

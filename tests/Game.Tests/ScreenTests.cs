@@ -107,7 +107,7 @@ public class ScreenTests
     [Fact]
     public void The_objective_panel_shows_the_level_and_its_start_button_closes_it()
     {
-        using var run = GameRun.Level(2);
+        using var run = GameRun.Level(2, keepObjective: true);
         run.Frames(1);
         Assert.True(GameRun.IsActive(run.Controller._levelObjectivePanel));
         Assert.Equal(run.Controller._selectedLevel!.objective, GameRun.TextOf("ObjectiveText"));
@@ -117,6 +117,22 @@ public class ScreenTests
         run.Tap("ObjectiveStart");
         Assert.False(GameRun.IsActive(run.Controller._levelObjectivePanel));
         Assert.Equal(new[] { "hideBanner" }, run.AdMessages);
+    }
+
+    [Fact]
+    public void The_level_waits_while_its_objective_is_read()
+    {
+        // The last level starts with soldiers in sight of the player.
+        using var run = GameRun.Level(24, keepObjective: true);
+        run.Run("alertall");
+        run.Seconds(3f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.time);
+        Assert.Equal(100f, run.Manager.playerHealth);
+        run.Tap("ObjectiveStart");
+        Assert.Equal(1f, Time.timeScale);
+        run.Seconds(1f);
+        Assert.True(Time.time > 0.9f);
     }
 
     [Fact]

@@ -11,10 +11,19 @@ public sealed class LevelObjective : Behaviour
     public Text? _rewardTxt;
     public Button? CloseBtn;
 
+    /// <summary>The level waits while the panel is read: time stands still until it is closed.</summary>
+    public bool holdsLevel = true;
+
     private Action? closing;
+    private bool holding;
 
     protected override void OnActivated()
     {
+        if (holdsLevel && Time.timeScale > 0f)
+        {
+            holding = true;
+            Time.timeScale = 0f;
+        }
         if (CloseBtn == null) return;
         closing ??= ClosingPanel;
         CloseBtn.onClick.RemoveAllListeners();
@@ -30,6 +39,8 @@ public sealed class LevelObjective : Behaviour
     public void ClosingPanel()
     {
         gameObject.SetActive(false);
+        if (holding && Time.timeScale == 0f) Time.timeScale = 1f;
+        holding = false;
         Monotization.HideBannerAd();
     }
 }

@@ -35,6 +35,7 @@ internal static class EnemyLevel
             place(layout);
         });
         run.Runtime.Scenes.LoadNow(GameScenes.Gameplay);
+        GameRun.CloseObjective();
         if (target is int t) run.Controller._selectedLevel!.target = t; // read at the first frame's start
         return run;
     }

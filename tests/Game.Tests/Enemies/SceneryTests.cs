@@ -136,7 +136,7 @@ public class SceneryTests
     [Fact]
     public void The_second_level_opens_with_a_fly_over_that_ends_over_the_player()
     {
-        using var run = GameRun.Level(1);
+        using var run = GameRun.Level(1, keepObjective: true);
         run.Frames(2);
         run.Tap("ObjectiveStart");
         var cam = SceneObject.FindFirst<AnimatedCam>();

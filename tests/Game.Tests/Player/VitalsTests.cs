@@ -168,7 +168,9 @@ public class VitalsTests
         run.Run("level 2");
         run.Frames(2);
         Assert.Equal(0.02f, Kit.Vitals.initialFixedTime, 6);
-        Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0.02f, Time.fixedDeltaTime, 6);
+        Assert.Equal(0f, Time.timeScale); // waiting behind the objective
+        run.Tap("ObjectiveStart");
+        Assert.Equal(1f, Time.timeScale);
     }
 }
