@@ -4,9 +4,10 @@ namespace Engine.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     /// <summary>Records kept before the oldest half is dropped.</summary>
-    public const int Capacity = 4096;
+    public const int Capacity = 1024;
 
-    private readonly List<AudioPlayRecord> played = new(256);
+    // PERF: sized once; growing it in a long run would allocate mid-level.
+    private readonly List<AudioPlayRecord> played = new(Capacity);
 
     /// <summary>What started playing, oldest first.</summary>
     public IReadOnlyList<AudioPlayRecord> Played => played;
