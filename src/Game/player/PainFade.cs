@@ -28,21 +28,33 @@ public sealed class PainFade : Behaviour
         overlay.texture = fadeTexture;
         overlay.color = fadeTexture != null ? Color.white : color with { a = 1f };
         overlay.order = OverlayDepth;
-        StartRoutine("Fade", Fade(color.a, fadeLength));
+        // PERF: stepped by hand rather than as a routine, so a hit in a firefight allocates nothing.
+        fadeAlpha = MathUtil.Clamp01(float.IsFinite(color.a) ? color.a : 0f);
+        fadeStart = Time.time;
+        this.fadeLength = fadeLength;
+        fading = true;
+        overlay.alpha = fadeLength > 0f ? fadeAlpha : 0f;
+        if (!(fadeLength > 0f)) EndFade();
     }
 
-    private System.Collections.IEnumerator Fade(float alpha, float fadeLength)
+    private float fadeAlpha, fadeStart, fadeLength;
+    private bool fading;
+
+    protected override void FrameStep()
     {
-        overlay!.alpha = 0f;
-        alpha = MathUtil.Clamp01(float.IsFinite(alpha) ? alpha : 0f);
-        float t = 0f;
-        while (t < fadeLength)
-        {
-            overlay.alpha = alpha * (1f - t / fadeLength);
-            yield return null;
-            t += Time.deltaTime;
-        }
+        // Game time since the hit: the frame of the hit shows the full flash, slow motion slows the fade.
+        float t = Time.time - fadeStart;
+        if (!fading || t <= 0f) return;
+        if (t < fadeLength) overlay!.alpha = fadeAlpha * (1f - t / fadeLength);
+        else EndFade();
+    }
+
+    protected override void OnDeactivated() => fading = false;
+
+    private void EndFade()
+    {
         // Faded out: put away until the next hit.
+        fading = false;
         painFadeObj!.SetActive(false);
     }
 }
