@@ -154,10 +154,19 @@ public sealed partial class GameplayController : Behaviour
         }
     }
 
+    private string? healthLine;
+    private float healthLineValue;
+
     public void SetPlayerHealth(float h)
     {
         float f = h / 100f;
-        Log.Info($"{f.ToString(CultureInfo.InvariantCulture)}Remaining Health");
+        // PERF: the line is made again only when the health has changed; god mode and blocked hits repeat it for free.
+        if (healthLine == null || BitConverter.SingleToInt32Bits(f) != BitConverter.SingleToInt32Bits(healthLineValue))
+        {
+            healthLineValue = f;
+            healthLine = $"{f.ToString(CultureInfo.InvariantCulture)}Remaining Health";
+        }
+        Log.Info(healthLine);
         BulletHit?.Play();
         BloodImg?.SetActive(true);
         Schedule(nameof(Delay), 0.5f);
