@@ -7,6 +7,9 @@ namespace Engine.UI;
 public sealed class TextLayout
 {
     private readonly List<TextLine> lines = new();
+
+    // PERF: line objects of earlier layouts, used again so a changing count makes no garbage.
+    private readonly List<TextLine> spare = new();
     private string? keyText;
     private float keySize, keyWidth;
     private bool keyBold, keyWrap;
@@ -32,6 +35,7 @@ public sealed class TextLayout
         keyBold = bold;
         keyWrap = wrap;
         keyMeasurer = measurer;
+        for (int i = lines.Count - 1; i >= 0; i--) spare.Add(lines[i]);
         lines.Clear();
         Width = 0f;
         int start = 0;
@@ -40,7 +44,7 @@ public sealed class TextLayout
             int nl = text.IndexOf('\n', start);
             int end = nl < 0 ? text.Length : nl;
             if (wrap && width > 0f) WrapParagraph(text, start, end, size, width, bold, measurer);
-            else AddLine(text.AsSpan(start, end - start), size, bold, measurer);
+            else AddLine(text, start, end - start, size, bold, measurer);
             if (nl < 0) break;
             start = nl + 1;
         }
@@ -50,7 +54,7 @@ public sealed class TextLayout
     {
         if (start == end)
         {
-            AddLine(ReadOnlySpan<char>.Empty, size, bold, m);
+            AddLine(text, start, 0, size, bold, m);
             return;
         }
         int lineStart = start;
@@ -76,17 +80,34 @@ public sealed class TextLayout
                 while (pos < end && text[pos] == ' ') pos++;
                 next = pos;
             }
-            AddLine(text.AsSpan(lineStart, lineEnd - lineStart), size, bold, m);
+            AddLine(text, lineStart, lineEnd - lineStart, size, bold, m);
             lineStart = next;
         }
     }
 
-    private void AddLine(ReadOnlySpan<char> span, float size, bool bold, ITextMeasurer m)
+    private void AddLine(string text, int start, int length, float size, bool bold, ITextMeasurer m)
     {
-        var trimmed = span.TrimEnd(' ');
+        var trimmed = text.AsSpan(start, length).TrimEnd(' ');
         float w = m.Width(trimmed, size, bold);
         Width = MathF.Max(Width, w);
-        lines.Add(new TextLine(trimmed.ToString(), w));
+        TextLine? line = null;
+        if (spare.Count > 0)
+        {
+            line = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+        }
+        // A line that is the whole text (a count, a label) keeps the caller's string instead of a copy.
+        string? same = line != null && trimmed.SequenceEqual(line.Text) ? line.Text : null;
+        same ??= trimmed.Length == text.Length ? text : trimmed.ToString();
+        if (line == null) line = new TextLine(same, w);
+        else
+        {
+            // What the host made for the old characters does not fit the new ones.
+            if (!ReferenceEquals(line.Text, same) && !string.Equals(line.Text, same, StringComparison.Ordinal)) line.HostData = null;
+            line.Text = same;
+            line.Width = w;
+        }
+        lines.Add(line);
     }
 
     /// <summary>Height of the lines at a font size and line spacing.</summary>
