@@ -47,6 +47,9 @@ public sealed class MeshBuilder
     /// <summary>Adds one part of a model, transformed further by <paramref name="matrix"/>.</summary>
     public void Add(in ModelPart part, Matrix4x4 matrix) => Add(part.primitive, part.size, part.Matrix * matrix, part.color);
 
+    /// <summary>Adds a box transformed by <paramref name="matrix"/>, leaving out the faces set in <paramref name="hiddenFaces"/> (bit axis*2, +1 for the positive side).</summary>
+    public void AddBox(Vector3 size, Matrix4x4 matrix, Color color, int hiddenFaces) => AddBoxFaces(size, matrix, color, hiddenFaces);
+
     /// <summary>Adds an axis-aligned box centred at <paramref name="center"/>.</summary>
     public void AddBox(Vector3 center, Vector3 size, Color color) => AddBox(size, Matrix4x4.CreateTranslation(center), color);
 
@@ -113,7 +116,9 @@ public sealed class MeshBuilder
         Triangle(a, c, d);
     }
 
-    private void AddBox(Vector3 size, Matrix4x4 m, Color color)
+    private void AddBox(Vector3 size, Matrix4x4 m, Color color) => AddBoxFaces(size, m, color, 0);
+
+    private void AddBoxFaces(Vector3 size, Matrix4x4 m, Color color, int hiddenFaces)
     {
         Reserve(24);
         var nm = NormalMatrix(m);
@@ -122,6 +127,7 @@ public sealed class MeshBuilder
         {
             for (int sign = -1; sign <= 1; sign += 2)
             {
+                if ((hiddenFaces & (1 << (axis * 2 + (sign > 0 ? 1 : 0)))) != 0) continue;
                 Vector3 n = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ } * sign;
                 Vector3 u = axis switch { 0 => Vector3.UnitY, 1 => Vector3.UnitZ, _ => Vector3.UnitX };
                 Vector3 v = Vector3.Cross(n, u);

@@ -7,11 +7,13 @@ namespace Engine.Rendering;
 /// Collects many primitives that never move (walls, crates, floors) and merges them into a few
 /// meshes, one draw call each; chunks are cut so each fits 16-bit indices (65,536 vertices).
 /// With a cell size, primitives are grouped by the ground cell their centre lies in, so that
-/// the renderer can skip cells out of view and draw near ones first.
+/// the renderer can skip cells out of view and draw near ones first. Box faces that solid boxes
+/// cover (resting on, pressed against or buried in another box) are left out when merging.
 /// </summary>
 public sealed class StaticGeometry
 {
     private readonly List<(int X, int Z, MeshBuilder Builder)> cells = new();
+    private readonly List<(PrimitiveType Type, Vector3 Size, Matrix4x4 Matrix, Color Color, MeshBuilder Builder)> pieces = new();
     private int count;
 
     /// <summary>A collector whose meshes carry <paramref name="name"/>; <paramref name="cellSize"/> metres per cell, 0 for one region.</summary>
@@ -34,12 +36,8 @@ public sealed class StaticGeometry
     public int Count => count;
 
     /// <summary>Adds an axis-aligned box.</summary>
-    public StaticGeometry AddBox(Vector3 center, Vector3 size, Color color)
-    {
-        BuilderAt(center).AddBox(center, size, color);
-        count++;
-        return this;
-    }
+    public StaticGeometry AddBox(Vector3 center, Vector3 size, Color color) =>
+        Add(PrimitiveType.Box, size, center, Quaternion.Identity, color);
 
     /// <summary>Adds a box turned by Euler degrees.</summary>
     public StaticGeometry AddBox(Vector3 center, Vector3 size, Vector3 eulerDegrees, Color color) =>
@@ -48,7 +46,7 @@ public sealed class StaticGeometry
     /// <summary>Adds any primitive at a pose.</summary>
     public StaticGeometry Add(PrimitiveType type, Vector3 size, Vector3 position, Quaternion rotation, Color color)
     {
-        BuilderAt(position).Add(type, size, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color);
+        pieces.Add((type, size, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color, BuilderAt(position)));
         count++;
         return this;
     }
@@ -60,7 +58,7 @@ public sealed class StaticGeometry
         var builder = BuilderAt(position);
         foreach (var p in model.Parts)
         {
-            builder.Add(p, m);
+            pieces.Add((p.primitive, p.size, p.Matrix * m, p.color, builder));
             count++;
         }
         return this;
@@ -70,6 +68,17 @@ public sealed class StaticGeometry
     public Model Build()
     {
         count = 0;
+        var boxes = new List<(Vector3 Size, Matrix4x4 Matrix)>();
+        foreach (var p in pieces)
+            if (p.Type == PrimitiveType.Box) boxes.Add((p.Size, p.Matrix));
+        var hidden = BoxCover.HiddenFaces(boxes);
+        int box = 0;
+        foreach (var p in pieces)
+        {
+            if (p.Type == PrimitiveType.Box) p.Builder.AddBox(p.Size, p.Matrix, p.Color, hidden[box++]);
+            else p.Builder.Add(p.Type, p.Size, p.Matrix, p.Color);
+        }
+        pieces.Clear();
         var meshes = new List<Mesh>();
         foreach (var c in cells)
             foreach (var m in c.Builder.Finish())

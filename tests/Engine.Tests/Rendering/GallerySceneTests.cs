@@ -46,8 +46,8 @@ public class GallerySceneTests
         var reg = RenderRegistry.Current;
         var stat = Assert.Single(reg.Renderers, r => r.model!.Name == "Stress Static");
         Assert.InRange(stat.model!.Meshes.Count, 1, 10);
-        // Every box is 10 triangles: the face on the ground is left out.
-        Assert.Equal((StressScene.StaticBoxes - 1) * 10, stat.model.TriangleCount);
+        // At most 10 triangles a box (the face on the ground is left out), fewer where boxes overlap.
+        Assert.InRange(stat.model.TriangleCount, (StressScene.StaticBoxes - 1) * 9, (StressScene.StaticBoxes - 1) * 10 - 1);
         var trucks = reg.Renderers.Where(r => r.model!.Name == "Truck").ToList();
         Assert.Equal(StressScene.MovingModels, trucks.Count);
         var truck = trucks[0];

@@ -106,7 +106,7 @@ public class MeshTests
     {
         using var rt = new TestRuntime();
         var g = new StaticGeometry("walls");
-        for (int i = 0; i < 50; i++) g.AddBox(new Vector3(i, 0, 0), Vector3.One, Color.white);
+        for (int i = 0; i < 50; i++) g.AddBox(new Vector3(i * 2, 0, 0), Vector3.One, Color.white);
         var obj = g.CreateObject();
         var reg = RenderRegistry.Current;
         Assert.Single(reg.Renderers);
