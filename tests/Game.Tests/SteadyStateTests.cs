@@ -1,3 +1,7 @@
+using Engine.Core;
+using Game.enemies;
+using Game.player;
+
 namespace Game.Tests;
 
 public class SteadyStateTests
@@ -16,5 +20,44 @@ public class SteadyStateTests
         run.Frames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated < 1024, $"level {level}: {allocated} bytes in 300 frames");
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(24)]
+    public void A_firefight_with_alerted_soldiers_allocates_nothing_frame_after_frame(int level)
+    {
+        // Held fire on soldiers who shoot back: hits both ways, red flashes, the health line in the log,
+        // the magazine count changing with every shot. Nobody dies and the magazine never empties, so
+        // every frame is the same fight.
+        using var run = GameRun.Level(level);
+        run.Run("god");
+        run.Run("alertall");
+        run.Run("give 4");
+        var soldiers = SceneObject.FindAll<TerroristAI>();
+        var mp5 = SceneObject.FindFirst<PlayerWeapons>()!.Slot(4)!;
+        run.Run("press fire");
+        Fight(run, soldiers, mp5, 900); // the pools and caches reach the size this fight needs
+        int hitsBefore = run.LogCount("1Remaining Health");
+        run.Lines.Capacity = run.Lines.Count + 4096; // the test's own log copy must not grow inside the count
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fight(run, soldiers, mp5, 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(run.LogCount("1Remaining Health") > hitsBefore, "the soldiers never hit the player");
+        // Not quite zero: the physics library makes a contact record now and then, and a pool may still
+        // grow by one red flash when more hits overlap than ever before. A per-frame or per-hit allocation
+        // is far above this.
+        Assert.True(allocated < 6 * 1024, $"level {level}: {allocated} bytes in 600 frames of fire");
+    }
+
+    private static void Fight(GameRun run, List<TerroristAI> soldiers, WeaponBehavior mp5, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            for (int s = 0; s < soldiers.Count; s++) soldiers[s].Health = 1e9f;
+            mp5.bulletsLeft = Math.Max(mp5.bulletsLeft, 2);
+            mp5.ammo = mp5.maxAmmo;
+            run.Runtime.RunFrame(GameRun.Frame);
+        }
     }
 }

@@ -26,6 +26,28 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_changed_count_reuses_its_lines_keeps_the_given_string_and_drops_only_stale_host_copies()
+    {
+        var layout = new TextLayout();
+        var m = new Mono();
+        layout.Build("a b\nc", 10f, 200f, false, true, m);
+        layout.Lines[0].HostData = "copy of a b";
+        layout.Lines[1].HostData = "copy of c";
+        var first = layout.Lines[0];
+
+        layout.Build("a b\nd", 10f, 200f, false, true, m);
+        Assert.Same(first, layout.Lines[0]);
+        Assert.Equal("copy of a b", layout.Lines[0].HostData);   // same characters: the host's copy still fits
+        Assert.Null(layout.Lines[1].HostData);                   // new characters: the host makes a new copy
+        Assert.Equal(new[] { "a b", "d" }, layout.Lines.Select(l => l.Text).ToArray());
+
+        var count = "29/300";
+        layout.Build(count, 10f, 200f, false, true, m);
+        Assert.Same(count, Assert.Single(layout.Lines).Text);
+        Assert.Equal(60f, layout.Width);
+    }
+
+    [Fact]
     public void Steady_text_is_not_laid_out_again_but_a_change_of_text_size_or_width_is()
     {
         Text? label = null;
