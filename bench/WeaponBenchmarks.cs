@@ -22,6 +22,9 @@ public class WeaponBenchmarks
     private WeaponBehavior mp5 = null!;
     private PlayerWeapons weapons = null!;
     private int barrel;
+    // The benchmark's own look-ups are made once, so that what it reports is the game's.
+    private List<TerroristAI> soldiers = null!;
+    private readonly string[] barrelNames = new string[20];
 
     /// <summary>Whether the soldiers' hits on the player make the red flash (its overlay is made per hit).</summary>
     [Params(true, false)]
@@ -58,6 +61,8 @@ public class WeaponBenchmarks
         mp5 = weapons.Slot(4)!;
         for (int i = 0; i < 200; i++) runtime.RunFrame(Frame);
         if (!PainFlash) SceneObject.FindFirst<FPSPlayer>()!.painFadeObj = null;
+        soldiers = SceneObject.FindAll<TerroristAI>();
+        for (int i = 0; i < barrelNames.Length; i++) barrelNames[i] = "Barrel " + 2 * i;
         runtime.Console.Execute("press fire");
         // Warm-up: a few magazines, reloads, a throw and a chain, so every path has run once.
         for (int i = 0; i < 3; i++) Burst();
@@ -69,7 +74,7 @@ public class WeaponBenchmarks
     private void KeepFighting()
     {
         // The soldiers and the player stay in the fight: nobody dies, the reserve never runs dry.
-        foreach (var ai in SceneObject.FindAll<TerroristAI>()) ai.Health = 1e9f;
+        foreach (var ai in soldiers) ai.Health = 1e9f;
         mp5.ammo = mp5.maxAmmo;
         weapons.GrenadeWeaponBehaviorComponent!.ammo = 5;
     }
@@ -94,7 +99,7 @@ public class WeaponBenchmarks
         runtime.Console.Execute("press grenade");
         for (int i = 0; i < 60; i++) runtime.RunFrame(Frame);
         runtime.Console.Execute("release grenade");
-        var b = SceneObject.Find("Barrel " + 2 * (barrel++ % 20));
+        var b = SceneObject.Find(barrelNames[barrel++ % barrelNames.Length]);
         b?.GetComponent<ExplosiveObject>()?.ApplyDamage(100f);
         for (int i = 0; i < 100; i++) runtime.RunFrame(Frame);
     }
