@@ -18,9 +18,12 @@ public sealed class WorldLayer : IWindowLayer
 {
     private readonly WorldShader shader = new();
     private readonly WorldShader instancedShader = new();
+    private readonly WorldShader flatShader = new();
     private readonly Engine.Rendering.Material fallbackMaterial = new();
     private bool instancing;
+    private bool flat;
     private Material material;
+    private Material flatMaterial;
     private Material instancedMaterial;
     private readonly List<InstanceBatch> batches = new();
     private readonly Dictionary<(Engine.Rendering.Mesh, EngineColor, EngineColor, bool, bool), int> batchIndex = new();
@@ -51,6 +54,13 @@ public sealed class WorldLayer : IWindowLayer
         shader.Load(AppContext.BaseDirectory);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        flat = flatShader.LoadFlat();
+        if (flat)
+        {
+            flatMaterial = Raylib.LoadMaterialDefault();
+            flatMaterial.Shader = flatShader.Shader;
+        }
+        else Engine.Diagnostics.Log.Warning("renderer: the flat-face shader did not compile; merged level geometry is drawn with the world shader");
         instancing = instancedShader.LoadInstanced();
         if (instancing)
         {
@@ -100,6 +110,7 @@ public sealed class WorldLayer : IWindowLayer
         Cache.Unload();
         shader.Unload();
         instancedShader.Unload();
+        flatShader.Unload();
         Raylib.UnloadTexture(spot);
     }
 
@@ -128,6 +139,9 @@ public sealed class WorldLayer : IWindowLayer
         float fog = lighting.Fog ? lighting.FogDensity : 0f;
         shader.SetView(Handedness.ToRaylib(lighting.LightDirection), Rgb(lighting.LightColor) * lighting.LightIntensity,
             Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), fog, view.Position);
+        if (flat)
+            flatShader.SetView(Handedness.ToRaylib(lighting.LightDirection), Rgb(lighting.LightColor) * lighting.LightIntensity,
+                Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), fog, view.Position);
         if (instancing)
             instancedShader.SetView(Handedness.ToRaylib(lighting.LightDirection), Rgb(lighting.LightColor) * lighting.LightIntensity,
                 Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), fog, view.Position);
@@ -179,13 +193,20 @@ public sealed class WorldLayer : IWindowLayer
         if (n == 0) return;
         var raylibModel = Handedness.ToRaylibModel(m);
         var mat = r.material ?? fallbackMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuCache.ToRaylib(mat.color);
+        var tint = GpuCache.ToRaylib(mat.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         shader.SetMaterial(Rgb(mat.emissive), mat.unlit);
         shader.SetFog(mat.noFog ? 0f : fog);
+        if (flat)
+        {
+            flatMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+            flatShader.SetMaterial(Rgb(mat.emissive), mat.unlit);
+            flatShader.SetFog(mat.noFog ? 0f : fog);
+        }
         for (int i = 0; i < n; i++)
         {
             var mesh = meshes[meshOrder[i]];
-            Raylib.DrawMesh(Cache.Get(mesh), material, raylibModel);
+            Raylib.DrawMesh(Cache.Get(mesh), flat && mesh.FlatFaces ? flatMaterial : material, raylibModel);
             drawCalls++;
             triangles += mesh.TriangleCount;
         }
@@ -209,6 +230,8 @@ public sealed class WorldLayer : IWindowLayer
         var meshes = r.model!.Meshes;
         if (meshes.Count != 1) return false;
         var mesh = meshes[0];
+        // Welded corners need the flat shader, which has no instanced form.
+        if (mesh.FlatFaces) return false;
         var m = r.transform.LocalToWorld;
         if (mesh.TriangleCount == 0 || !InView(mesh, m, out _)) return true;
         var mat = r.material ?? fallbackMaterial;

@@ -82,6 +82,52 @@ internal sealed class WorldShader
         }
         """;
 
+    // Meshes with welded corners: the light comes from each triangle's last vertex (flat), the fog
+    // still runs smoothly across the face, so the picture matches the per-face vertices above.
+    internal const string FlatVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform vec3 emissive;
+        uniform float unlit;
+        flat out vec4 litColor;
+        out float fogAmount;
+        void main()
+        {
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = colDiffuse * vertexColor;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * sun;
+            litColor = vec4(base.rgb * mix(light, vec3(1.0), unlit) + emissive, base.a);
+            float d = fogDensity * length(viewPos - worldPos);
+            fogAmount = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    internal const string FlatFragmentSource = """
+        #version 330
+        flat in vec4 litColor;
+        in float fogAmount;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(litColor.rgb, fogColor, fogAmount), litColor.a);
+        }
+        """;
+
     internal const string FragmentSource = """
         #version 330
         in vec4 fragColor;
@@ -135,6 +181,15 @@ internal sealed class WorldShader
             return false;
         }
         s.Locs[(int)ShaderLocationIndex.MatrixModel] = attr;
+        Use(s, builtIn: true);
+        return true;
+    }
+
+    /// <summary>Loads the built-in variant for welded flat-faced meshes; false (and nothing loaded) when it does not compile.</summary>
+    public bool LoadFlat()
+    {
+        var s = Raylib.LoadShaderFromMemory(FlatVertexSource, FlatFragmentSource);
+        if (!IsUsable(s)) return false;
         Use(s, builtIn: true);
         return true;
     }

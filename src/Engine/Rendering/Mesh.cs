@@ -42,6 +42,9 @@ public sealed class Mesh
     /// <summary>Triangle list indices.</summary>
     public ushort[] Indices { get; }
 
+    /// <summary>Faces are flat and share corner vertices: each triangle takes its normal from its last vertex.</summary>
+    public bool FlatFaces { get; init; }
+
     /// <summary>Number of vertices.</summary>
     public int VertexCount => Positions.Length;
 

@@ -25,8 +25,17 @@ public sealed class MeshBuilder
     /// <summary>Box faces looking down from this height or lower are left out (they lie on the floor, unseen).</summary>
     public float FloorHeight = float.NegativeInfinity;
 
+    /// <summary>
+    /// Boxes share their corner vertices and the meshes are marked <see cref="Mesh.FlatFaces"/>; only
+    /// boxes and planes belong in such a builder (rounded primitives need their own normals).
+    /// </summary>
+    public bool WeldBoxes;
+
     /// <summary>A builder whose meshes are named after <paramref name="name"/>.</summary>
     public MeshBuilder(string name) => this.name = name;
+
+    /// <summary>The name the meshes are given.</summary>
+    public string Name => name;
 
     /// <summary>Vertices in the chunk being built.</summary>
     public int PendingVertices => positions.Count;
@@ -71,7 +80,7 @@ public sealed class MeshBuilder
     private void Close()
     {
         string n = done.Count == 0 ? name : $"{name}#{done.Count}";
-        done.Add(new Mesh(n, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray()));
+        done.Add(new Mesh(n, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray()) { FlatFaces = WeldBoxes });
         positions.Clear();
         normals.Clear();
         colors.Clear();
@@ -120,6 +129,11 @@ public sealed class MeshBuilder
 
     private void AddBoxFaces(Vector3 size, Matrix4x4 m, Color color, int hiddenFaces)
     {
+        if (WeldBoxes)
+        {
+            AddWeldedBox(size, m, color, hiddenFaces);
+            return;
+        }
         Reserve(24);
         var nm = NormalMatrix(m);
         var h = size * 0.5f;
@@ -138,6 +152,69 @@ public sealed class MeshBuilder
                 Quad(p0, p1, p2, p3, n, color, m, nm);
             }
         }
+    }
+
+    // PERF: software rasterisers pay per vertex, so a box keeps 8 shared corners (plus a copy where
+    // a face finds no corner of its own). Each face claims one corner as the last vertex of both
+    // its triangles and gives it its normal; flat shading takes the light from that vertex.
+    private void AddWeldedBox(Vector3 size, Matrix4x4 m, Color color, int hiddenFaces)
+    {
+        Reserve(14);
+        var nm = NormalMatrix(m);
+        var h = size * 0.5f;
+        Span<int> corner = stackalloc int[8];
+        corner.Fill(-1);
+        Span<bool> claimed = stackalloc bool[8];
+        Span<int> quad = stackalloc int[4];
+        for (int axis = 0; axis < 3; axis++)
+        {
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                if ((hiddenFaces & (1 << (axis * 2 + (sign > 0 ? 1 : 0)))) != 0) continue;
+                Vector3 n = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ } * sign;
+                Vector3 u = axis switch { 0 => Vector3.UnitY, 1 => Vector3.UnitZ, _ => Vector3.UnitX };
+                Vector3 v = Vector3.Cross(n, u);
+                Vector3 c = n * h;
+                Vector3 hu = u * h, hv = v * h;
+                Vector3 p0 = c - hu - hv, p1 = c + hu - hv, p2 = c + hu + hv, p3 = c - hu + hv;
+                if (OnFloor(p0, p1, p2, p3, n, m, nm)) continue;
+                var wn = Vector3.TransformNormal(n, nm);
+                float len = wn.Length();
+                wn = len > 1e-8f ? wn / len : Vector3.UnitY;
+                int own = -1;
+                for (int k = 0; k < 4; k++)
+                {
+                    var p = k switch { 0 => p0, 1 => p1, 2 => p2, _ => p3 };
+                    int id = (p.X > 0f ? 1 : 0) | (p.Y > 0f ? 2 : 0) | (p.Z > 0f ? 4 : 0);
+                    if (corner[id] < 0) corner[id] = Vertex(p, n, color, m, nm);
+                    quad[k] = corner[id];
+                    if (own < 0 && !claimed[id])
+                    {
+                        claimed[id] = true;
+                        normals[corner[id]] = wn;
+                        own = k;
+                    }
+                }
+                if (own < 0)
+                {
+                    own = 0;
+                    quad[0] = Vertex(p0, n, color, m, nm);
+                }
+                int a = quad[own], b = quad[(own + 1) % 4], d = quad[(own + 2) % 4], e = quad[(own + 3) % 4];
+                FlatTriangle(b, d, a, wn);
+                FlatTriangle(d, e, a, wn);
+            }
+        }
+    }
+
+    // Like Triangle, but the winding is judged by the face normal and the last vertex stays last.
+    private void FlatTriangle(int a, int b, int last, Vector3 faceNormal)
+    {
+        var cross = Vector3.Cross(positions[b] - positions[a], positions[last] - positions[a]);
+        if (Vector3.Dot(cross, faceNormal) > 0f) (a, b) = (b, a);
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)last);
     }
 
     // PERF: a face that looks down and lies on the floor is never seen; leaving it out saves a

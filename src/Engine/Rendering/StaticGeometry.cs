@@ -12,8 +12,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class StaticGeometry
 {
-    private readonly List<(int X, int Z, MeshBuilder Builder)> cells = new();
-    private readonly List<(PrimitiveType Type, Vector3 Size, Matrix4x4 Matrix, Color Color, MeshBuilder Builder)> pieces = new();
+    // Per cell: boxes and planes (flat faces, welded corners) and, when there are any, rounded primitives.
+    private readonly List<(int X, int Z, MeshBuilder Flat, MeshBuilder? Round)> cells = new();
+    private readonly List<(PrimitiveType Type, Vector3 Size, Matrix4x4 Matrix, Color Color, int Cell)> pieces = new();
     private int count;
 
     /// <summary>A collector whose meshes carry <paramref name="name"/>; <paramref name="cellSize"/> metres per cell, 0 for one region.</summary>
@@ -46,7 +47,7 @@ public sealed class StaticGeometry
     /// <summary>Adds any primitive at a pose.</summary>
     public StaticGeometry Add(PrimitiveType type, Vector3 size, Vector3 position, Quaternion rotation, Color color)
     {
-        pieces.Add((type, size, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color, BuilderAt(position)));
+        pieces.Add((type, size, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color, CellAt(position)));
         count++;
         return this;
     }
@@ -55,10 +56,10 @@ public sealed class StaticGeometry
     public StaticGeometry Add(Model model, Vector3 position, Quaternion rotation, float scale = 1f)
     {
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        var builder = BuilderAt(position);
+        int cell = CellAt(position);
         foreach (var p in model.Parts)
         {
-            pieces.Add((p.primitive, p.size, p.Matrix * m, p.color, builder));
+            pieces.Add((p.primitive, p.size, p.Matrix * m, p.color, cell));
             count++;
         }
         return this;
@@ -75,20 +76,35 @@ public sealed class StaticGeometry
         int box = 0;
         foreach (var p in pieces)
         {
-            if (p.Type == PrimitiveType.Box) p.Builder.AddBox(p.Size, p.Matrix, p.Color, hidden[box++]);
-            else p.Builder.Add(p.Type, p.Size, p.Matrix, p.Color);
+            if (p.Type == PrimitiveType.Box) cells[p.Cell].Flat.AddBox(p.Size, p.Matrix, p.Color, hidden[box++]);
+            else if (p.Type == PrimitiveType.Plane) cells[p.Cell].Flat.Add(p.Type, p.Size, p.Matrix, p.Color);
+            else RoundBuilder(p.Cell).Add(p.Type, p.Size, p.Matrix, p.Color);
         }
         pieces.Clear();
         var meshes = new List<Mesh>();
         foreach (var c in cells)
-            foreach (var m in c.Builder.Finish())
+        {
+            foreach (var m in c.Flat.Finish())
                 if (m.VertexCount > 0) meshes.Add(m);
+            if (c.Round == null) continue;
+            foreach (var m in c.Round.Finish())
+                if (m.VertexCount > 0) meshes.Add(m);
+        }
         cells.Clear();
         if (meshes.Count == 0) meshes.Add(new MeshBuilder(Name).Finish()[0]);
         return new Model(Name, meshes);
     }
 
-    private MeshBuilder BuilderAt(Vector3 position)
+    private MeshBuilder RoundBuilder(int cell)
+    {
+        var c = cells[cell];
+        if (c.Round != null) return c.Round;
+        var b = new MeshBuilder($"{c.Flat.Name} round");
+        cells[cell] = (c.X, c.Z, c.Flat, b);
+        return b;
+    }
+
+    private int CellAt(Vector3 position)
     {
         int x = 0, z = 0;
         if (CellSize > 0f)
@@ -97,10 +113,10 @@ public sealed class StaticGeometry
             z = (int)MathF.Floor(position.Z / CellSize);
         }
         for (int i = 0; i < cells.Count; i++)
-            if (cells[i].X == x && cells[i].Z == z) return cells[i].Builder;
-        var b = new MeshBuilder(cells.Count == 0 ? Name : $"{Name}@{x},{z}") { FloorHeight = FloorHeight };
-        cells.Add((x, z, b));
-        return b;
+            if (cells[i].X == x && cells[i].Z == z) return i;
+        var b = new MeshBuilder(cells.Count == 0 ? Name : $"{Name}@{x},{z}") { FloorHeight = FloorHeight, WeldBoxes = true };
+        cells.Add((x, z, b, null));
+        return cells.Count - 1;
     }
 
     /// <summary>Merges and puts the result into the scene as one object with a renderer.</summary>

@@ -31,7 +31,6 @@ public class HiddenFaceTests
         var g = new StaticGeometry(name) { FloorHeight = 0f };
         foreach (var (c, s, yaw) in boxes) g.AddBox(c, s, new Vector3(0, yaw, 0), Color.white);
         var mesh = g.Build().Meshes.Single();
-        Assert.Equal(faces * 4, mesh.VertexCount);
         Assert.Equal(faces * 2, mesh.TriangleCount);
     }
 
@@ -42,12 +41,17 @@ public class HiddenFaceTests
         g.AddBox(new Vector3(0, 0.5f, 0), Vector3.One, Color.white);
         g.AddBox(new Vector3(1, 0.5f, 0), Vector3.One, Color.white);
         g.Add(PrimitiveType.Sphere, Vector3.One, new Vector3(0, 0.5f, 0), Quaternion.Identity, Color.white);
-        var mesh = g.Build().Meshes.Single();
-        // No floor height: only the shared pair goes; nothing faces +X at x = 0.5 or -X at x = 0.5.
-        var boxCentres = new List<(Vector3 N, float X)>();
-        for (int i = 0; i + 3 < 40; i += 4) boxCentres.Add((mesh.Normals[i], (mesh.Positions[i].X + mesh.Positions[i + 2].X) * 0.5f));
-        Assert.Equal(10, boxCentres.Count);
-        Assert.DoesNotContain(boxCentres, f => MathF.Abs(f.X - 0.5f) < 1e-4f && MathF.Abs(f.N.X) > 0.9f);
-        Assert.True(mesh.VertexCount > 40);
+        var meshes = g.Build().Meshes;
+        var boxes = meshes.Single(m => m.FlatFaces);
+        // No floor height: only the pair pressed together at x = 0.5 goes.
+        Assert.Equal(20, boxes.TriangleCount);
+        for (int t = 0; t < boxes.Indices.Length; t += 3)
+        {
+            var n = boxes.Normals[boxes.Indices[t + 2]];
+            float x = (boxes.Positions[boxes.Indices[t]].X + boxes.Positions[boxes.Indices[t + 1]].X + boxes.Positions[boxes.Indices[t + 2]].X) / 3f;
+            Assert.False(MathF.Abs(x - 0.5f) < 1e-4f && MathF.Abs(n.X) > 0.9f, "a face between the two boxes is still there");
+        }
+        // The sphere is not a box and neither hides nor loses anything.
+        Assert.Equal(new Model("ball").Add(PrimitiveType.Sphere, Vector3.One, Vector3.Zero, Color.white).TriangleCount, meshes.Single(m => !m.FlatFaces).TriangleCount);
     }
 }

@@ -10,9 +10,9 @@ public class MeshTests
 {
     [Theory]
     [InlineData(1, 1)]
-    [InlineData(2730, 1)] // 65,520 vertices: the most boxes one 16-bit mesh holds
-    [InlineData(2731, 2)]
-    [InlineData(6000, 3)]
+    [InlineData(8191, 1)] // 65,528 vertices: the most welded boxes one 16-bit mesh holds
+    [InlineData(8192, 2)]
+    [InlineData(20000, 3)]
     public void Static_geometry_is_cut_into_chunks_that_fit_16_bit_indices(int boxes, int chunks)
     {
         var g = new StaticGeometry("level");
@@ -20,7 +20,7 @@ public class MeshTests
         var model = g.Build();
         Assert.Equal(chunks, model.Meshes.Count);
         Assert.All(model.Meshes, m => Assert.True(m.VertexCount <= Mesh.MaxVertices));
-        Assert.Equal(boxes * 24, model.Meshes.Sum(m => m.VertexCount));
+        Assert.Equal(boxes * 8, model.Meshes.Sum(m => m.VertexCount));
         Assert.Equal(boxes * 12, model.TriangleCount);
         Assert.All(model.Meshes, m => Assert.All(m.Indices, i => Assert.True(i < m.VertexCount)));
         Assert.Equal(0, g.Count);
@@ -36,7 +36,7 @@ public class MeshTests
         var model = g.Build();
         // x cells -2, -1, 0, 1 and z cells 0, 1.
         Assert.Equal(8, model.Meshes.Count);
-        Assert.Equal(10 * 24, model.Meshes.Sum(m => m.VertexCount));
+        Assert.Equal(10 * 12, model.TriangleCount);
         var first = model.Meshes.Single(m => m.BoundsMin.X < 2 && m.BoundsMin.X > 0 && m.BoundsMin.Z < 2);
         Assert.Equal(new Vector3(9.5f, 0.5f, 2.5f), first.BoundsMax, new Vec3Near(1e-4f));
     }
@@ -50,13 +50,14 @@ public class MeshTests
         g.AddBox(new Vector3(6, 1f, 0), new Vector3(1, 2, 1), new Vector3(90, 0, 0), Color.white); // turned, lying
         g.AddBox(new Vector3(9, 0.5f, 0), Vector3.One, new Vector3(0, 0, 45), Color.white);  // on an edge: no face down
         var mesh = g.Build().Meshes.Single();
-        Assert.Equal(20 + 24 + 24 + 24, mesh.VertexCount);
-        Assert.DoesNotContain(mesh.Normals.Take(20), n => n.Y < -0.5f);
+        Assert.Equal(10 + 12 + 12 + 12, mesh.TriangleCount);
+        // A triangle is lit by its last vertex: none of the first box's looks down.
+        for (int t = 0; t < 30; t += 3) Assert.True(mesh.Normals[mesh.Indices[t + 2]].Y > -0.5f);
 
         var lying = new StaticGeometry { FloorHeight = 0f };
         lying.AddBox(new Vector3(6, 0.5f, 0), new Vector3(1, 2, 1), new Vector3(90, 0, 0), Color.white);
-        Assert.Equal(20, lying.Build().Meshes.Single().VertexCount);
-        Assert.Equal(24, new StaticGeometry().AddBox(new Vector3(0, 0.5f, 0), Vector3.One, Color.white).Build().Meshes.Single().VertexCount);
+        Assert.Equal(10, lying.Build().Meshes.Single().TriangleCount);
+        Assert.Equal(12, new StaticGeometry().AddBox(new Vector3(0, 0.5f, 0), Vector3.One, Color.white).Build().Meshes.Single().TriangleCount);
     }
 
     [Fact]
@@ -68,8 +69,8 @@ public class MeshTests
         var mesh = g.Build().Meshes.Single();
         Assert.Equal(new Vector3(-5 - MathF.Sqrt(0.5f), 0, -5), mesh.BoundsMin, new Vec3Near(1e-4f));
         Assert.Equal(new Vector3(11, 2, MathF.Sqrt(0.5f)), mesh.BoundsMax, new Vec3Near(1e-4f));
-        Assert.All(mesh.Colors.Take(24), c => Assert.Equal(Color.red, c));
-        Assert.All(mesh.Colors.Skip(24), c => Assert.Equal(Color.green, c));
+        Assert.All(mesh.Colors.Take(8), c => Assert.Equal(Color.red, c));
+        Assert.All(mesh.Colors.Skip(8), c => Assert.Equal(Color.green, c));
         Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
     }
 
