@@ -138,8 +138,7 @@ internal static class UiDraw
             var bytes = line.HostData as byte[];
             if (bytes == null)
             {
-                bytes = new byte[Encoding.UTF8.GetByteCount(line.Text) + 1];
-                Encoding.UTF8.GetBytes(line.Text, bytes);
+                bytes = Utf8Of(line.Text);
                 line.HostData = bytes;
             }
             var pos = new Vector2(x * s, (y + i * t.fontSize * t.lineSpacing) * s);
@@ -149,5 +148,19 @@ internal static class UiDraw
                 Raylib.DrawTextEx(font, (sbyte*)p, pos, size, size * UiFonts.Spacing, colour);
             }
         }
+    }
+
+    // PERF: counters flip between the same few texts (ammo, kills); their zero-ended UTF-8 copies are kept
+    // so a changing number costs no allocation. Bounded: a full cache starts over.
+    private static readonly Dictionary<string, byte[]> Utf8Texts = new(StringComparer.Ordinal);
+
+    private static byte[] Utf8Of(string text)
+    {
+        if (Utf8Texts.TryGetValue(text, out var known)) return known;
+        if (Utf8Texts.Count >= 2048) Utf8Texts.Clear();
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        Utf8Texts[text] = bytes;
+        return bytes;
     }
 }
