@@ -14,6 +14,9 @@ public interface IWindowLayer
     /// <summary>Inside BeginDrawing/EndDrawing, in layer order.</summary>
     void Draw(Runtime runtime) { }
 
+    /// <summary>Whether this layer clears the whole screen itself (then the host does not).</summary>
+    bool ClearsScreen => false;
+
     /// <summary>Draw calls and triangles of the last Draw, for --stats.</summary>
     (int DrawCalls, int Triangles) Counts => (0, 0);
 

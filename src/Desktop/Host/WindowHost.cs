@@ -38,6 +38,8 @@ public sealed class WindowHost
         session.Begin();
 
         bool first = true;
+        // PERF: a software renderer pays for every full-screen clear; the world layer clears anyway.
+        bool anyLayerClears = layers.Exists(static l => l.ClearsScreen);
         while (!Raylib.WindowShouldClose())
         {
             float dt = options.FixedFrameTimeInWindow ? options.FrameTime : first ? 0f : Raylib.GetFrameTime();
@@ -49,7 +51,7 @@ public sealed class WindowHost
 
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            if (!anyLayerClears) Raylib.ClearBackground(Color.Black);
             int calls = 0, tris = 0;
             foreach (var l in layers)
             {

@@ -81,6 +81,9 @@ public sealed class WorldLayer : IWindowLayer
     }
 
     /// <inheritdoc/>
+    public bool ClearsScreen => true;
+
+    /// <inheritdoc/>
     public void Draw(Runtime runtime)
     {
         drawCalls = 0;
