@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Tests.Window;
 using Xunit.Abstractions;
 
@@ -8,33 +7,6 @@ namespace Engine.Tests.UI;
 [Collection("widget window")]
 public class WidgetWindowTests(ITestOutputHelper output)
 {
-    private static double Share(PngImage img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int hit = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++, all++)
-                if (test(img[x, y])) hit++;
-        return (double)hit / all;
-    }
-
-    private static (int Code, string Out, string Err) Run(string display, string home, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Desktop.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        psi.Environment["HOME"] = home;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the windowed gallery did not finish");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     private static bool Accent((byte R, byte G, byte B) c) => c.R > 230 && Math.Abs(c.G - 143) < 30 && c.B < 70;
 
     [Fact]
@@ -51,7 +23,7 @@ public class WidgetWindowTests(ITestOutputHelper output)
         {
             File.WriteAllText(Path.Combine(tmp, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
             var shot = Path.Combine(tmp, "shot.png");
-            var (code, stdout, stderr) = Run(display.Name, tmp,
+            var (code, stdout, stderr) = display.Run(tmp,
                 "--scene", "gallery", "--frames", "90", "--frame-time", "0.0166667", "--screenshot", shot, "--data-dir", Path.Combine(tmp, "data"), "--log", "--exec", "@0.3 press fire");
             output.WriteLine(stdout);
             Assert.True(code == 0, $"exit {code}: {stderr}");
@@ -59,19 +31,19 @@ public class WidgetWindowTests(ITestOutputHelper output)
 
             var img = PngImage.Read(shot);
             // The "PRESS ME" button is a slab of the accent; its caption is dark on it.
-            double button = Share(img, 30, 56, 172, 94, Accent);
+            double button = img.Share(30, 56, 172, 94, Accent);
             Assert.True(button > 0.55, $"accent share on the button {button:P0}");
             // Dark translucent panels: the buttons panel's empty strip is dark whatever lies behind.
-            double panel = Share(img, 20, 232 - 12, 420, 232 - 6, c => c.R < 90 && c.G < 90 && c.B < 110);
+            double panel = img.Share(20, 232 - 12, 420, 232 - 6, c => c.R < 90 && c.G < 90 && c.B < 110);
             Assert.True(panel > 0.8, $"dark share of the panel {panel:P0}");
             // Light type on the text panel.
-            double type = Share(img, 26, 440, 420, 540, c => c.R > 200 && c.G > 200 && c.B > 200);
+            double type = img.Share(26, 440, 420, 540, c => c.R > 200 && c.G > 200 && c.B > 200);
             Assert.True(type > 0.03, $"light text share {type:P1}");
             // The held fire button turns the accent colour; the others stay glassy white.
-            double fire = Share(img, 1165, 600, 1205, 612, c => c.R - c.B > 110);
+            double fire = img.Share(1165, 600, 1205, 612, c => c.R - c.B > 110);
             Assert.True(fire > 0.6, $"warm share of the held fire button {fire:P0}");
             // The joystick's knob sits at the centre of its ring.
-            double knob = Share(img, 555, 588, 575, 608, Accent);
+            double knob = img.Share(555, 588, 575, 608, Accent);
             Assert.True(knob > 0.8, $"accent share at the ring's centre {knob:P0}");
         }
         finally

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Engine.Tests.Window;
@@ -7,35 +6,8 @@ namespace Engine.Tests.Window;
 [Collection("Window")]
 public class GalleryWindowTests(ITestOutputHelper output)
 {
-    private static (int Code, string Out, string Err) RunWindowed(string display, string home, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Desktop.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        psi.Environment["HOME"] = home;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the windowed gallery did not finish");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     private static bool Near((byte R, byte G, byte B) c, (int R, int G, int B) target, int tolerance) =>
         Math.Abs(c.R - target.R) <= tolerance && Math.Abs(c.G - target.G) <= tolerance && Math.Abs(c.B - target.B) <= tolerance;
-
-    private static double Share(PngImage img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int hit = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++, all++)
-                if (test(img[x, y])) hit++;
-        return (double)hit / all;
-    }
 
     private static (int Count, double X, double Y) Centre(PngImage img, Func<(byte R, byte G, byte B), bool> test)
     {
@@ -66,7 +38,7 @@ public class GalleryWindowTests(ITestOutputHelper output)
         {
             File.WriteAllText(Path.Combine(tmp, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
             var shot = Path.Combine(tmp, "shot.png");
-            var (code, stdout, stderr) = RunWindowed(display.Name, tmp,
+            var (code, stdout, stderr) = display.Run(tmp,
                 "--scene", "gallery", "--frames", "90", "--frame-time", "0.0166667", "--screenshot", shot, "--data-dir", Path.Combine(tmp, "data"), "--stats");
             output.WriteLine(stdout);
             Assert.True(code == 0, $"exit {code}: {stderr}");
@@ -87,13 +59,13 @@ public class GalleryWindowTests(ITestOutputHelper output)
 
             // The interface covers parts of the picture, so the checks look at shares and at the
             // strip above the middle that the widgets leave free.
-            double sky = Share(img, 0, 0, 1280, 60, c => Near(c, (0x9D, 0xBE, 0xDC), 30));
+            double sky = img.Share(0, 0, 1280, 60, c => Near(c, (0x9D, 0xBE, 0xDC), 30));
             Assert.True(sky > 0.25, $"sky share at the top {sky:P0}");
-            double sand = Share(img, 0, 680, 1280, 720, c => c.R > c.B + 30 && c.G > c.B + 10 && c.R > 120);
+            double sand = img.Share(0, 680, 1280, 720, c => c.R > c.B + 30 && c.G > c.B + 10 && c.R > 120);
             Assert.True(sand > 0.2, $"sand share at the bottom {sand:P0}");
 
             // The unlit yellow beacon stands where the camera looks: the middle of the screen.
-            double beacon = Share(img, 630, 290, 650, 430, c => Near(c, (0xFF, 0xD2, 0x3F), 40));
+            double beacon = img.Share(630, 290, 650, 430, c => Near(c, (0xFF, 0xD2, 0x3F), 40));
             Assert.True(beacon > 0.4, $"beacon share {beacon:P0}");
 
             // +X is on the right: the red balloon hangs at x = -2.5, the blue one at +2.5, above the beacon.

@@ -28,6 +28,16 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>The share of pixels in the rectangle x0..x1, y0..y1 (ends excluded) that pass the test.</summary>
+    public double Share(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int hit = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++, all++)
+                if (test(this[x, y])) hit++;
+        return (double)hit / all;
+    }
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Tests.Window;
 using Xunit.Abstractions;
 
@@ -7,34 +6,13 @@ namespace Game.Tests.Window;
 /// <summary>The gameplay scene in a real window on a virtual display: the display reads, and places look their own.</summary>
 public class GameplayWindowTests(ITestOutputHelper output)
 {
-    private static PngImage Shoot(string display, string tmp, string name, string script)
+    private static PngImage Shoot(VirtualDisplay display, string tmp, string name, string script)
     {
         var shot = Path.Combine(tmp, name + ".png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Desktop.dll"), "--scene", "3", "--frames", "150", "--frame-time", "0.0166667",
-                     "--screenshot", shot, "--data-dir", Path.Combine(tmp, name), "--exec", script })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        psi.Environment["HOME"] = tmp;
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the windowed level did not finish");
-        }
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+        var (code, _, stderr) = display.Run(tmp, "--scene", "3", "--frames", "150", "--frame-time", "0.0166667",
+            "--screenshot", shot, "--data-dir", Path.Combine(tmp, name), "--exec", script);
+        Assert.True(code == 0, $"exit {code}: {stderr}");
         return PngImage.Read(shot);
-    }
-
-    private static double Share(PngImage img, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int hit = 0, all = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++, all++)
-                if (test(img[x, y])) hit++;
-        return (double)hit / all;
     }
 
     private static double Brightness(PngImage img, int y0, int y1)
@@ -63,18 +41,18 @@ public class GameplayWindowTests(ITestOutputHelper output)
         try
         {
             File.WriteAllText(Path.Combine(tmp, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
-            var day = Shoot(display.Name, tmp, "compound", "level 0; @0.4 tap ObjectiveStart");
-            var night = Shoot(display.Name, tmp, "night", "level 8; @0.4 tap ObjectiveStart");
+            var day = Shoot(display, tmp, "compound", "level 0; @0.4 tap ObjectiveStart");
+            var night = Shoot(display, tmp, "night", "level 8; @0.4 tap ObjectiveStart");
 
             foreach (var img in new[] { day, night })
             {
                 Assert.Equal((1280, 720), (img.Width, img.Height));
                 // Full health: the bar at the top left is red from end to end.
-                double bar = Share(img, 84, 34, 294, 50, c => c.R > 150 && c.R > 2 * c.G && c.R > 2 * c.B);
+                double bar = img.Share(84, 34, 294, 50, c => c.R > 150 && c.R > 2 * c.G && c.R > 2 * c.B);
                 Assert.True(bar > 0.8, $"health bar red share {bar:P0}");
                 // The counters panel at the top is dark with light digits in it.
-                double panel = Share(img, 350, 20, 930, 82, c => c.R + c.G + c.B < 240);
-                double digits = Share(img, 350, 46, 930, 78, c => c.R > 200 && c.G > 200 && c.B > 190);
+                double panel = img.Share(350, 20, 930, 82, c => c.R + c.G + c.B < 240);
+                double digits = img.Share(350, 46, 930, 78, c => c.R > 200 && c.G > 200 && c.B > 190);
                 Assert.True(panel > 0.5 && digits > 0.01, $"counters: dark {panel:P0}, digits {digits:P1}");
             }
             double dayLight = Brightness(day, 100, 400), nightLight = Brightness(night, 100, 400);
