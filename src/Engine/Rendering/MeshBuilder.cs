@@ -142,16 +142,26 @@ public sealed class MeshBuilder
             for (int sign = -1; sign <= 1; sign += 2)
             {
                 if ((hiddenFaces & (1 << (axis * 2 + (sign > 0 ? 1 : 0)))) != 0) continue;
-                Vector3 n = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ } * sign;
-                Vector3 u = axis switch { 0 => Vector3.UnitY, 1 => Vector3.UnitZ, _ => Vector3.UnitX };
-                Vector3 v = Vector3.Cross(n, u);
-                Vector3 c = n * h;
-                Vector3 hu = u * h, hv = v * h;
-                Vector3 p0 = c - hu - hv, p1 = c + hu - hv, p2 = c + hu + hv, p3 = c - hu + hv;
+                var n = BoxFace(axis, sign, h, out var p0, out var p1, out var p2, out var p3);
                 if (OnFloor(p0, p1, p2, p3, n, m, nm)) continue;
                 Quad(p0, p1, p2, p3, n, color, m, nm);
             }
         }
+    }
+
+    // One face of a box centred on the origin: its outward normal and its corners, counter-clockwise seen from outside.
+    private static Vector3 BoxFace(int axis, int sign, Vector3 half, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3)
+    {
+        Vector3 n = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ } * sign;
+        Vector3 u = axis switch { 0 => Vector3.UnitY, 1 => Vector3.UnitZ, _ => Vector3.UnitX };
+        Vector3 v = Vector3.Cross(n, u);
+        Vector3 c = n * half;
+        Vector3 hu = u * half, hv = v * half;
+        p0 = c - hu - hv;
+        p1 = c + hu - hv;
+        p2 = c + hu + hv;
+        p3 = c - hu + hv;
+        return n;
     }
 
     // PERF: software rasterisers pay per vertex, so a box keeps 8 shared corners (plus a copy where
@@ -171,12 +181,7 @@ public sealed class MeshBuilder
             for (int sign = -1; sign <= 1; sign += 2)
             {
                 if ((hiddenFaces & (1 << (axis * 2 + (sign > 0 ? 1 : 0)))) != 0) continue;
-                Vector3 n = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ } * sign;
-                Vector3 u = axis switch { 0 => Vector3.UnitY, 1 => Vector3.UnitZ, _ => Vector3.UnitX };
-                Vector3 v = Vector3.Cross(n, u);
-                Vector3 c = n * h;
-                Vector3 hu = u * h, hv = v * h;
-                Vector3 p0 = c - hu - hv, p1 = c + hu - hv, p2 = c + hu + hv, p3 = c - hu + hv;
+                var n = BoxFace(axis, sign, h, out var p0, out var p1, out var p2, out var p3);
                 if (OnFloor(p0, p1, p2, p3, n, m, nm)) continue;
                 var wn = Vector3.TransformNormal(n, nm);
                 float len = wn.Length();
