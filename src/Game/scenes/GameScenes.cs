@@ -34,13 +34,14 @@ public static class GameScenes
         TerroristAI.Mykills = 0;
         TerroristAI.giveReward = false;
         GameContent.Reset();
+        BuildSettings.Reset();
 
         var scenes = runtime.Scenes;
-        scenes.Set(Startup, new SceneDefinition("Startup", PlaceholderScenes.Startup));
-        scenes.Set(Menu, new SceneDefinition("MainMenu", PlaceholderScenes.MainMenu));
-        scenes.Set(Loading, new SceneDefinition("Loading 1", PlaceholderScenes.Loading));
+        scenes.Set(Startup, new SceneDefinition("Startup", StartupScene.Build));
+        scenes.Set(Menu, new SceneDefinition("MainMenu", MainMenuScene.Build));
+        scenes.Set(Loading, new SceneDefinition("Loading 1", LoadingScene.Build));
         scenes.Set(Gameplay, new SceneDefinition("Gameplay", GameplayScene.Build));
-        scenes.Set(4, new SceneDefinition(CutScene, PlaceholderScenes.CutScene));
+        scenes.Set(4, new SceneDefinition(CutScene, CutSceneScene.Build));
         GameCommands.Register(runtime);
     }
 }
