@@ -129,6 +129,11 @@ public class ScreenTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(0f, Time.time);
         Assert.Equal(100f, run.Manager.playerHealth);
+        // The pause key behind the panel neither pauses nor, pressed again, lets the level run.
+        run.Tap("pause");
+        run.Tap("pause");
+        Assert.False(run.Controller.gamePaused);
+        Assert.Equal(0f, Time.timeScale);
         run.Tap("ObjectiveStart");
         Assert.Equal(1f, Time.timeScale);
         run.Seconds(1f);

@@ -229,6 +229,8 @@ public sealed partial class GameplayController : Behaviour
 
     public void GamePause()
     {
+        // The objective panel already holds the level; pausing behind it would resume into a running level.
+        if (!gamePaused && _levelObjectivePanel != null && _levelObjectivePanel.ActiveInHierarchy) return;
         Vibrate();
         if (!gamePaused)
         {
