@@ -38,6 +38,9 @@ public static class PrefKeys
     public const string rewardgun4 = "rewardgun4";
     public const string rewardgun5 = "rewardgun5";
 
+    /// <summary>Set to 1 by every rewarded video of the menu watched to the end.</summary>
+    public const string RewardedVideoWatched = "RewardedVideoWatched";
+
     // Settings.
     public const string SensAim = "SensAim";
     public const string IsSoundOn = "IsSoundOn";

@@ -1,0 +1,285 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Prefs;
+using Engine.UI;
+using Game.game;
+
+namespace Game.store;
+
+/// <summary>
+/// The store panel of the main menu: sells guns and grenades for cash, offers items and cash packs for real
+/// money, shows the cash, and writes every purchase through to the saved record at once.
+/// </summary>
+public sealed class StoreUIManager : Behaviour
+{
+    /// <summary>Name of the home sub-panel.</summary>
+    public const string HomeSubmenu = "GunStore";
+
+    /// <summary>Alpha a sub-panel gains per second while it fades in.</summary>
+    public const float FadeSpeed = 5f;
+
+    /// <summary>Seconds the "not enough cash" notice stays.</summary>
+    public const float NoticeSeconds = 2f;
+
+    /// <summary>Seconds the "purchases are not available" line stays.</summary>
+    public const float InappNoticeSeconds = 3f;
+
+    public CanvasGroup?[] Submenues = Array.Empty<CanvasGroup?>();
+    public SceneObject? ImageCOin;
+    public CanvasGroup? CurrentMenuCG;
+    public string currentSubmenu = HomeSubmenu;
+    public bool canShowMenu;
+    public Text? TotalPlayerCashTxt;
+    public Purchaseables[] totalPurchaseables = Array.Empty<Purchaseables>();
+    public CashPack[] totalCashPacks = Array.Empty<CashPack>();
+    public SceneObject?[] BuyBtns = new SceneObject?[5];
+    public SceneObject?[] RewardedBtns = new SceneObject?[5];
+    public SceneObject? LetsGoBtn;
+
+    /// <summary>The store's line that real-money purchases cannot be made in this version.</summary>
+    public SceneObject? InappNotice;
+
+    private int shownCash = int.MinValue;
+
+    protected override void SetUp()
+    {
+        PrefKeys.CreateInt(PrefKeys.TotalCash, PrefKeys.FirstTotalCash);
+        UpdateCash();
+        Prefs.SetInt(PrefKeys.MP5, 1);
+        PrefKeys.CreateInt(PrefKeys.Shotgun, 0);
+        PrefKeys.CreateInt(PrefKeys.M4Rifle, 0);
+        PrefKeys.CreateInt(PrefKeys.AK47, 0);
+        PrefKeys.CreateInt(PrefKeys.SniperRifle, 0);
+        PrefKeys.CreateInt(PrefKeys.Grenades, 0);
+        PrefKeys.CreateInt(PrefKeys.UnlockAllGuns, 0);
+        OpenSubmenu(HomeSubmenu);
+        UpdateUISettings();
+        HideOwned(PrefKeys.Shotgun, 3);
+        HideOwned(PrefKeys.MP5, 0);
+        HideOwned(PrefKeys.AK47, 1);
+        HideOwned(PrefKeys.M4Rifle, 2);
+        HideOwned(PrefKeys.SniperRifle, 4);
+        // What is owned is not sold again: the grenades and the full arsenal, and with the full arsenal every single gun.
+        if (Owned(PrefKeys.Grenades)) HideTagged("gun6");
+        if (Owned(PrefKeys.UnlockAllGuns))
+        {
+            HideTagged("gun7");
+            for (int i = 0; i < BuyBtns.Length; i++) BuyBtns[i]?.SetActive(false);
+        }
+    }
+
+    private void HideOwned(string key, int index)
+    {
+        if (!Owned(key)) return;
+        Entry(BuyBtns, index)?.SetActive(false);
+        Entry(RewardedBtns, index)?.SetActive(false);
+    }
+
+    private static bool Owned(string key) => Prefs.GetInt(key) == 1;
+
+    private static SceneObject? Entry(SceneObject?[] list, int index) => (uint)index < (uint)list.Length ? list[index] : null;
+
+    private static void HideTagged(string tag) => SceneObject.FindWithTag(tag)?.SetActive(false);
+
+    protected override void FrameStep()
+    {
+        UpdateCash();
+        var cg = CurrentMenuCG;
+        if (!canShowMenu || cg == null) return;
+        if (cg.alpha < 1f)
+        {
+            cg.alpha = MathF.Min(1f, cg.alpha + Engine.Core.Time.deltaTime * FadeSpeed);
+            return;
+        }
+        cg.interactable = true;
+        cg.blocksRaycasts = true;
+        canShowMenu = false;
+    }
+
+    /// <summary>Shows the sub-panel named <paramref name="Name"/> (fading in) and hides the others; an unknown name hides them all.</summary>
+    public void OpenSubmenu(string Name)
+    {
+        for (int i = 0; i < Submenues.Length; i++)
+        {
+            var cg = Submenues[i];
+            if (cg == null) continue;
+            if (cg.name == Name)
+            {
+                currentSubmenu = Name;
+                CurrentMenuCG = cg;
+                canShowMenu = true;
+            }
+            else
+            {
+                cg.alpha = 0f;
+                cg.interactable = false;
+                cg.blocksRaycasts = false;
+            }
+        }
+    }
+
+    /// <summary>Fills the catalogue's widgets and binds the buy buttons to the values the records hold now.</summary>
+    public void UpdateUISettings()
+    {
+        foreach (var p in totalPurchaseables)
+        {
+            if (p.nameTxt != null) p.nameTxt.text = p.name;
+            if (p.detaiksTxt != null) p.detaiksTxt.text = p.details;
+            if (p.localPriceTxt != null) p.localPriceTxt.text = p.LocalValue.ToString(CultureInfo.InvariantCulture);
+            int value = p.LocalValue;
+            string id = p.ProductID;
+            if (p.buyLocalBtn != null)
+            {
+                p.buyLocalBtn.onClick.RemoveAllListeners();
+                p.buyLocalBtn.onClick.AddListener(() => buyFromLocal(value, id));
+            }
+            if (p.buyInappBtn != null)
+            {
+                p.buyInappBtn.onClick.RemoveAllListeners();
+                p.buyInappBtn.onClick.AddListener(() => buyFromInapp(id));
+            }
+        }
+        foreach (var c in totalCashPacks)
+        {
+            if (c.nameTxt != null) c.nameTxt.text = c.name;
+            if (c.detaiksTxt != null) c.detaiksTxt.text = c.details;
+            string id = c.ProductID;
+            if (c.buyInappBtn != null)
+            {
+                c.buyInappBtn.onClick.RemoveAllListeners();
+                c.buyInappBtn.onClick.AddListener(() => buyFromInapp(id));
+            }
+        }
+    }
+
+    /// <summary>Shows the stored cash; the text is made again only when the amount changed.</summary>
+    public void UpdateCash()
+    {
+        int cash = Prefs.GetInt(PrefKeys.TotalCash);
+        if (cash == shownCash || TotalPlayerCashTxt == null) return;
+        shownCash = cash;
+        TotalPlayerCashTxt.text = cash.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Adds <paramref name="value"/> to the stored cash (negative to spend) and refreshes the display.</summary>
+    public void UpdateCash(int value)
+    {
+        Prefs.SetInt(PrefKeys.TotalCash, Prefs.GetInt(PrefKeys.TotalCash) + value);
+        UpdateCash();
+    }
+
+    /// <summary>Buys an item for cash: refused with a notice when the cash does not reach the price.</summary>
+    public void buyFromLocal(int value, string nameOfItem)
+    {
+        Log.Info("Purchasing by " + value.ToString(CultureInfo.InvariantCulture));
+        if (Prefs.GetInt(PrefKeys.TotalCash) < value)
+        {
+            ImageCOin?.SetActive(true);
+            // A second refusal restarts the notice's time instead of being cut short by the first.
+            CancelScheduled(nameof(startAgain));
+            Schedule(nameof(startAgain), NoticeSeconds);
+            Log.Info("You dont have enough cash! play game or watch video to earn cash!");
+            return;
+        }
+        switch (nameOfItem)
+        {
+            case "mp5": GrantGun(PrefKeys.MP5, 0); break;
+            case "ak47": GrantGun(PrefKeys.AK47, 1); break;
+            case "m4rifle": GrantGun(PrefKeys.M4Rifle, 2); break;
+            case "sniperrifle": GrantGun(PrefKeys.SniperRifle, 4); break;
+            case "shotgun":
+                GrantGun(PrefKeys.Shotgun, 3);
+                LetsGoBtn?.SetActive(true);
+                break;
+            case "grenades":
+                Prefs.SetInt(PrefKeys.Grenades, 1);
+                HideTagged("gun6");
+                break;
+            case "unlock_guns":
+                Prefs.SetInt(PrefKeys.UnlockAllGuns, 1);
+                HideTagged("gun7");
+                break;
+        }
+        UpdateCash(-value);
+    }
+
+    private void GrantGun(string key, int index)
+    {
+        Prefs.SetInt(key, 1);
+        Entry(BuyBtns, index)?.SetActive(false);
+        Entry(RewardedBtns, index)?.SetActive(false);
+    }
+
+    public void startAgain() => ImageCOin?.SetActive(false);
+
+    /// <summary>Asks the purchase service for a real-money product; its answer comes to <see cref="OnPurchasedInapp"/>.</summary>
+    public void buyFromInapp(string id)
+    {
+        Log.Info("Inapp by " + id);
+        Purchases.Request(id, PurchaseCompleted);
+    }
+
+    private void PurchaseCompleted(bool success, string id)
+    {
+        if (!success && !IsDestroyed)
+        {
+            InappNotice?.SetActive(true);
+            CancelScheduled(nameof(HideInappNotice));
+            Schedule(nameof(HideInappNotice), InappNoticeSeconds);
+        }
+        OnPurchasedInapp(success, id);
+    }
+
+    public void HideInappNotice() => InappNotice?.SetActive(false);
+
+    /// <summary>A real-money purchase completed: grants it. Buttons stay as they are until the store is next set up.</summary>
+    public void OnPurchasedInapp(bool _result, string pId)
+    {
+        if (!_result) return;
+        switch (pId)
+        {
+            case "mp5": Prefs.SetInt(PrefKeys.MP5, 1); break;
+            case "ak47": Prefs.SetInt(PrefKeys.AK47, 1); break;
+            case "shotgun": Prefs.SetInt(PrefKeys.Shotgun, 1); break;
+            case "m4rifle": Prefs.SetInt(PrefKeys.M4Rifle, 1); break;
+            case "sniperrifle": Prefs.SetInt(PrefKeys.SniperRifle, 1); break;
+            case "grenades": Prefs.SetInt(PrefKeys.Grenades, 1); break;
+            case "unlock_guns": Prefs.SetInt(PrefKeys.UnlockAllGuns, 1); break;
+            case "cp_1": UpdateCash(1000); break;
+            case "cp_2": UpdateCash(5000); break;
+            case "cp_3": UpdateCash(10000); break;
+            case "remove_ads":
+                Prefs.SetInt(PrefKeys.ShowAds, 0);
+                // The ad layer reads this flag; the purchase would otherwise remove nothing.
+                Prefs.SetInt(PrefKeys.productPurchased, 1);
+                break;
+        }
+    }
+
+    // Direct unlocks: nothing is charged; the tagged object goes where there is one.
+    public void shotgun() => Unlock(PrefKeys.Shotgun, "gun1");
+
+    public void mp5() => Unlock(PrefKeys.MP5, "gun2");
+
+    public void ak47() => Unlock(PrefKeys.AK47, "gun3");
+
+    public void m4rifle() => Unlock(PrefKeys.M4Rifle, "gun4");
+
+    public void sniperrifle() => Unlock(PrefKeys.SniperRifle, "gun5");
+
+    public void grenades() => Unlock(PrefKeys.Grenades, "gun6");
+
+    private static void Unlock(string key, string tag)
+    {
+        Prefs.SetInt(key, 1);
+        HideTagged(tag);
+    }
+
+    /// <summary>The store's way on: the menu's level selection.</summary>
+    public void LetsGo()
+    {
+        Log.Info("store: lets go to the level selection");
+    }
+}
