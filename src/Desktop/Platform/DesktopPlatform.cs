@@ -15,6 +15,7 @@ public static class DesktopPlatform
         var p = PlatformSystem.Current;
         p.SetIdentity(ProductInfo.Name, ProductInfo.Identifier);
         p.Services = headless ? new LoggingPlatformServices() : new DesktopPlatformServices();
+        Engine.Platform.Web.WebSystem.Current.ImageDecoder = new RaylibImageDecoder();
         _ = UiSystem.Current;
     }
 }

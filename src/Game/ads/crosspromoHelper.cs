@@ -1,0 +1,133 @@
+using System.Text.Json;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Rendering;
+using Game.content;
+
+namespace Game.ads;
+
+/// <summary>
+/// The promotion list and its rotation, shared by every panel and icon for the whole run, and the store
+/// page a promoted game opens.
+/// </summary>
+public static class crosspromoHelper
+{
+    public static inappmodel[]? allapps;
+    public static int counter;
+    public static float swipedelay = 7f;
+
+    private static bool toldNotConfigured;
+
+    // PERF: a rotation shows the same few pictures again and again; each download would be a new texture
+    // that the window keeps until the program ends, so each address is fetched once a run.
+    private static readonly Dictionary<string, Texture> pictures = new(StringComparer.Ordinal);
+
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>The service's base address, a build setting; empty when there is no service.</summary>
+    public static string Api => BuildSettings.Get(BuildSettings.CrossPromoApi);
+
+    public static int Index() => counter % allapps!.Length;
+
+    public static inappmodel Model()
+    {
+        var m = allapps![Index()];
+        Next();
+        return m;
+    }
+
+    public static void Next() => counter++;
+
+    /// <summary>Forgets the list, the rotation and the pictures: a new run starts from nothing.</summary>
+    public static void ResetStatics()
+    {
+        allapps = null;
+        counter = 0;
+        swipedelay = 7f;
+        toldNotConfigured = false;
+        pictures.Clear();
+    }
+
+    /// <summary>Whether a service is configured; says once a run that it is not.</summary>
+    public static bool IsConfigured()
+    {
+        if (Api.Length > 0) return true;
+        if (!toldNotConfigured)
+        {
+            toldNotConfigured = true;
+            Log.Info("cross-promotion: not configured (no service address); the promotion widgets stay hidden");
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The store's details page of a package. The package comes from the service, so it is escaped as a
+    /// query value: whatever it holds, it stays the value of "id".
+    /// </summary>
+    public static string StorePage(string package) =>
+        BuildSettings.Get(BuildSettings.StoreAddress) + "/store/apps/details?id=" + Uri.EscapeDataString(package);
+
+    public static void OpenStorePage(string package) => Application.OpenURL(StorePage(package));
+
+    /// <summary>Reads the list reply (a bare array) wrapped under "apps"; false with one log line when it is not that shape.</summary>
+    public static bool TryReadList(string reply, out inappmodel[] apps)
+    {
+        apps = Array.Empty<inappmodel>();
+        Rootobj? root;
+        try { root = JsonSerializer.Deserialize<Rootobj>("{\"apps\":" + reply + "}", Json); }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            Log.Warning($"cross-promotion: the list reply is not a list of games ({e.Message}); nothing is shown");
+            return false;
+        }
+        if (root?.apps == null || Array.IndexOf(root.apps, null) >= 0)
+        {
+            Log.Warning("cross-promotion: the list reply is not a list of games (null where a game was expected); nothing is shown");
+            return false;
+        }
+        foreach (var a in root.apps)
+        {
+            a.Package ??= "";
+            a.HeaderImage ??= "";
+            a.icon ??= "";
+        }
+        apps = root.apps;
+        return true;
+    }
+
+    /// <summary>Reads the splash reply; false with one log line when it is not one game's record.</summary>
+    public static bool TryReadSplash(string reply, out AdModel model)
+    {
+        model = new AdModel();
+        AdModel? read;
+        try { read = JsonSerializer.Deserialize<AdModel>(reply, Json); }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            Log.Warning($"cross-promotion: the splash reply is not a game's record ({e.Message}); nothing is shown");
+            return false;
+        }
+        if (read == null)
+        {
+            Log.Warning("cross-promotion: the splash reply is null; nothing is shown");
+            return false;
+        }
+        read.pakagenname ??= "";
+        read.header ??= "";
+        read.icon ??= "";
+        read.name ??= "";
+        model = read;
+        return true;
+    }
+
+    internal static Texture? CachedPicture(string address) => pictures.GetValueOrDefault(address);
+
+    internal static void KeepPicture(string address, Texture picture) => pictures[address] = picture;
+
+    /// <summary>Shows or hides every child of a widget's object.</summary>
+    internal static void SetKids(Transform widget, bool value)
+    {
+        var kids = widget.Children;
+        for (int i = 0; i < kids.Count; i++) kids[i]?.SceneObject.SetActive(value);
+    }
+}
