@@ -38,14 +38,16 @@ internal sealed class GameRun : IDisposable
     /// <summary>
     /// Loads the gameplay scene with a chosen level, as the loading screen would. The level waits behind its
     /// objective panel; unless <paramref name="keepObjective"/>, the panel is closed before the first frame,
-    /// as a player who has read it would.
+    /// as a player who has read it would. Unless <paramref name="tutorial"/>, the record says the first level's
+    /// tutorial has begun, so every control is there from the start.
     /// </summary>
-    public static GameRun Level(int selected, Action<PreferenceStore>? record = null, bool keepObjective = false)
+    public static GameRun Level(int selected, Action<PreferenceStore>? record = null, bool keepObjective = false, bool tutorial = false)
     {
         var run = new GameRun(r =>
         {
             r.Prefs.SetInt(PrefKeys.TotalLevels, 1);
             r.Prefs.SetInt(PrefKeys.SelectedLevel, selected);
+            if (!tutorial) r.Prefs.SetInt(PrefKeys.TutorialStart, 1);
             record?.Invoke(r.Prefs);
         });
         run.Runtime.Scenes.LoadNow(GameScenes.Gameplay);
@@ -86,10 +88,15 @@ internal sealed class GameRun : IDisposable
 
     public int LogCount(string text) => Lines.Count(l => l.Text == text);
 
+    // The recorder rides on the scene's own ad objects, so the real controllers still get every message;
+    // a scene without them gets stand-in objects. The banner controller outlives its scene: one recorder on it.
     private void AddAdReceivers()
     {
-        new SceneObject("AdsController").AddComponent<AdRecorder>(a => a.Sink = AdMessages);
-        new SceneObject("BannerController").AddComponent<AdRecorder>(a => a.Sink = AdMessages);
+        foreach (var name in new[] { "AdsController", "BannerController" })
+        {
+            var target = SceneObject.Find(name) ?? new SceneObject(name);
+            if (target.GetComponent<AdRecorder>() == null) target.AddComponent<AdRecorder>(a => a.Sink = AdMessages);
+        }
     }
 
     public void Dispose()

@@ -1,13 +1,35 @@
 using Engine.Diagnostics;
+using Engine.Platform;
+using Game.content;
 
 namespace Game.ads;
 
-/// <summary>The analytics logger: named events at fixed points of the screens.</summary>
+/// <summary>
+/// The analytics logger: named events at fixed points of the screens (written to the log), and the
+/// rate, more-games, privacy and share links that buttons use.
+/// </summary>
 public sealed class FbLogger
 {
-    private static readonly FbLogger Shared = new();
+    private static FbLogger? local;
 
-    public static FbLogger Instance() => Shared;
+    public static FbLogger Instance() => local ??= new FbLogger();
+
+    internal static void Forget() => local = null;
+
+    /// <summary>The analytics sink needs no preparing: events go to the log.</summary>
+    public void ini() { }
 
     public void logEvent(string name) => Log.Info($"analytics event \"{name}\"");
+
+    public void RateUS() => Application.OpenURL(DetailsPage());
+
+    public void MoreApps() => Application.OpenURL(DetailsPage());
+
+    public void PrivacyPolicy() => Application.OpenURL(AdsConfig.privacyLink);
+
+    public void ShareAapp() => ShareSheet.Share("Check out " + Application.productName + "? \n" + DetailsPage(), "Share");
+
+    /// <summary>This game's page in the app store.</summary>
+    public static string DetailsPage() =>
+        BuildSettings.Get(BuildSettings.StoreAddress) + "/store/apps/details?id=" + Uri.EscapeDataString(Application.identifier);
 }

@@ -5,10 +5,13 @@ namespace Game.ads;
 
 /// <summary>
 /// The one entry point for ads: each call finds the ad or banner controller by name and sends it a
-/// message. A scene without that controller shows no ad.
+/// message. A scene without that controller shows no ad: the message is skipped, with one log line the
+/// first time for each object and message.
 /// </summary>
 public static class Monotization
 {
+    private static readonly HashSet<(string, string)> reported = new();
+
     public static void LoadAds()
     {
         Send("AdsController", "LoadAd");
@@ -41,5 +44,16 @@ public static class Monotization
 
     public static void BroadcastReward() => Send("AdsController", "HandleShowResult");
 
-    private static void Send(string objectName, string message) => SceneObject.Find(objectName)?.SendMessage(message);
+    internal static void Forget() => reported.Clear();
+
+    private static void Send(string objectName, string message)
+    {
+        var target = SceneObject.Find(objectName);
+        if (target != null)
+        {
+            target.SendMessage(message);
+            return;
+        }
+        if (reported.Add((objectName, message))) Log.Warning($"ads: no active object \"{objectName}\" for the message \"{message}\"; skipped");
+    }
 }

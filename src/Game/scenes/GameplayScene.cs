@@ -26,6 +26,7 @@ public static class GameplayScene
         var data = new SceneObject("GameData");
         data.AddComponent<GameData>(d => d.Missions = GameContent.Missions);
         new SceneObject("GameManager").AddComponent<GameManager>();
+        AdsKit.AddTo();
 
         var controllerObj = new SceneObject("GameplayController");
         var controller = new GameplayController();

@@ -1,0 +1,11 @@
+namespace Engine.Platform.Ads;
+
+/// <summary>Why a network could not load an ad.</summary>
+public enum AdError
+{
+    /// <summary>The network had no ad to give (no fill).</summary>
+    NoAdFound,
+
+    /// <summary>The network was asked for an ad while it was already showing one.</summary>
+    Busy,
+}

@@ -1,0 +1,30 @@
+using Engine.Platform.Ads;
+
+namespace Game.ads;
+
+/// <summary>IronSource interstitials: initialised for the interstitial unit only; readiness is asked of the network every time.</summary>
+public sealed class N_IronSorce : IAds
+{
+    public const string DefaultPlacement = "DefaultInterstitial";
+
+    private static N_IronSorce? _instance;
+
+    private N_IronSorce() => ini();
+
+    public static N_IronSorce Instance() => _instance ??= new N_IronSorce();
+
+    internal static void Forget() => _instance = null;
+
+    private static AdNetwork Network => AdSystem.Current.Network(nameof(NetworkType.Ironsorce));
+
+    public void ini() => Network.Initialize(AdsConfig.IronSource);
+
+    public void LoadAds()
+    {
+        if (!IsAviableIntersitial()) Network.Load(AdFormat.Interstitial, DefaultPlacement);
+    }
+
+    public void ShowAds() => Network.Show(AdFormat.Interstitial, DefaultPlacement);
+
+    public bool IsAviableIntersitial() => Network.IsReady(AdFormat.Interstitial, DefaultPlacement);
+}

@@ -1,0 +1,33 @@
+using Engine.Platform.Ads;
+
+namespace Game.ads;
+
+/// <summary>VexilAd interstitials. The network fetches its ads itself once initialised; the game only asks and shows.</summary>
+public sealed class N_VexilAds : IAds
+{
+    public const string DefaultPlacement = "video";
+
+    private static N_VexilAds? _instance;
+
+    public bool hasAd;
+
+    private N_VexilAds() => ini();
+
+    public static N_VexilAds Instance() => _instance ??= new N_VexilAds();
+
+    internal static void Forget() => _instance = null;
+
+    internal static AdNetwork Network => AdSystem.Current.Network(nameof(NetworkType.VexilAd));
+
+    public void ini() => Network.Initialize(AdsConfig.VexilAdAdID, testMode: false, AdLoading.Automatic);
+
+    public void LoadAds() { }
+
+    public void ShowAds() => Network.Show(AdFormat.Interstitial, DefaultPlacement);
+
+    public bool IsAviableIntersitial()
+    {
+        hasAd = Network.IsReady(AdFormat.Interstitial, DefaultPlacement);
+        return hasAd;
+    }
+}
