@@ -1,0 +1,288 @@
+using System.Collections;
+using IPAddress = System.Net.IPAddress;
+using IPEndPoint = System.Net.IPEndPoint;
+using WebRequest = Engine.Platform.Web.WebRequest;
+using System.Net.Sockets;
+using System.Text;
+using Desktop.Platform;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Platform.Web;
+using Engine.Tests.Core;
+using Raylib_cs;
+
+namespace Engine.Tests.Platform;
+
+public class WebRequestTests
+{
+    private sealed class Waiter : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        public IEnumerator Fetch(WebRequest request)
+        {
+            yield return request.SendWebRequest();
+            Seen.Add(request.error ?? request.text);
+        }
+    }
+
+    /// <summary>Makes a picture of the size it is told in its bytes: "W×H".</summary>
+    private sealed class SizeDecoder : IImageDecoder
+    {
+        public bool TryDecode(byte[] file, out int width, out int height, out byte[] rgba, out string error)
+        {
+            var parts = Encoding.ASCII.GetString(file).Split('x');
+            width = int.Parse(parts[0]);
+            height = int.Parse(parts[1]);
+            rgba = new byte[Math.Min((long)width * height * 4, 64)];
+            if (rgba.Length == width * height * 4) for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 10);
+            error = "";
+            return true;
+        }
+    }
+
+    private static (TestRuntime Run, WebTestTransport Transport) Start()
+    {
+        var run = new TestRuntime();
+        var transport = new WebTestTransport();
+        WebSystem.Current.Transport = transport;
+        return (run, transport);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/list.json")]
+    [InlineData("/inapp/com.sandstormops.game")]
+    [InlineData("https://example.com/a b")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Anything_but_an_http_or_https_address_fails_at_once_with_one_line_and_reaches_no_transport(string? url)
+    {
+        var (run, transport) = Start();
+        using var _ = run;
+        using var request = WebRequest.Get(url);
+        request.SendWebRequest();
+        Assert.True(request.isDone);
+        Assert.StartsWith("refused", request.error);
+        Assert.Equal("", request.text);
+        Assert.Empty(transport.Requests);
+        var line = Assert.Single(run.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.DoesNotContain('\n', line.Text);
+    }
+
+    [Fact]
+    public void A_reply_from_a_worker_thread_is_seen_only_in_the_next_frame_and_wakes_the_waiting_routine()
+    {
+        var (run, transport) = Start();
+        using var _ = run;
+        var waiter = new SceneObject("w").AddComponent<Waiter>();
+        var request = WebRequest.Get("https://promo.test/list");
+        waiter.StartRoutine(waiter.Fetch(request));
+        run.Frames(3);
+        var pending = Assert.Single(transport.Requests);
+        Assert.Equal("https://promo.test/list", pending.Address.AbsoluteUri);
+
+        var worker = new Thread(() => pending.Reply.SetResult(WebReply.Text("\uFEFF[\"ok\"]")));
+        worker.Start();
+        worker.Join();
+        Assert.True(pending.Reply.Task.IsCompleted);
+        Assert.False(request.isDone);
+        Assert.Equal("", request.text);
+        Assert.Empty(waiter.Seen);
+
+        run.Frames(1);
+        Assert.True(request.isDone);
+        Assert.Null(request.error);
+        Assert.Equal(new[] { "[\"ok\"]" }, waiter.Seen);
+        Assert.Equal(0, WebSystem.Current.InFlightCount);
+    }
+
+    [Fact]
+    public void A_request_times_out_after_ten_real_seconds_even_while_the_game_is_paused_and_a_late_reply_changes_nothing()
+    {
+        var (run, transport) = Start();
+        using var _ = run;
+        run.Runtime.Time.TimeScale = 0f;
+        var request = WebRequest.Get("https://promo.test/slow");
+        request.SendWebRequest();
+        run.Seconds(9.9f);
+        Assert.False(request.isDone);
+        Assert.False(transport.Requests[0].Cancel.IsCancellationRequested);
+        run.Seconds(0.2f);
+        Assert.True(request.isDone);
+        Assert.Equal("timed out after 10 s", request.error);
+        Assert.True(transport.Requests[0].Cancel.IsCancellationRequested);
+
+        transport.Requests[0].Reply.SetResult(WebReply.Text("late"));
+        run.Frames(2);
+        Assert.Equal("timed out after 10 s", request.error);
+        Assert.Equal("", request.text);
+        Assert.Single(run.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(false, WebSystem.MaxTextBytes, true)]
+    [InlineData(false, WebSystem.MaxTextBytes + 1, false)]
+    [InlineData(true, WebSystem.MaxPictureBytes + 1, false)]
+    public void Replies_over_the_size_cap_fail_whatever_the_transport_sent(bool picture, int size, bool accepted)
+    {
+        var (run, transport) = Start();
+        using var _ = run;
+        transport.Answer = _ => new WebReply(200, new byte[size]);
+        using var request = picture ? WebRequest.GetTexture("https://promo.test/big") : WebRequest.Get("https://promo.test/big");
+        request.SendWebRequest();
+        run.Frames(1);
+        Assert.Equal(picture ? WebSystem.MaxPictureBytes : WebSystem.MaxTextBytes, transport.Requests[0].MaxBytes);
+        Assert.True(request.isDone);
+        if (accepted)
+        {
+            Assert.Null(request.error);
+            Assert.Equal(size, request.data!.Length);
+        }
+        else Assert.Equal($"reply larger than {request.maxBytes} bytes", request.error);
+    }
+
+    [Fact]
+    public void Transport_failures_become_errors_never_exceptions()
+    {
+        var (run, transport) = Start();
+        using var _ = run;
+        var cases = new (Func<Uri, WebReply?> Answer, string Error)[]
+        {
+            (_ => new WebReply(404, Array.Empty<byte>()), "HTTP 404"),
+            (_ => throw new IOException("connection reset"), "connection reset"),
+            (_ => new WebReply(200, null!), ""),
+        };
+        foreach (var (answer, error) in cases)
+        {
+            transport.Answer = answer;
+            using var request = WebRequest.Get("https://promo.test/x");
+            request.SendWebRequest();
+            run.Frames(1);
+            Assert.True(request.isDone);
+            Assert.Equal(error.Length == 0 ? null : error, request.error);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_fails_every_request_in_its_first_frame_without_a_network()
+    {
+        using var run = new TestRuntime();
+        Assert.IsType<OfflineWebTransport>(WebSystem.Current.Transport);
+        using var request = WebRequest.Get("https://promo.test/list");
+        request.SendWebRequest();
+        run.Frames(1);
+        Assert.True(request.isDone);
+        Assert.Equal(OfflineWebTransport.Message, request.error);
+        Assert.Single(run.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("promo.test/list"));
+    }
+
+    [Fact]
+    public void Pictures_are_decoded_when_there_is_a_decoder_and_otherwise_not_shown_with_one_line_a_run()
+    {
+        var (run, transport) = Start();
+        using var _ = run;
+        transport.Answer = u => WebReply.Text(u.AbsolutePath.Trim('/'));
+        var pictures = new[] { WebRequest.GetTexture("https://promo.test/2x1"), WebRequest.GetTexture("https://promo.test/4x4") };
+        foreach (var p in pictures) p.SendWebRequest();
+        run.Frames(1);
+        Assert.All(pictures, p => Assert.Null(p.texture));
+        Assert.Single(run.Lines);
+
+        WebSystem.Current.ImageDecoder = new SizeDecoder();
+        var cases = new (string Url, string? Error)[]
+        {
+            ("https://promo.test/2x1", null),
+            ("https://promo.test/4096x4096", "picture of 4096×4096 pixels is out of range"),
+            ("https://promo.test/0x5", "picture of 0×5 pixels is out of range"),
+            ("https://promo.test/5x5", "picture decoder gave the wrong number of pixels"),
+        };
+        foreach (var (url, error) in cases)
+        {
+            using var r = WebRequest.GetTexture(url);
+            r.SendWebRequest();
+            run.Frames(1);
+            Assert.Equal(error, r.error);
+            Assert.Equal(error == null, r.texture != null);
+        }
+        using var good = WebRequest.GetTexture("https://promo.test/2x1");
+        good.SendWebRequest();
+        run.Frames(1);
+        Assert.Equal((2, 1), (good.texture!.Width, good.texture.Height));
+        Assert.Equal(Engine.Core.Color.FromBytes(40, 50, 60, 70), good.texture.GetPixel(1, 0));
+    }
+
+    [Fact]
+    public void Disposing_a_request_in_flight_cancels_its_transfer_quietly()
+    {
+        var (run, transport) = Start();
+        using var _ = run;
+        var request = WebRequest.Get("https://promo.test/slow");
+        request.SendWebRequest();
+        request.Dispose();
+        Assert.True(request.isDone);
+        Assert.Equal("aborted", request.error);
+        run.Frames(1);
+        Assert.Equal(0, WebSystem.Current.InFlightCount);
+        Assert.Empty(run.Lines);
+    }
+
+    [Fact]
+    public async Task The_http_transport_reads_a_small_reply_and_stops_at_the_cap_with_or_without_a_length()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var server = Task.Run(async () =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                using var client = await listener.AcceptTcpClientAsync(stop.Token);
+                var stream = client.GetStream();
+                var head = new byte[4096];
+                int n = await stream.ReadAsync(head, stop.Token);
+                string path = Encoding.ASCII.GetString(head, 0, n).Split(' ')[1];
+                string body = path == "/big" || path == "/big-length" ? new string('x', 5000) : "hello";
+                string length = path == "/big" ? "" : $"Content-Length: {body.Length}\r\n";
+                string status = path == "/missing" ? "404 Not Found" : "200 OK";
+                var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\n{length}Connection: close\r\n\r\n{body}");
+                try { await stream.WriteAsync(reply, stop.Token); }
+                catch (IOException) { }
+            }
+        });
+
+        var http = new HttpWebTransport();
+        var small = await http.GetAsync(new Uri($"http://127.0.0.1:{port}/small"), 4096, stop.Token);
+        Assert.Equal((200, "hello"), (small.Status, Encoding.ASCII.GetString(small.Body)));
+        var missing = await http.GetAsync(new Uri($"http://127.0.0.1:{port}/missing"), 4096, stop.Token);
+        Assert.Equal(404, missing.Status);
+        foreach (var path in new[] { "/big", "/big-length" })
+        {
+            var e = await Assert.ThrowsAsync<InvalidDataException>(() => http.GetAsync(new Uri($"http://127.0.0.1:{port}{path}"), 4096, stop.Token));
+            Assert.Equal("reply larger than 4096 bytes", e.Message);
+        }
+        await server;
+    }
+
+    [Fact]
+    public void The_desktop_decoder_reads_a_png_into_rgba_and_refuses_what_is_not_a_picture()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"web-decoder-{Environment.ProcessId}.png");
+        var image = Raylib.GenImageColor(3, 2, new Raylib_cs.Color(10, 20, 30, 255));
+        Assert.True(Raylib.ExportImage(image, path));
+        Raylib.UnloadImage(image);
+        var file = File.ReadAllBytes(path);
+        File.Delete(path);
+
+        var decoder = new RaylibImageDecoder();
+        Assert.True(decoder.TryDecode(file, out int w, out int h, out var rgba, out _));
+        Assert.Equal((3, 2, 24), (w, h, rgba.Length));
+        Assert.Equal(new byte[] { 10, 20, 30, 255 }, rgba[..4]);
+        Assert.False(decoder.TryDecode(Encoding.ASCII.GetBytes("{\"apps\": []}"), out _, out _, out _, out var why));
+        Assert.NotEmpty(why);
+        Assert.False(decoder.TryDecode(file[..20], out _, out _, out _, out _));
+    }
+}
