@@ -1,17 +1,92 @@
+using Engine.Audio;
 using Engine.Core;
+using Engine.Prefs;
 
 namespace Game.menus;
 
-/// <summary>Music and effect sounds that outlive scene loads.</summary>
+/// <summary>
+/// Music and effect sounds that outlive scene loads: one instance per run; a later one removes itself.
+/// Clicks and the reward follow the sound switch; the music loops, the level-end stings, the cash count
+/// and the checkpoint follow the music switch.
+/// </summary>
 public sealed class SoundController : Behaviour
 {
-    public void InGamePlay() { }
+    public AudioClip? menuMusic;
+    public AudioClip? btnClickSound;
+    public AudioClip? ingameMusic;
+    public AudioClip? gameOverMusic;
+    public AudioClip? gameComplete;
+    public AudioClip? cashCountSound;
+    public AudioClip? checkPointSound;
+    public AudioClip? playButtonClick;
+    public AudioClip? rewardSound;
+    public AudioSource? audioLoop;
+    public AudioSource? audioPlayOneShoot;
 
-    public void StopMusicPlay() { }
+    private static SoundController? instance;
+    private static Runtime? instanceRun;
 
-    public void GameComplete() { }
+    /// <summary>The surviving instance of this run, or null.</summary>
+    public static SoundController? instance_
+    {
+        get
+        {
+            // A new engine is a new run: an instance of an earlier run no longer counts.
+            if (instance != null && (instanceRun != Runtime.Current || instance.IsDestroyed || instance.gameObject.IsDestroyed)) instance = null;
+            return instance;
+        }
+    }
 
-    public void GameOverSound() { }
+    protected override void SetUp()
+    {
+        var current = instance_;
+        if (current == null)
+        {
+            instance = this;
+            instanceRun = Runtime.Current;
+            gameObject.SurviveSceneLoads();
+        }
+        else if (current != this)
+        {
+            SceneObject.Destroy(gameObject);
+        }
+    }
 
-    public void RewardSoundPlay() { }
+    public void MenuMusicPlay()
+    {
+        if (!Constant.IsMusicOn() || audioLoop == null) return;
+        audioLoop.clip = menuMusic;
+        if (menuMusic != null) audioLoop.Play();
+    }
+
+    public void InGamePlay()
+    {
+        StopMusicPlay();
+        if (!Constant.IsMusicOn() || audioLoop == null) return;
+        audioLoop.clip = ingameMusic;
+        if (ingameMusic != null) audioLoop.Play();
+    }
+
+    public void StopMusicPlay() => audioLoop?.Stop();
+
+    public void ButtonClickPlay() => Effect(Constant.IsSoundOn(), btnClickSound);
+
+    public void PlayButtonClickPlay() => Effect(Constant.IsSoundOn(), playButtonClick);
+
+    public void RewardSoundPlay() => Effect(Constant.IsSoundOn(), rewardSound);
+
+    public void GameComplete() => Effect(Constant.IsMusicOn(), gameComplete);
+
+    public void GameOverSound() => Effect(Constant.IsMusicOn(), gameOverMusic);
+
+    public void CashCountSound() => Effect(Constant.IsMusicOn(), cashCountSound);
+
+    public void CheckPointSound() => Effect(Constant.IsMusicOn(), checkPointSound);
+
+    public void SetPlayerPrefValue(string instrument, int isEnable) => Prefs.SetInt(instrument, isEnable);
+
+    private void Effect(bool switchOn, AudioClip? clip)
+    {
+        if (switchOn) audioPlayOneShoot?.PlayOneShot(clip, 1f);
+    }
 }

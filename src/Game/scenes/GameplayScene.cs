@@ -27,6 +27,7 @@ public static class GameplayScene
         data.AddComponent<GameData>(d => d.Missions = GameContent.Missions);
         new SceneObject("GameManager").AddComponent<GameManager>();
         AdsKit.AddTo();
+        SoundKit.AddTo();
 
         var controllerObj = new SceneObject("GameplayController");
         var controller = new GameplayController();

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Prefs;
+using Engine.Routines;
+using Engine.UI;
+using Game.ads;
+using Game.game;
+
+namespace Game.menus;
+
+// The level selection: the level buttons with their lock overlays and tints, choosing a level,
+// the objective typed letter by letter, and the rewarded unlock of one more level.
+public sealed partial class UIManager
+{
+    private static readonly Color LockedTint = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The refusal typed for a level that is not open yet.</summary>
+    public const string LockedMessage = "You have to complete the previous level";
+
+    public void SelectLevel(int lvl)
+    {
+        FbLogger.Instance().logEvent("Level Start No" + (lvl + 1).ToString(CultureInfo.InvariantCulture));
+        currentLevel = lvl;
+        bool open = lvl < Prefs.GetInt(PrefKeys.TotalLevels);
+        if (open)
+        {
+            Prefs.SetInt(PrefKeys.SelectedLevel, lvl);
+            levelDescription = GameData.Instance?.getSelectedLevel(0, lvl)?.getObjective() ?? "";
+            Schedule(nameof(LoadingPanel_On), 0.5f);
+        }
+        else
+        {
+            levelDescription = LockedMessage;
+        }
+        StartRoutine(nameof(typeMyMessage), typeMyMessage(levelDescription, open));
+    }
+
+    public IEnumerator typeMyMessage(string _message, bool isLocked)
+    {
+        if (DescriptionTxt != null) DescriptionTxt.text = "";
+        if (LevelTxt != null) LevelTxt.text = "";
+        if (RewardTxt != null) RewardTxt.text = "";
+        if (GameStartPanel != null && GameStartPanel.ActiveInHierarchy) GameStartPanel.SetActive(false);
+        for (int i = 0; i < _message.Length; i++)
+        {
+            if (DescriptionTxt != null) DescriptionTxt.text += _message[i];
+            yield return new WaitSeconds(typingSpeed);
+        }
+        if (LevelTxt != null) LevelTxt.text = "Level: " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        if (RewardTxt != null) RewardTxt.text = (GameData.Instance?.getSelectedLevel(0, currentLevel)?.getReward() ?? 0).ToString(CultureInfo.InvariantCulture);
+        GameStartPanel?.SetActive(isLocked);
+        StopAllRoutines();
+    }
+
+    public void UpdateLevelsUI()
+    {
+        for (int k = 0; k < LevelButtons.Count; k++)
+        {
+            var image = LevelButtons[k].GetComponent<Image>();
+            if (image != null) image.color = k < Prefs.GetInt(PrefKeys.TotalLevels) ? Color.white : LockedTint;
+        }
+    }
+
+    public void rewardedVideo()
+    {
+        Log.Info("LevelCompelte");
+        int total = Prefs.GetInt(PrefKeys.TotalLevels) + 1;
+        Prefs.SetInt(PrefKeys.TotalLevels, total);
+        Prefs.SetInt(PrefKeys.unLockLevels, total + 1);
+        UpdateLockButtons();
+        UpdateLevelsUI();
+    }
+
+    private void UpdateLockButtons()
+    {
+        unlockLevels = Prefs.GetInt(PrefKeys.unLockLevels) - 2;
+        Log.Info("lock btns" + unlockLevels.ToString(CultureInfo.InvariantCulture));
+        int hide = Math.Min(unlockLevels, lockButtons.Length);
+        for (int i = 0; i < hide; i++) lockButtons[i]?.SetActive(false);
+    }
+
+    private void CollectLevelButtons()
+    {
+        LevelButtons.Clear();
+        if (LevelParent == null) return;
+        var children = LevelParent.Transform.Children;
+        for (int i = 0; i < children.Count - 1; i++)
+        {
+            var button = children[i].SceneObject.GetComponent<Button>();
+            if (button != null) LevelButtons.Add(button);
+        }
+    }
+}

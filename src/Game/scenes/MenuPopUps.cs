@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Game.menus;
+using static Game.scenes.HudKit;
+
+namespace Game.scenes;
+
+/// <summary>The menu's settings and exit panels with their pop-up cards, and the overlay shown on the way back from a level.</summary>
+internal static class MenuPopUps
+{
+    /// <summary>The "Settings" panel: a dimmed screen holding the settings pop-up with the sound and music switches.</summary>
+    public static CanvasGroup BuildSettings(Transform canvas, UIManager menu)
+    {
+        var panel = MainMenuScene.Panel(canvas, "Settings");
+        Cover(panel.transform, "Settings Backdrop", DimColor, true);
+        var card = Card(panel.transform, "SettingsPopUp", "SETTINGS", new Vector2(560f, 380f));
+        var popUp = card.gameObject.AddComponent<SettingsPopUp>(p => p.btnImgList = new[] { MenuArt.SoundOn, MenuArt.SoundOff, MenuArt.MusicOn, MenuArt.MusicOff });
+        popUp.soundImg = Switch(card.transform, "SoundButton", "SOUND", -120f, popUp.SoundBtnClick);
+        popUp.musicImg = Switch(card.transform, "MusicButton", "MUSIC", 120f, popUp.MusicBtnClick);
+        Button(card.transform, "SettingsClose", TopRight, new Vector2(-16f, 16f), new Vector2(56f, 56f), "×", DangerColor, () =>
+        {
+            popUp.CloseBtnClick();
+            menu.Back();
+        });
+        card.gameObject.SetActive(false);
+        menu.settingsPanel = card.gameObject;
+        return panel;
+    }
+
+    /// <summary>The "ExitMenu" panel: the question whether to leave, with quit and stay.</summary>
+    public static CanvasGroup BuildExit(Transform canvas, UIManager menu)
+    {
+        var panel = MainMenuScene.Panel(canvas, "ExitMenu");
+        Cover(panel.transform, "ExitMenu Backdrop", DimColor, true);
+        var card = Card(panel.transform, "ExitPopUp", "LEAVE THE BASE?", new Vector2(600f, 300f));
+        Label(card.transform, "ExitCaption", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 40f), "Your progress is saved.", 22f, CaptionColor);
+        Button(card.transform, "ExitStay", TopCenter, new Vector2(-130f, 176f), new Vector2(220f, 64f), "STAY", ButtonColor, menu.Back);
+        Button(card.transform, "ExitQuit", TopCenter, new Vector2(130f, 176f), new Vector2(220f, 64f), "QUIT", DangerColor, menu.quitApplication);
+        menu.exitPanel = card.gameObject;
+        return panel;
+    }
+
+    /// <summary>The overlay over the whole menu while the way back from a won level runs; hidden until then.</summary>
+    public static SceneObject BuildReturnOverlay()
+    {
+        var top = Canvas("MenuOverlay", 20).Transform;
+        var overlay = new SceneObject("loadingPanel2", top);
+        overlay.AddComponent<RectTransform>().Stretch();
+        var t = overlay.Transform;
+        Cover(t, "loadingPanel2 Backdrop", Color.FromHex("#15181d").WithAlpha(0.97f), true);
+        Label(t, "ReturnTitle", Center, new Vector2(0f, -40f), new Vector2(900f, 80f), "MISSION DEBRIEF", 56f, Accent, bold: true);
+        Label(t, "ReturnCaption", Center, new Vector2(0f, 30f), new Vector2(900f, 40f), "Returning to base…", 24f, TextColor);
+        var track = Panel(t, "ReturnTrack", Center, new Vector2(0f, 90f), new Vector2(420f, 12f), new Color(1f, 1f, 1f, 0.12f));
+        var fill = Widget(track.transform, "ReturnFill", TopLeft, Vector2.Zero, new Vector2(420f, 12f)).AddComponent<Image>(i =>
+        {
+            i.color = Accent;
+            i.type = ImageType.Filled;
+            i.fillMethod = FillMethod.Horizontal;
+            i.fillAmount = 0f;
+            i.raycastTarget = false;
+        });
+        overlay.AddComponent<MenuReturnBar>(b =>
+        {
+            b.fill = fill;
+            b.seconds = 7f;
+        });
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>A centred pop-up card with a title, in the look of the level screens.</summary>
+    private static Image Card(Transform parent, string name, string title, Vector2 size)
+    {
+        var card = HudKit.Panel(parent, name, Center, Vector2.Zero, size, PanelColor);
+        card.raycastTarget = true;
+        Label(card.transform, name + " Title", TopCenter, new Vector2(0f, 24f), new Vector2(size.X - 140f, 54f), title, 40f, Accent, bold: true);
+        return card;
+    }
+
+    /// <summary>A switch: a round icon button with its caption under it.</summary>
+    private static Image Switch(Transform card, string name, string caption, float x, Action onClick)
+    {
+        var obj = Widget(card, name, TopCenter, new Vector2(x, 100f), new Vector2(150f, 150f));
+        var image = obj.AddComponent<Image>(i => i.shape = ImageShape.Circle);
+        obj.AddComponent<Button>().onClick.AddListener(onClick);
+        Label(card, name + " Caption", TopCenter, new Vector2(x, 262f), new Vector2(180f, 36f), caption, 24f, TextColor, bold: true);
+        return image;
+    }
+}
