@@ -36,7 +36,9 @@ public sealed class PurchaseSystem : IEngineSystem
     public void Request(string productId, Action<bool, string> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        pending.Add(new PendingPurchase(productId, completed, runtime.Time.FrameCount));
+        int frame = runtime.Time.FrameCount;
+        // Asked during a frame, it waits for the next one; asked between frames, the next frame is the one after.
+        pending.Add(new PendingPurchase(productId, completed, runtime.InFrame ? frame + 1 : frame));
     }
 
     /// <inheritdoc/>
@@ -48,7 +50,7 @@ public sealed class PurchaseSystem : IEngineSystem
         int kept = 0;
         for (int i = 0; i < pending.Count; i++)
         {
-            if (pending[i].Frame < frame) due.Add(pending[i]);
+            if (pending[i].DueFrame <= frame) due.Add(pending[i]);
             else pending[kept++] = pending[i];
         }
         pending.RemoveRange(kept, pending.Count - kept);
