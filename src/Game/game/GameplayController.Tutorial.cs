@@ -1,8 +1,15 @@
+using System.Collections;
 using Engine.Core;
+using Engine.Prefs;
+using Engine.Routines;
 
 namespace Game.game;
 
-/// <summary>The first-level tutorial's controls, hints and steps.</summary>
+/// <summary>
+/// The first-level tutorial: the controls are taken away and handed back one at a time, each with its
+/// hint, in the order look, fire, aim, weapon change, grenade, jump, and last the movement stick. Each
+/// step is kept in the saved record, so the tutorial runs once per installation.
+/// </summary>
 public sealed partial class GameplayController
 {
     public SceneObject? joyStick;
@@ -20,20 +27,88 @@ public sealed partial class GameplayController
     public SceneObject? _tutorialPanel;
     public static bool tutorialEnd;
 
+    private static readonly WaitSeconds HintWait = new(1.5f);
+    private static readonly WaitSeconds GrenadeWait = new(3f);
+
     public void ShowTutorial() => _tutorialPanel?.SetActive(true);
 
-    // The steps themselves come with the tutorial; until then the level simply plays without it.
-    public void tutorialStart() { }
+    public void tutorialStart()
+    {
+        if (SelectedLevel != 0 || Prefs.GetInt(PrefKeys.TutorialStart) != 0) return;
+        Prefs.SetInt(PrefKeys.TutorialStart, 1);
+        SwipeTouch?.SetActive(true);
+        joyStick?.SetActive(false);
+        ZoomBtn?.SetActive(false);
+        fireBtn?.SetActive(false);
+        jumpBtn?.SetActive(false);
+        ChangeWeaponbtn?.SetActive(false);
+        StartRoutine(nameof(grenadeDisable), grenadeDisable());
+    }
 
-    public void SwipeTouchPress() { }
+    public IEnumerator grenadeDisable()
+    {
+        yield return GrenadeWait;
+        granadeBtn?.SetActive(false);
+    }
 
-    public void PressFireBtn() { }
+    public void SwipeTouchPress()
+    {
+        if (BeginStep(PrefKeys.SwipeTouch)) StartRoutine(nameof(WaitSwipeTouchPress), WaitSwipeTouchPress());
+    }
 
-    public void PressZoomBtn() { }
+    public void PressFireBtn()
+    {
+        if (BeginStep(PrefKeys.PressFire)) StartRoutine(nameof(WaitPressFireBtn), WaitPressFireBtn());
+    }
 
-    public void ChangeWeaponButton() { }
+    public void PressZoomBtn()
+    {
+        if (BeginStep(PrefKeys.PressZoom)) StartRoutine(nameof(WaitPressZoomBtn), WaitPressZoomBtn());
+    }
 
-    public void PressJumpBtn() { }
+    public void ChangeWeaponButton()
+    {
+        if (BeginStep(PrefKeys.ChangeWeapon)) StartRoutine(nameof(WaitChangeWeaponButton), WaitChangeWeaponButton());
+    }
 
-    public void PressGeranadeBtn() { }
+    public void PressGeranadeBtn()
+    {
+        if (BeginStep(PrefKeys.PressGrenade)) StartRoutine(nameof(WaitPressGeranadeBtn), WaitPressGeranadeBtn());
+    }
+
+    public void PressJumpBtn()
+    {
+        if (!BeginStep(PrefKeys.PressJump)) return;
+        StartRoutine(nameof(WaitPressJumpBtn), WaitPressJumpBtn());
+        tutorialEnd = true;
+    }
+
+    public IEnumerator WaitSwipeTouchPress() => HandOver(SwipeTouch, PressFire, fireBtn);
+
+    public IEnumerator WaitPressFireBtn() => HandOver(PressFire, PressZoom, ZoomBtn);
+
+    public IEnumerator WaitPressZoomBtn() => HandOver(PressZoom, ChangeWeapon, ChangeWeaponbtn);
+
+    public IEnumerator WaitChangeWeaponButton() => HandOver(ChangeWeapon, PressGrenade, granadeBtn);
+
+    public IEnumerator WaitPressGeranadeBtn() => HandOver(PressGrenade, PressJump, jumpBtn);
+
+    public IEnumerator WaitPressJumpBtn() => HandOver(PressJump, null, joyStick);
+
+    /// <summary>Only the first press of a step on the first level counts; it is stored at once.</summary>
+    private bool BeginStep(string key)
+    {
+        if (SelectedLevel != 0 || Prefs.GetInt(key) != 0) return false;
+        Prefs.SetInt(key, 1);
+        return true;
+    }
+
+    private static IEnumerator HandOver(SceneObject? doneHint, SceneObject? nextHint, SceneObject? nextControl)
+    {
+        yield return HintWait;
+        doneHint?.SetActive(false);
+        yield return HintWait;
+        nextHint?.SetActive(true);
+        nextControl?.SetActive(true);
+    }
 }

@@ -34,6 +34,7 @@ public static class GameplayScene
         BuildLevels(controller);
         BuildHud(controller);
         var player = PlayerControls.Build(controller);
+        TutorialHints.Build(controller);
         WeaponScene.Build(controller);
         BuildScreens(controller);
         controller.Player = player.Transform;

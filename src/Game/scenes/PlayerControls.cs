@@ -37,7 +37,6 @@ public static class PlayerControls
             d.touchPad = pad;
             d.MouseLook = rig.Look;
         });
-        c.SwipeTouch = pad.gameObject;
 
         var stick = UiBuilder.Joystick("move", canvas, UiBuilder.BottomLeft, new Vector2(70f, -60f), 220f);
         input.Joystick = stick;
