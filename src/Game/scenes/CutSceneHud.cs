@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.UI;
+using Game.menus;
+using static Game.scenes.HudKit;
+
+namespace Game.scenes;
+
+/// <summary>
+/// The cut-scene's canvas, named "Canvas": the jump, parachute, descent and skip buttons, the intro slides
+/// as child 4 (shown by a landing on the first level), the mission caption and the full-screen fade on top.
+/// </summary>
+internal static class CutSceneHud
+{
+    public const string JumpButtonName = "JumpButton";
+    public const string OpenParachuteName = "OpenParachuteButton";
+    public const string BoostName = "BoostButton";
+    public const string SkipName = "SkipButton";
+    public const string FadeName = "FadeImage";
+
+    /// <summary>The desktop's jump key presses the control of this name: the jump, then the parachute.</summary>
+    public const string JumpControl = "jump";
+
+    private static readonly Vector2 ActionSpot = new(-190f, -170f);
+    private const float ActionSize = 180f;
+
+    public static Button Build(CutSceneController c, int selected, string place)
+    {
+        var canvasObj = Canvas(CutSceneController.CanvasName, 0);
+        var canvas = canvasObj.Transform;
+
+        // 0..3: the buttons, all hidden until their moment (the skip button until set-up decides).
+        var jump = UiBuilder.TouchButton(JumpButtonName, canvas, "JUMP", UiBuilder.BottomRight, ActionSpot, ActionSize);
+        jump.controlName = JumpControl;
+        jump.onClick.AddListener(c.jumpNow);
+        c.jumpButton = Hidden(jump);
+
+        var chute = UiBuilder.TouchButton(OpenParachuteName, canvas, "PARACHUTE", UiBuilder.BottomRight, ActionSpot, ActionSize);
+        chute.controlName = JumpControl;
+        chute.onClick.AddListener(c.openParachuteButton);
+        c.openParachuteBtn = Hidden(chute);
+
+        // The descent button acts on press and release; the jumper's own script is wired when he is made.
+        var boost = UiBuilder.TouchButton(BoostName, canvas, "HOLD: DIVE", UiBuilder.BottomRight, ActionSpot, ActionSize);
+        c.boost = Hidden(boost);
+
+        var skip = Button(canvas, SkipName, TopRight, new Vector2(-24f, 20f), new Vector2(170f, 60f), "SKIP", HomeColor, c.SkipButton);
+        c.skipButton = Hidden(skip);
+
+        // 4: the intro slides.
+        IntroSlides.Build(canvas);
+
+        // 5: the caption, top-left.
+        var caption = Panel(canvas, "MissionCaption", TopLeft, new Vector2(24f, 20f), new Vector2(360f, 74f), PanelColor).transform;
+        Label(caption, "MissionTitle", TopLeft, new Vector2(18f, 6f), new Vector2(330f, 36f),
+            "MISSION " + (selected + 1).ToString(CultureInfo.InvariantCulture) + " - INSERTION", 24f, Accent, TextAnchor.MiddleLeft, bold: true);
+        Label(caption, "MissionPlace", TopLeft, new Vector2(18f, 40f), new Vector2(330f, 26f), place.ToUpperInvariant(), 16f, CaptionColor, TextAnchor.MiddleLeft, bold: true);
+
+        // 6: the fade, over everything.
+        var fade = Cover(canvas, FadeName, Color.black, false);
+        fade.gameObject.AddComponent<Animator>(a => a.controller = CutSceneFade.Controller);
+        fade.gameObject.AddComponent<CutSceneFade>();
+        c.fadeImage = fade.gameObject;
+        return boost;
+    }
+
+    private static SceneObject Hidden(Button b)
+    {
+        b.gameObject.SetActive(false);
+        return b.gameObject;
+    }
+}
