@@ -14,7 +14,7 @@ internal sealed class WebTestTransport : IWebTransport
 
     public Task<WebReply> GetAsync(Uri address, int maxBytes, CancellationToken cancel)
     {
-        // Continuations run inline, so the transfer has ended when SetResult returns.
+        // Answered from a thread without a synchronization context, the transfer ends inside SetResult.
         var reply = new TaskCompletionSource<WebReply>();
         Requests.Add(new Pending(address, maxBytes, cancel, reply));
         if (Answer?.Invoke(address) is { } r) reply.SetResult(r);
