@@ -1,0 +1,90 @@
+using Engine.Core;
+using Engine.Platform.Ads;
+using Game.ads;
+using Game.scenes;
+
+namespace Game.Tests.Ads;
+
+public class BannerTests
+{
+    private static int Banners => SceneObject.FindAll<FB_Banner>().Count;
+
+    private static BannerController Controller => SceneObject.FindFirst<BannerController>()!;
+
+    [Fact]
+    public void Two_shows_make_one_banner_that_appears_at_the_top_when_loaded_and_answers_a_click()
+    {
+        using var run = AdRun.Level();
+        Monotization.ShowBannerAd();
+        Monotization.ShowBannerAd();
+        run.Frames(1);
+        Assert.Equal(1, Banners);
+        Assert.False(BannerController.showingbanner);
+        Assert.Equal(0, AdSystem.Current.BannersOnScreen);
+
+        run.Seconds(1f);
+        Assert.True(BannerController.showingbanner);
+        Assert.True(Controller.newBanner!.GetComponent<FB_Banner>()!.showingad);
+        Assert.Equal(1, AdSystem.Current.BannersOnScreen);
+        Assert.Equal(1, run.LogCount("Banner logged impression."));
+        run.Tap("AdBannerStrip");
+        run.Frames(1);
+        Assert.Equal(1, run.LogCount("Banner clicked."));
+    }
+
+    [Fact]
+    public void A_hide_while_loading_does_nothing_and_a_hide_then_show_of_a_displayed_banner_makes_a_fresh_one()
+    {
+        using var run = AdRun.Level();
+        Monotization.ShowBannerAd();
+        run.Frames(1);
+        Monotization.HideBannerAd();
+        run.Seconds(1f);
+        var first = Controller.newBanner;
+        Assert.Equal(1, AdSystem.Current.BannersOnScreen);
+
+        Monotization.HideBannerAd();
+        Monotization.ShowBannerAd();
+        run.Frames(1);
+        Assert.True(first!.IsDestroyed);
+        Assert.NotSame(first, Controller.newBanner);
+        Assert.Equal(0, AdSystem.Current.BannersOnScreen);
+        run.Seconds(1f);
+        Assert.Equal(1, AdSystem.Current.BannersOnScreen);
+        Assert.Equal(1, Banners);
+    }
+
+    [Fact]
+    public void A_banner_that_failed_to_load_stays_and_later_shows_and_hides_do_nothing()
+    {
+        using var run = AdRun.Level(ads => ads.Fill = false);
+        Monotization.ShowBannerAd();
+        run.Seconds(1f);
+        Assert.Equal(1, run.LogCount("Banner failed to load with error: No fill"));
+        var failed = Controller.newBanner;
+
+        run.Run("ads fill on");
+        Monotization.HideBannerAd();
+        Monotization.ShowBannerAd();
+        run.Seconds(1f);
+        Assert.Same(failed, Controller.newBanner);
+        Assert.False(failed!.IsDestroyed);
+        Assert.Equal(0, AdSystem.Current.BannersOnScreen);
+    }
+
+    [Fact]
+    public void The_banner_controller_and_a_banner_still_loading_outlive_the_scene()
+    {
+        using var run = AdRun.Level();
+        var controller = Controller;
+        Monotization.ShowBannerAd();
+        run.Frames(1);
+        run.Runtime.Scenes.LoadNow(GameScenes.Gameplay); // its set-up hides the banner: not displayed yet, so nothing
+        GameRun.CloseObjective();
+        Assert.Same(controller, Controller);
+        Assert.Single(SceneObject.FindAll<BannerController>());
+        run.Seconds(1f);
+        Assert.Equal(1, AdSystem.Current.BannersOnScreen);
+        Assert.Equal(1, run.Count("showBanner"));
+    }
+}

@@ -1,0 +1,104 @@
+using Engine.Core;
+using Engine.Platform.Ads;
+using Game.ads;
+
+namespace Game.Tests.Ads;
+
+public class RewardTests
+{
+    [Theory]
+    [InlineData("Facebook", true, 1, "Rewarded video ad validated by server")]
+    [InlineData("Facebook", false, 0, "Rewarded video ad not validated, or no response from server")]
+    [InlineData("VexilAd", true, 1, "The ad was successfully shown.")]
+    [InlineData("VexilAd", false, 0, "The ad was skipped before reaching the end.")]
+    [InlineData("ChartBoost", true, 1, null)]
+    [InlineData("ChartBoost", false, 0, null)]
+    public void A_rewarded_video_pays_once_when_watched_to_the_end_and_never_when_closed_early(string network, bool watch, int grants, string? line)
+    {
+        using var run = AdRun.Level(ads =>
+        {
+            ads.Fill = false;
+            ads.SetFill(network, true);
+        });
+        var trace = AdRun.Trace();
+        run.Seconds(1f);
+        run.AdMessages.Clear();
+
+        Monotization.ShowRewardAds();
+        Assert.EndsWith(AdRun.Traced("simple" + network), trace.text);
+        // The game may stand still under the video: its countdown runs in real time.
+        Time.timeScale = 0f;
+        run.Frames(2);
+        if (watch) run.Seconds(AdCard.RewardedSeconds);
+        else run.Tap("AdClose");
+        run.Frames(2);
+
+        Assert.Null(AdSystem.Current.Card);
+        Assert.Equal(grants, run.Count("HandleShowResult"));
+        if (line != null) Assert.Equal(1, run.LogCount(line));
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void A_Facebook_video_logs_its_impression_and_close_and_is_fetched_again_on_the_next_load()
+    {
+        using var run = AdRun.Level(ads =>
+        {
+            ads.Fill = false;
+            ads.SetFill("Facebook", true);
+        });
+        run.Seconds(1f);
+        Monotization.ShowRewardAds();
+        run.Frames(2);
+        Assert.Equal(1, run.LogCount("RewardedVideo ad logged impression."));
+        Assert.Equal(1, run.LogCount("device message: RewardedVideoAdWillLogImpression"));
+        Assert.Equal(0, run.Count("HandleShowResult"));
+
+        run.Run("ads finish");
+        run.Frames(2);
+        Assert.Equal(1, run.LogCount("Rewarded video ad did close."));
+        var adapter = R_FacebookAds.Instance(AdRun.Owner);
+        Assert.True(adapter.didClose);
+        Assert.True(adapter.rewardedVideoAd!.IsDisposed);
+        Assert.False(adapter.IsAviableIntersitial());
+
+        Monotization.LoadRewardAds();
+        run.Seconds(1f);
+        Assert.True(adapter.IsAviableIntersitial());
+    }
+
+    [Fact]
+    public void A_Facebook_video_torn_down_without_closing_says_so_and_pays_nothing()
+    {
+        using var run = AdRun.Level(ads =>
+        {
+            ads.Fill = false;
+            ads.SetFill("Facebook", true);
+        });
+        run.Seconds(1f);
+        Monotization.ShowRewardAds();
+        run.Frames(2);
+        run.Run("ads abort");
+        run.Frames(2);
+        Assert.Equal(1, run.LogCount("Rewarded video activity destroyed without being closed first."));
+        Assert.Equal(1, run.LogCount("Game should resume. User should not get a reward."));
+        Assert.Equal(0, run.Count("HandleShowResult"));
+    }
+
+    [Fact]
+    public void A_VexilAd_video_that_cannot_be_shown_is_an_error_line_and_no_reward()
+    {
+        using var run = AdRun.Level(ads =>
+        {
+            ads.Fill = false;
+            ads.SetFill("VexilAd", true);
+        });
+        run.Seconds(1f);
+        Monotization.ShowRewardAds();
+        // Asked again while the first is still on screen: the network refuses.
+        R_VexilAds.Instance().ShowAds();
+        run.Frames(2);
+        Assert.Equal(new[] { "The ad failed to be shown." }, run.Errors);
+        Assert.Equal(0, run.Count("HandleShowResult"));
+    }
+}
