@@ -20,7 +20,6 @@ public static class StoreScreen
     private static readonly Color Backdrop = Color.FromHex("#15191e");
     private static readonly Color CardColor = new(0.11f, 0.13f, 0.16f, 0.95f);
     private static readonly Color InappColor = Color.FromHex("#2f5f8a");
-    private static readonly Color VideoColor = Color.FromHex("#7a4fa0");
     private static readonly Color OwnedColor = Color.FromHex("#5fcf72");
     private static readonly Color CoinInk = Color.FromHex("#3a2a08");
 
@@ -163,8 +162,8 @@ public static class StoreScreen
         item.localPriceTxt = Label(card, "Price_" + id, TopLeft, new Vector2(122f, 166f), new Vector2(120f, 32f), "", 24f, Accent, TextAnchor.MiddleLeft, bold: true);
 
         int gun = GunIndex(id);
-        float buyWidth = gun >= 0 ? 122f : 180f;
-        float inappWidth = gun >= 0 ? 64f : 86f;
+        float buyWidth = gun >= 0 ? 110f : 180f;
+        float inappWidth = gun >= 0 ? 56f : 86f;
         var buySize = new Vector2(buyWidth, 46f);
         // Shown where the buy button was once the item is owned.
         Label(card, "Owned_" + id, TopLeft, new Vector2(12f, 200f), buySize, "OWNED", 20f, OwnedColor, bold: true);
@@ -175,7 +174,7 @@ public static class StoreScreen
         if (gun >= 0)
         {
             manager.BuyBtns[gun] = item.buyLocalBtn.gameObject;
-            var video = Button(card, "Video_" + id, TopLeft, new Vector2(24f + buyWidth + inappWidth, 200f), new Vector2(266f - buyWidth - inappWidth - 12f, 46f), "VIDEO", VideoColor, VideoRequest(rewarded, gun));
+            var video = Button(card, "Video_" + id, TopLeft, new Vector2(24f + buyWidth + inappWidth, 200f), new Vector2(266f - buyWidth - inappWidth - 12f, 46f), "★ +200", MainMenuScene.VideoColor, VideoRequest(rewarded, gun));
             video.onClick.AddListener(rewarded.ShowRewardedAd);
             manager.RewardedBtns[gun] = video.gameObject;
         }

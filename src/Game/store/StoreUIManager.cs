@@ -5,6 +5,7 @@ using Engine.Platform;
 using Engine.Prefs;
 using Engine.UI;
 using Game.game;
+using Game.menus;
 
 namespace Game.store;
 
@@ -277,9 +278,6 @@ public sealed class StoreUIManager : Behaviour
         HideTagged(tag);
     }
 
-    /// <summary>The store's way on: the menu's level selection.</summary>
-    public void LetsGo()
-    {
-        Log.Info("store: lets go to the level selection");
-    }
+    /// <summary>The store's way on: the menu's level selection, through the menu found when pressed.</summary>
+    public void LetsGo() => SceneObject.FindFirst<UIManager>()?.OpenMenu("LevelSelection");
 }

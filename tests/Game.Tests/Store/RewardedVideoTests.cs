@@ -1,3 +1,4 @@
+using Engine.Platform.Ads;
 using Game.ads;
 using Game.game;
 using Game.scenes;
@@ -15,8 +16,11 @@ public class RewardedVideoTests
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.rewardgun2));
         Assert.True(Rewarded.gunsVideo2);
         Assert.Equal(1, run.LogCount("ShowRewardAds"));
+        Assert.True(AdSystem.Current.Skip()); // the player closes the video early
+        run.Frames(2);
+        Assert.Equal(0, run.Count("HandleShowResult"));
         Assert.Equal(15, Cash(run));
-        Assert.True(Shown("Video_ak47")); // closed early: nothing announced
+        Assert.True(Shown("Video_ak47"));
         Reopen(run);
         Assert.False(Shown("Video_ak47"));
         Assert.True(Shown("BuyLocal_ak47"));
@@ -29,11 +33,15 @@ public class RewardedVideoTests
         using var run = Open();
         Assert.Equal(StoreScreen.VideoPrefName, Rewarded.prefname);
         run.Tap("Video_m4rifle");
+        Assert.True(AdSystem.Current.Skip());
+        run.Seconds(1f); // the next video loads
         run.Tap("Video_sniperrifle");
-        Monotization.BroadcastReward();
+        Assert.True(AdSystem.Current.Finish());
+        run.Frames(2);
+        Assert.Equal(1, run.Count("HandleShowResult"));
         Assert.Equal(215, Cash(run));
         Assert.Equal(1, run.Prefs.GetInt(StoreScreen.VideoPrefName));
-        Assert.Equal(1, run.LogCount("The ad was successfully shown."));
+        Assert.Contains(run.Lines, l => l.Text == "The ad was successfully shown.");
         Assert.False(Shown("Video_m4rifle") || Shown("Video_sniperrifle"));
         Assert.True(Shown("Video_ak47") && Shown("Video_shotgun"));
         Assert.False(Rewarded.gunsVideo3 || Rewarded.gunsVideo5);

@@ -1,40 +1,33 @@
 using Engine.Core;
 using Engine.Prefs;
-using Engine.Scenes;
-using Engine.UI;
 using Game.scenes;
 using Game.store;
 
 namespace Game.Tests.Store;
 
-/// <summary>A scene that holds the store panel under a canvas, as the main menu does, opened with a chosen record.</summary>
+/// <summary>The main menu's store, opened from the menu as a player does, with a chosen record.</summary>
 internal static class StoreStage
 {
-    public const string SceneName = "StoreStage";
-
-    /// <summary>Opens the store and lets its home sub-panel fade in.</summary>
+    /// <summary>Opens the menu, then the store, and lets both fade in.</summary>
     public static GameRun Open(Action<PreferenceStore>? record = null)
     {
         var run = new GameRun(r =>
         {
-            r.Scenes.Add(new SceneDefinition(SceneName, Build));
+            // The ad adapters are process-wide: a new run starts them afresh, as a new process would.
+            Game.ads.AdsController.ResetForNewRun();
             record?.Invoke(r.Prefs);
         });
         Reopen(run);
         return run;
     }
 
-    /// <summary>Builds the store scene again, as the next visit to the menu does.</summary>
+    /// <summary>Loads the menu again and opens its store, as the next visit does.</summary>
     public static void Reopen(GameRun run)
     {
-        run.Runtime.Scenes.LoadNow(run.Runtime.Scenes.IndexOf(SceneName));
-        run.Seconds(0.3f);
-    }
-
-    private static void Build()
-    {
-        var canvas = UiBuilder.Canvas("MenuCanvas").transform;
-        StoreScreen.Build(canvas, AdsKit.AddTo());
+        run.Runtime.Scenes.LoadNow(GameScenes.Menu);
+        run.Seconds(0.6f);
+        run.Tap("StoreButton");
+        run.Seconds(0.6f);
     }
 
     public static StoreUIManager Manager => SceneObject.FindFirst<StoreUIManager>()!;

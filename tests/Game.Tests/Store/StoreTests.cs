@@ -62,6 +62,17 @@ public class StoreTests
     }
 
     [Fact]
+    public void Lets_go_after_the_shotgun_leads_on_to_the_level_selection()
+    {
+        using var run = Open(p => p.SetInt(PrefKeys.TotalCash, Price("shotgun")));
+        run.Tap("BuyLocal_shotgun");
+        run.Tap("LetsGoBtn");
+        Assert.Equal("LevelSelection", Engine.Core.SceneObject.FindFirst<Game.menus.UIManager>()!.currentMenu);
+        run.Seconds(0.6f);
+        Assert.True(Engine.Core.SceneObject.Find("LevelSelection")!.GetComponent<CanvasGroup>()!.interactable);
+    }
+
+    [Fact]
     public void One_cash_short_is_refused_with_the_notice_for_2_s_and_a_second_refusal_restarts_its_time()
     {
         int price = Price("m4rifle");
