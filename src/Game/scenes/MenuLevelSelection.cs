@@ -51,23 +51,23 @@ internal static class MenuLevelSelection
     {
         var pos = new Vector2(Margin + (k % Columns) * Pitch, Margin + (k / Columns) * Pitch);
         string number = (k + 1).ToString(CultureInfo.InvariantCulture);
-        var obj = Widget(parent, "Level " + number, TopLeft, pos, new Vector2(Tile, Tile));
+        var obj = Widget(parent, "LevelButton" + number, TopLeft, pos, new Vector2(Tile, Tile));
         obj.AddComponent<Image>(i => i.sprite = MenuArt.LevelTile);
         int level = k;
         obj.AddComponent<Button>().onClick.AddListener(() => menu.SelectLevel(level));
-        Label(obj.Transform, "Level " + number + " Number", Center, new Vector2(0f, -4f), new Vector2(Tile, 60f), number, 40f, TextColor, bold: true);
+        Label(obj.Transform, "LevelButton" + number + " Number", Center, new Vector2(0f, -4f), new Vector2(Tile, 60f), number, 40f, TextColor, bold: true);
         if (k == 0) return null;
 
         // The lock lets presses through to the tile: a locked level answers with a message.
-        var lockObj = Widget(obj.Transform, "Level " + number + " Lock", Center, Vector2.Zero, new Vector2(Tile, Tile));
+        var lockObj = Widget(obj.Transform, "LevelButton" + number + " Lock", Center, Vector2.Zero, new Vector2(Tile, Tile));
         lockObj.AddComponent<Image>(i =>
         {
-            i.color = new Color(0.05f, 0.04f, 0.04f, 0.6f);
+            i.color = new Color(0.05f, 0.04f, 0.04f, 0.45f);
             i.shape = ImageShape.Rounded;
             i.cornerRadius = 14f;
             i.raycastTarget = false;
         });
-        var padlock = Widget(lockObj.Transform, "Level " + number + " Padlock", Center, Vector2.Zero, new Vector2(52f, 52f));
+        var padlock = Widget(lockObj.Transform, "LevelButton" + number + " Padlock", TopRight, new Vector2(-4f, 4f), new Vector2(34f, 34f));
         padlock.AddComponent<Image>(i =>
         {
             i.sprite = MenuArt.Padlock;
@@ -81,7 +81,7 @@ internal static class MenuLevelSelection
         var side = HudKit.Panel(t, "LevelBriefing", TopLeft, new Vector2(660f, 96f), new Vector2(560f, 612f), PanelColor).transform;
         menu.MissionTitleTxt = Label(side, "MissionTitleTxt", TopLeft, new Vector2(28f, 20f), new Vector2(504f, 44f), "", 32f, Accent, TextAnchor.MiddleLeft, bold: true);
         menu.MissionDescriptionTxt = Label(side, "MissionDescriptionTxt", TopLeft, new Vector2(28f, 68f), new Vector2(504f, 72f), "", 19f, CaptionColor, TextAnchor.UpperLeft);
-        Panel(side, "BriefingRule", TopLeft, new Vector2(28f, 150f), new Vector2(504f, 2f), new Color(1f, 1f, 1f, 0.15f));
+        UiBuilder.Image("BriefingRule", side, TopLeft, new Vector2(28f, 150f), new Vector2(504f, 2f), new Color(1f, 1f, 1f, 0.15f)).raycastTarget = false;
         Label(side, "BriefingCaption", TopLeft, new Vector2(28f, 164f), new Vector2(504f, 26f), "BRIEFING", 18f, CaptionColor, TextAnchor.MiddleLeft, bold: true);
         menu.DescriptionTxt = Label(side, "DescriptionTxt", TopLeft, new Vector2(28f, 196f), new Vector2(504f, 190f), "Choose a mission on the grid.", 25f, TextColor, TextAnchor.UpperLeft);
         menu.LevelTxt = Label(side, "LevelTxt", TopLeft, new Vector2(28f, 400f), new Vector2(230f, 44f), "", 28f, TextColor, TextAnchor.MiddleLeft, bold: true);

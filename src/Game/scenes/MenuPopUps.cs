@@ -14,7 +14,7 @@ internal static class MenuPopUps
     {
         var panel = MainMenuScene.Panel(canvas, "Settings");
         Cover(panel.transform, "Settings Backdrop", DimColor, true);
-        var card = Card(panel.transform, "SettingsPopUp", "SETTINGS", new Vector2(560f, 380f));
+        var card = Card(panel.transform, "SettingsPopUp", "SETTINGS", new Vector2(560f, 330f));
         var popUp = card.gameObject.AddComponent<SettingsPopUp>(p => p.btnImgList = new[] { MenuArt.SoundOn, MenuArt.SoundOff, MenuArt.MusicOn, MenuArt.MusicOff });
         popUp.soundImg = Switch(card.transform, "SoundButton", "SOUND", -120f, popUp.SoundBtnClick);
         popUp.musicImg = Switch(card.transform, "MusicButton", "MUSIC", 120f, popUp.MusicBtnClick);

@@ -1,0 +1,156 @@
+using Engine.Core;
+using Engine.Prefs;
+using Engine.UI;
+using Game.ads;
+using Game.content;
+using Game.game;
+using Game.menus;
+using Game.scenes;
+
+namespace Game.Tests.Menus;
+
+public class LevelSelectionTests
+{
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+
+    private static int Reward(int level) => GameContent.Missions[0].Levels[level].reward;
+
+    private static string Objective(int level) => GameContent.Missions[0].Levels[level].objective;
+
+    private static void AssertTints(UIManager menu, int open)
+    {
+        Assert.Equal(GameContent.LevelCount, menu.LevelButtons.Count);
+        for (int k = 0; k < menu.LevelButtons.Count; k++)
+            Assert.Equal(k < open ? Color.white : Grey, menu.LevelButtons[k].GetComponent<Image>()!.color);
+    }
+
+    private static int HiddenLocks(UIManager menu) => menu.lockButtons.Count(l => !l!.ActiveSelf);
+
+    [Fact]
+    public void A_fresh_install_opens_only_the_first_level_and_hides_no_lock()
+    {
+        using var run = MenuRun.Open();
+        var menu = MenuRun.Menu;
+        Assert.Equal(1, run.LogCount("lock btns-2"));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.TotalLevels));
+        Assert.True(run.Prefs.HasKey(PrefKeys.SelectedLevel));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.SelectedLevel));
+        Assert.False(run.Prefs.HasKey(PrefKeys.unLockLevels));
+        AssertTints(menu, 1);
+        Assert.Equal(GameContent.LevelCount - 1, menu.lockButtons.Length);
+        Assert.Equal(0, HiddenLocks(menu));
+        // The grid's last child is the video offer, not a level.
+        Assert.DoesNotContain(menu.LevelButtons, b => b.gameObject.Name == "UnlockLevelVideo");
+        Assert.Equal(GameContent.Missions[0].name, menu.MissionTitleTxt!.text);
+    }
+
+    [Theory]
+    // stored TotalLevels, stored unLockLevels (-1: none) → white tiles, hidden locks
+    [InlineData(2, 3, 2, 1)]      // after the first win
+    [InlineData(25, 26, 25, 24)]  // everything open
+    [InlineData(3, -1, 3, 0)]     // tints follow TotalLevels, the locks only unLockLevels
+    [InlineData(4, 60, 4, 24)]    // a count beyond the overlays hides them all
+    public void Tints_follow_TotalLevels_and_locks_follow_unLockLevels(int total, int unlock, int white, int hidden)
+    {
+        using var run = MenuRun.Open(p =>
+        {
+            p.SetInt(PrefKeys.TotalLevels, total);
+            if (unlock >= 0) p.SetInt(PrefKeys.unLockLevels, unlock);
+        });
+        AssertTints(MenuRun.Menu, white);
+        Assert.Equal(hidden, HiddenLocks(MenuRun.Menu));
+        for (int i = 0; i < hidden; i++) Assert.False(MenuRun.Menu.lockButtons[i]!.ActiveSelf);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void A_locked_level_types_the_refusal_and_stays_in_the_menu()
+    {
+        using var run = MenuRun.Open(p => p.SetInt(PrefKeys.SelectedLevel, 0));
+        var menu = MenuRun.Menu;
+        run.Settle();
+        run.Tap("LevelsButton");
+        run.Settle();
+        run.Tap("LevelButton3");
+        Assert.Equal(1, run.LogCount("analytics event \"Level Start No3\""));
+
+        run.Seconds(1.05f);
+        // Half a second a letter: "You " by now, and the start panel still hidden.
+        Assert.StartsWith("You", menu.DescriptionTxt!.text);
+        Assert.True(menu.DescriptionTxt.text.Length is >= 2 and <= 4);
+        Assert.Equal("", menu.LevelTxt!.text);
+
+        run.Seconds(UIManager.LockedMessage.Length * 0.5f);
+        Assert.Equal(UIManager.LockedMessage, menu.DescriptionTxt.text);
+        Assert.Equal("Level: 3", menu.LevelTxt.text);
+        Assert.Equal(Reward(2).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.RewardTxt!.text);
+        Assert.False(menu.GameStartPanel!.ActiveSelf);
+        Assert.Equal(GameScenes.Menu, run.Runtime.Scenes.ActiveIndex);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.SelectedLevel));
+    }
+
+    [Fact]
+    public void An_open_level_is_stored_and_the_loading_scene_follows_half_a_second_later()
+    {
+        using var run = MenuRun.Open(p => p.SetInt(PrefKeys.TotalLevels, 3));
+        run.Settle();
+        run.Tap("LevelsButton");
+        run.Settle();
+        run.Tap("LevelButton2");
+        Assert.Equal(1, run.LogCount("analytics event \"Level Start No2\""));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.SelectedLevel));
+        Assert.Equal(Objective(1)[..1], MenuRun.Menu.DescriptionTxt!.text);
+        Assert.Equal(1, MenuRun.Menu.currentLevel);
+
+        run.Seconds(0.4f);
+        Assert.Equal(GameScenes.Menu, run.Runtime.Scenes.ActiveIndex);
+        run.Seconds(0.15f);
+        Assert.Equal(GameScenes.Loading, run.Runtime.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void Only_a_video_watched_to_the_end_after_the_offer_opens_the_next_level()
+    {
+        using var run = MenuRun.Open();
+        var menu = MenuRun.Menu;
+        run.Settle();
+        run.Tap("LevelsButton");
+        run.Settle();
+
+        // A reward for another offer (the cash video) opens nothing.
+        Monotization.BroadcastReward();
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.TotalLevels));
+
+        run.Tap("UnlockLevelVideo");
+        Assert.Equal(1, run.Count("ShowAd_Reward"));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.TotalLevels));
+
+        Monotization.BroadcastReward();
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.TotalLevels));
+        Assert.Equal(3, run.Prefs.GetInt(PrefKeys.unLockLevels));
+        Assert.Equal(1, run.LogCount("LevelCompelte"));
+        AssertTints(menu, 2);
+        Assert.False(menu.lockButtons[0]!.ActiveSelf);
+        Assert.True(menu.lockButtons[1]!.ActiveSelf);
+
+        // One video, one level.
+        Monotization.BroadcastReward();
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.TotalLevels));
+    }
+
+    [Fact]
+    public void Repeated_rewarded_unlocks_keep_raising_TotalLevels_past_the_last_level()
+    {
+        using var run = MenuRun.Open(p =>
+        {
+            p.SetInt(PrefKeys.TotalLevels, 25);
+            p.SetInt(PrefKeys.unLockLevels, 26);
+        });
+        for (int i = 0; i < 3; i++) MenuRun.Menu.rewardedVideo();
+        Assert.Equal(28, run.Prefs.GetInt(PrefKeys.TotalLevels));
+        Assert.Equal(29, run.Prefs.GetInt(PrefKeys.unLockLevels));
+        AssertTints(MenuRun.Menu, 25);
+        Assert.Equal(1, run.LogCount("lock btns27"));
+        Assert.Empty(run.Errors);
+    }
+}
