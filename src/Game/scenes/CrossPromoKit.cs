@@ -33,7 +33,7 @@ public static class CrossPromoKit
         var splash = root.AddComponent<crossPromo_splashAd>();
 
         HudKit.Cover(root.Transform, "SplashBackdrop", HudKit.DimColor, catchesPointer: true);
-        var window = HudKit.Panel(root.Transform, "SplashWindow", HudKit.Center, Vector2.Zero, new Vector2(960f, 600f), HudKit.PanelColor);
+        var window = HudKit.Panel(root.Transform, "SplashWindow", HudKit.Center, Vector2.Zero, new Vector2(960f, 600f), HudKit.PanelColor.WithAlpha(0.97f));
         window.raycastTarget = true;
         splash.button = Picture(root.Transform, "SplashPicture", HudKit.Center, new Vector2(0f, -60f), new Vector2(900f, 400f), splash.BannerClick);
         splash.Game_Icon = HudKit.Panel(root.Transform, "SplashIcon", HudKit.Center, new Vector2(-390f, 220f), new Vector2(120f, 120f), PictureBack);
