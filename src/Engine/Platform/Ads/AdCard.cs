@@ -114,7 +114,7 @@ public sealed class AdCard
         root = canvas.gameObject;
         root.SurviveSceneLoads();
         var t = root.Transform;
-        var back = UiBuilder.Image("AdBackdrop", t, UiBuilder.Center, Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.05f, 0.97f));
+        var back = UiBuilder.Image("AdBackdrop", t, UiBuilder.Center, Vector2.Zero, Vector2.Zero, new Color(0.03f, 0.04f, 0.06f, 1f));
         back.rectTransform.Stretch();
         back.raycastTarget = true; // holds the pointer: nothing under the ad can be touched
 

@@ -9,7 +9,7 @@ namespace Engine.Platform.Ads;
 /// a load takes, the full-screen ad card and the banner strips. Loads complete and cards time out in
 /// real time, and every network event is raised from this system's input step, on the main thread.
 /// Console: <c>ads fill on|off [NETWORK]</c>, <c>ads delay S</c>, <c>ads finish</c>, <c>ads skip</c>,
-/// <c>ads abort</c>, <c>ads status</c>.
+/// <c>ads abort</c>, <c>ads status</c>, and <c>ads show interstitial|rewarded</c> (a sample ad, to look at).
 /// </summary>
 public sealed class AdSystem : IEngineSystem
 {
@@ -146,7 +146,7 @@ public sealed class AdSystem : IEngineSystem
 
     private void RegisterCommands()
     {
-        Runtime.Console.Register("ads", "ads fill on|off [NETWORK] | delay S | finish | skip | abort | status", args =>
+        Runtime.Console.Register("ads", "ads fill on|off [NETWORK] | delay S | finish | skip | abort | status | show interstitial|rewarded", args =>
         {
             if (args.Length == 0) throw new ConsoleUsageException("what should the ads do?");
             var console = Runtime.Console;
@@ -185,10 +185,28 @@ public sealed class AdSystem : IEngineSystem
                 case "status":
                     console.Reply(Status());
                     break;
+                case "show":
+                    ConsoleArgs.Expect(args, 2);
+                    var format = args[1] switch
+                    {
+                        "interstitial" => AdFormat.Interstitial,
+                        "rewarded" => AdFormat.RewardedVideo,
+                        _ => throw new ConsoleUsageException($"\"{args[1]}\" is not interstitial or rewarded"),
+                    };
+                    if (Card != null) throw new ConsoleUsageException("an ad is on screen already");
+                    TryShowCard(new AdCard(this, new SampleAd(), format, "Console", "sample"));
+                    break;
                 default:
                     throw new ConsoleUsageException($"no ads command \"{args[0]}\"");
             }
         });
+    }
+
+    private sealed class SampleAd : IAdCardOwner
+    {
+        public void CardShown() { }
+
+        public void CardEnded(AdShowResult result, bool closed) => Log.Info($"ads: the sample ad ended: {result}");
     }
 
     /// <summary>One line: fill, delay, the ad on screen and each network's ready ads.</summary>
