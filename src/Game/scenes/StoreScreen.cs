@@ -17,7 +17,8 @@ public static class StoreScreen
     /// <summary>The key a completed rewarded video of the menu sets.</summary>
     public const string VideoPrefName = PrefKeys.RewardedVideoWatched;
 
-    private static readonly Color Backdrop = Color.FromHex("#15191e");
+    // The menu's desert shows through, dimmed, as behind the level selection.
+    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.07f, 0.8f);
     private static readonly Color CardColor = new(0.11f, 0.13f, 0.16f, 0.95f);
     private static readonly Color InappColor = Color.FromHex("#2f5f8a");
     private static readonly Color OwnedColor = Color.FromHex("#5fcf72");
@@ -48,8 +49,13 @@ public static class StoreScreen
         });
         Label(root, "StoreTitle", TopCenter, new Vector2(0f, 18f), new Vector2(520f, 56f), "ARMORY", 44f, Accent, bold: true);
 
-        var manager = panel.AddComponent<StoreUIManager>();
-        panel.AddComponent<VideoTasks>();
+        // The store itself waits, inactive, until the menu first opens it: only then is it set up, and only
+        // then does the saved record get its first cash and gun keys.
+        var storeObj = new SceneObject("StorePanel", root);
+        storeObj.AddComponent<RectTransform>().Stretch();
+        root = storeObj.Transform;
+        var manager = storeObj.AddComponent<StoreUIManager>();
+        storeObj.AddComponent<VideoTasks>();
         manager.TotalPlayerCashTxt = CashDisplay(root);
 
         var rewarded = adsController.AddComponent<VexilRewardedVideoCalling>(v => v.prefname = VideoPrefName);
@@ -76,7 +82,8 @@ public static class StoreScreen
         manager.ImageCOin = NotEnoughCash(root);
         manager.InappNotice = InappNotice(root);
         rewarded.rewardBtn = (SceneObject?[])manager.RewardedBtns.Clone();
-        return new StoreParts(group, guns.gameObject);
+        storeObj.SetActive(false);
+        return new StoreParts(group, storeObj);
     }
 
     private static Text CashDisplay(Transform root)

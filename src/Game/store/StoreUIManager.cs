@@ -63,12 +63,18 @@ public sealed class StoreUIManager : Behaviour
         HideOwned(PrefKeys.M4Rifle, 2);
         HideOwned(PrefKeys.SniperRifle, 4);
         // What is owned is not sold again: the grenades and the full arsenal, and with the full arsenal every single gun.
-        if (Owned(PrefKeys.Grenades)) HideTagged("gun6");
+        if (Owned(PrefKeys.Grenades)) HideCashBuy("grenades");
         if (Owned(PrefKeys.UnlockAllGuns))
         {
-            HideTagged("gun7");
+            HideCashBuy("unlock_guns");
             for (int i = 0; i < BuyBtns.Length; i++) BuyBtns[i]?.SetActive(false);
         }
+    }
+
+    private void HideCashBuy(string id)
+    {
+        foreach (var p in totalPurchaseables)
+            if (p.ProductID == id) p.buyLocalBtn?.gameObject.SetActive(false);
     }
 
     private void HideOwned(string key, int index)

@@ -37,6 +37,19 @@ public class StoreTests
         Assert.Empty(run.Errors);
     }
 
+    [Fact]
+    public void The_store_is_set_up_when_first_opened_not_when_the_menu_starts()
+    {
+        using var run = new GameRun(_ => Game.ads.AdsController.ResetForNewRun());
+        run.Runtime.Scenes.LoadNow(GameScenes.Menu);
+        run.Seconds(1f);
+        Assert.False(run.Prefs.HasKey(PrefKeys.TotalCash));
+        Assert.False(run.Prefs.HasKey(PrefKeys.MP5));
+        run.Tap("StoreButton");
+        Assert.Equal(15, Cash(run));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.MP5));
+    }
+
     [Theory]
     [InlineData("ak47", PrefKeys.AK47, false)]
     [InlineData("m4rifle", PrefKeys.M4Rifle, false)]
