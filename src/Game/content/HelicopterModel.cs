@@ -12,7 +12,7 @@ namespace Game.content;
 /// </summary>
 public static class HelicopterModel
 {
-    public static readonly Vector3 DoorSill = new(1.05f, 0.62f, 0.3f);
+    public static readonly Vector3 DoorSill = new(0.98f, 0.68f, 0.3f);
 
     /// <summary>Where a soldier on the right skid stands, by the door.</summary>
     public static readonly Vector3 SkidStand = new(1.12f, 0.12f, 0.35f);
@@ -62,17 +62,25 @@ public static class HelicopterModel
     public const float DoorTravel = 1.5f;
 
     private static Model Body => body ??= new Model("HelicopterBody")
-        .Add(PrimitiveType.Box, new Vector3(2.0f, 1.7f, 3.6f), new Vector3(0f, 1.45f, 0.2f), Olive)
-        .Add(PrimitiveType.Sphere, new Vector3(2.0f, 1.62f, 2.4f), new Vector3(0f, 1.42f, 1.95f), Olive)
-        .Add(PrimitiveType.Sphere, new Vector3(1.72f, 1.1f, 1.5f), new Vector3(0f, 1.78f, 2.5f), Glass)
+        // The cabin is open on the right: floor, roof, walls and a dark inside, so the doorway shows who sits in it.
+        .Add(PrimitiveType.Box, new Vector3(2.0f, 0.12f, 3.6f), new Vector3(0f, 0.62f, 0.2f), OliveDark)
+        .Add(PrimitiveType.Box, new Vector3(2.0f, 0.14f, 3.6f), new Vector3(0f, 2.24f, 0.2f), Olive)
+        .Add(PrimitiveType.Box, new Vector3(0.08f, 1.7f, 3.6f), new Vector3(-0.96f, 1.45f, 0.2f), Olive)
+        .Add(PrimitiveType.Box, new Vector3(2.0f, 1.7f, 0.08f), new Vector3(0f, 1.45f, -1.56f), Olive)
+        .Add(PrimitiveType.Box, new Vector3(0.08f, 1.7f, 1.0f), new Vector3(0.96f, 1.45f, 1.5f), Olive)
+        .Add(PrimitiveType.Box, new Vector3(0.08f, 1.7f, 0.9f), new Vector3(0.96f, 1.45f, -1.15f), Olive)
+        .Add(PrimitiveType.Box, new Vector3(0.08f, 0.28f, 1.4f), new Vector3(0.96f, 2.16f, 0.3f), Olive)
+        .Add(PrimitiveType.Box, new Vector3(0.02f, 1.5f, 3.4f), new Vector3(-0.91f, 1.45f, 0.2f), Cabin)
+        .Add(PrimitiveType.Box, new Vector3(1.9f, 1.5f, 0.02f), new Vector3(0f, 1.45f, -1.51f), Cabin)
+        .Add(PrimitiveType.Box, new Vector3(1.9f, 0.02f, 3.4f), new Vector3(0f, 2.16f, 0.2f), Cabin)
+        .Add(PrimitiveType.Sphere, new Vector3(2.0f, 1.62f, 2.4f), new Vector3(0f, 1.42f, 2.05f), Olive)
+        .Add(PrimitiveType.Sphere, new Vector3(1.72f, 1.1f, 1.5f), new Vector3(0f, 1.78f, 2.6f), Glass)
         .Add(PrimitiveType.Box, new Vector3(1.25f, 0.55f, 2.3f), new Vector3(0f, 2.56f, -0.1f), OliveDark)
         .Add(PrimitiveType.Cylinder, new Vector3(0.24f, 0.45f, 0.24f), new Vector3(0f, 3.0f, 0.1f), Metal)
         .Add(PrimitiveType.Cylinder, new Vector3(0.6f, 5.6f, 0.6f), new Vector3(0f, 1.9f, -4.3f), Olive, new Vector3(96f, 0f, 0f))
         .Add(PrimitiveType.Box, new Vector3(0.14f, 1.4f, 0.9f), new Vector3(0f, 2.55f, -6.95f), OliveDark, new Vector3(-18f, 0f, 0f))
         .Add(PrimitiveType.Box, new Vector3(1.8f, 0.08f, 0.55f), new Vector3(0f, 2.05f, -6.2f), OliveDark)
-        .Add(PrimitiveType.Box, new Vector3(2.04f, 0.22f, 3.0f), new Vector3(0f, 1.05f, 0.1f), Sand)
-        // The open doorway on the right and the dark cabin behind it.
-        .Add(PrimitiveType.Box, new Vector3(0.04f, 1.2f, 1.4f), new Vector3(1.0f, 1.36f, 0.3f), Cabin)
+        .Add(PrimitiveType.Box, new Vector3(2.04f, 0.22f, 3.0f), new Vector3(0f, 0.8f, 0.1f), Sand)
         .Add(PrimitiveType.Box, new Vector3(0.04f, 0.6f, 0.9f), new Vector3(-1.0f, 1.7f, 0.5f), Glass)
         // Skids and their struts.
         .Add(PrimitiveType.Cylinder, new Vector3(0.12f, 4.3f, 0.12f), new Vector3(1.12f, 0.06f, 0.3f), Metal, new Vector3(90f, 0f, 0f))

@@ -121,8 +121,6 @@ public sealed class CutSceneController : Behaviour
 
     public void openParachuteButton()
     {
-        // A second opening would find no jumper left to open it on.
-        if (openParachuteClick) return;
         openParachuteClick = true;
         openParachuteBtn?.SetActive(false);
         boost?.SetActive(true);

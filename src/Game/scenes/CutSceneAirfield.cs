@@ -55,7 +55,7 @@ internal static class CutSceneAirfield
         });
 
         var passenger = new SceneObject("SeatedSoldier", heli.Transform);
-        passenger.Transform.LocalPosition = HelicopterModel.DoorSill + new Vector3(-0.5f, 0f, 0f);
+        passenger.Transform.LocalPosition = HelicopterModel.DoorSill + new Vector3(-0.3f, 0f, 0f);
         passenger.Transform.LocalRotation = MathUtil.FromEuler(0f, 90f, 0f);
         CutSceneSoldiers.Figure(passenger.Transform, CutSceneSoldiers.Seated);
         passenger.SetActive(false);
@@ -83,7 +83,7 @@ internal static class CutSceneAirfield
         target.Transform.Position = Origin + new Vector3(2.0f, 0f, 0.3f);
 
         var runner = new SceneObject("RunningSoldier", root.Transform) { Layer = CharacterLayer };
-        runner.Transform.SetPositionAndRotation(Origin + new Vector3(22f, 0f, -20f), MathUtil.FromEuler(0f, -45f, 0f));
+        runner.Transform.SetPositionAndRotation(Origin + new Vector3(10f, 0f, -22f), MathUtil.FromEuler(0f, -20f, 0f));
         CutSceneSoldiers.Figure(runner.Transform, CutSceneSoldiers.Runner);
         runner.AddComponent<NavMeshAgent>(a =>
         {
@@ -104,7 +104,7 @@ internal static class CutSceneAirfield
             col.isTrigger = true;
         });
 
-        var startCam = CutSceneScene.Camera("StartCamera", root.Transform, Origin + new Vector3(15f, 2.4f, 13f), Origin + new Vector3(8f, 1.2f, -8f), 0f);
+        var startCam = CutSceneScene.Camera("StartCamera", root.Transform, Origin + new Vector3(9f, 1.8f, 9f), Origin + new Vector3(6f, 1.2f, -6f), 0f);
         startCam.AddComponent<CutSceneLookAt>(l => l.target = runner.Transform);
 
         move.target = target.Transform;

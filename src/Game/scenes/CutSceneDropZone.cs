@@ -28,8 +28,7 @@ internal static class CutSceneDropZone
         var root = new SceneObject("DropZone");
 
         // PERF: only the selected level's file is read; the other levels' drop points are never used here.
-        int count = Math.Max(GameContent.LevelCount, selected + 1);
-        c.playerPositions = new SceneObject?[Math.Max(count, 0)];
+        c.playerPositions = new SceneObject?[GameContent.LevelCount];
         var drop = new SceneObject("DropPoint", root.Transform);
         drop.Transform.SetPositionAndRotation(DropPoint(layout), DropFacing(layout));
         if ((uint)selected < (uint)c.playerPositions.Length) c.playerPositions[selected] = drop;
@@ -143,7 +142,7 @@ internal static class CutSceneDropZone
         boost.onRelease.AddListener(script.OnPointerUp);
         chutist.SetActive(false);
 
-        CutSceneScene.Camera("DoorCamera", root.Transform, new Vector3(-2.2f, 4.6f, -7.5f), new Vector3(3.2f, -2.5f, 2.5f), 1f);
+        CutSceneScene.Camera("DoorCamera", root.Transform, new Vector3(6.5f, 3.4f, -5.5f), new Vector3(0.6f, -0.6f, 1.2f), 1f);
         return root;
     }
 
