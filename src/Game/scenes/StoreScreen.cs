@@ -81,7 +81,7 @@ public static class StoreScreen
 
         manager.ImageCOin = NotEnoughCash(root);
         manager.InappNotice = InappNotice(root);
-        rewarded.rewardBtn = (SceneObject?[])manager.RewardedBtns.Clone();
+        rewarded.rewardBtn = manager.RewardedBtns;
         storeObj.SetActive(false);
         return new StoreParts(group, storeObj);
     }
@@ -272,7 +272,7 @@ public static class StoreScreen
 
     private static SceneObject InappNotice(Transform root)
     {
-        var line = Panel(root, "InappNotice", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(640f, 34f), PanelColor);
+        var line = Panel(root, "InappNotice", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(640f, 34f), PanelColor);
         Label(line.transform, "InappNoticeText", Center, Vector2.Zero, new Vector2(640f, 34f),
             "Real-money purchases are not available in this version.", 17f, Accent, bold: true);
         line.gameObject.SetActive(false);
