@@ -11,7 +11,7 @@ public static class CrossPromoKit
     /// <summary>Bottom-right corner of the menu panel: the promotion panel's size.</summary>
     public static readonly Vector2 PanelSize = new(360f, 150f);
 
-    /// <summary>Left edge of the menu panel, below y = 200: the promotion icon's size.</summary>
+    /// <summary>Top-right corner of the menu panel (the menu's buttons hold the left side): the promotion icon's size.</summary>
     public static readonly Vector2 IconSize = new(110f, 110f);
 
     private static readonly Vector2 BottomRight = new(1f, 1f);
@@ -63,7 +63,7 @@ public static class CrossPromoKit
 
     private static void AddIcon(Transform menuPanel)
     {
-        var root = HudKit.Widget(menuPanel, "CrossPromoIcon", HudKit.TopLeft, new Vector2(24f, 220f), IconSize);
+        var root = HudKit.Widget(menuPanel, "CrossPromoIcon", HudKit.TopRight, new Vector2(-24f, 24f), IconSize);
         var icon = root.AddComponent<crossPromo_IconAd>();
         icon.button = Picture(root.Transform, "PromoIconPicture", HudKit.Center, Vector2.Zero, IconSize, icon.BannerClick);
     }
