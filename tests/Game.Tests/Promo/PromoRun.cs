@@ -68,7 +68,12 @@ internal sealed class PromoRun : IDisposable
     /// <summary>The path of the picture on a widget's button, or null.</summary>
     public static string? Picture(Button? button) => button!.GetComponent<Image>()!.sprite?.Name;
 
-    public void Dispose() => Run.Dispose();
+    public void Dispose()
+    {
+        // The list and rotation live for a run of the process; later tests' menus must not find this one's.
+        crosspromoHelper.ResetStatics();
+        Run.Dispose();
+    }
 
     private static void Build(bool splash, bool iconShown)
     {
