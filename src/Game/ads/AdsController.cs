@@ -26,6 +26,7 @@ public sealed class AdsController : Behaviour
     private Action<string, AdError>? onRewardedFailed;
     private Action<string, int>? onRewardedCompleted;
     private AdNetwork? registeredWith;
+    private static Runtime? resetFor;
 
     /// <summary>
     /// Starts the ad layer afresh for a new run of the game: the orders, the adapters and their flags, the
@@ -47,13 +48,16 @@ public sealed class AdsController : Behaviour
         FbLogger.Forget();
         Monotization.Forget();
         BannerController.showingbanner = false;
-        if (Runtime.Current != null) _ = AdSystem.Current;
+        resetFor = Runtime.Current;
+        if (resetFor != null) _ = AdSystem.Current;
     }
 
     private static bool AdsRemoved => Prefs.GetInt(PrefKeys.productPurchased) == 1;
 
     protected override void SetUp()
     {
+        // Adapters of an earlier engine in this process hold that engine's ads: a new engine is a new run.
+        if (resetFor != Runtime.Current) ResetForNewRun();
         FbLogger.Instance().ini();
         if (_NetWorks == null || _NetWorks.Count == 0) _NetWorks = new Queue<NetworkType>(AdsConfig.NetWorks());
         if (R_NetWorks == null || R_NetWorks.Count == 0) R_NetWorks = new Queue<NetworkType>(AdsConfig.RewardsNetWorks());

@@ -54,6 +54,7 @@ public class MediationTests
             ads.SetFill(nameof(NetworkType.ChartBoost), true);
         });
         var trace = AdRun.Trace();
+        run.Frames(1); // the level's first frame asks for ads
         Monotization.ShowAds(); // before Facebook answers: the placeholder goes
         run.Seconds(1f);
 
@@ -174,5 +175,25 @@ public class MediationTests
         SceneObject.FindFirst<AdsController>()!.printQueuePeek();
         var report = run.Lines.Select(l => l.Text).Where(t => t.Contains(" has ad =")).ToArray();
         Assert.Equal(new[] { "Facebook has ad =False", "VexilAd has ad =False", "AppLovin has ad =False", "Ironsorce has ad =False", "CustomeAds has ad =True" }, report);
+    }
+
+    [Fact]
+    public void A_new_engine_starts_with_fresh_adapters_even_without_an_explicit_reset()
+    {
+        using (var first = AdRun.Level())
+        {
+            first.Seconds(1f);
+            Assert.True(N_FacebookAds.Instance(AdRun.Owner).IsAviableIntersitial());
+        }
+        using var run = GameRun.Level(0);
+        Assert.False(N_FacebookAds.Instance(AdRun.Owner).IsAviableIntersitial());
+        var trace = AdRun.Trace();
+        run.Frames(1); // the level's first frame asks for ads
+        Monotization.ShowAds();
+        Assert.EndsWith("simpleCustomeAds\n##################", trace.text);
+        Assert.Null(SceneObject.Find("AdCard"));
+        run.Seconds(1f);
+        Monotization.ShowAds();
+        Assert.NotNull(AdSystem.Current.Card);
     }
 }
