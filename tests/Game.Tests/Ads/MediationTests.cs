@@ -35,7 +35,8 @@ public class MediationTests
         run.Seconds(1f);
 
         Monotization.ShowAds();
-        Assert.Equal("Facebook/interstitial/4815162342108150_1000000000000002", AdSystem.Current.Status().Split(" showing=")[1].Split(' ')[0]);
+        var card = AdSystem.Current.Card!;
+        Assert.Equal(("Facebook", AdFormat.Interstitial, "4815162342108150_1000000000000002"), (card.NetworkName, card.Format, card.Placement));
         run.Run("ads skip");
         run.Frames(1);
         Monotization.ShowAds();

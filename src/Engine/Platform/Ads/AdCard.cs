@@ -31,8 +31,6 @@ public sealed class AdCard
 
     private readonly AdSystem system;
     private readonly IAdCardOwner owner;
-    private readonly string network;
-    private readonly string placement;
     private SceneObject? root;
     private Button? close;
     private Image? progress;
@@ -46,9 +44,15 @@ public sealed class AdCard
         this.system = system;
         this.owner = owner;
         Format = format;
-        this.network = network;
-        this.placement = placement;
+        NetworkName = network;
+        Placement = placement;
     }
+
+    /// <summary>The network whose ad this is.</summary>
+    public string NetworkName { get; }
+
+    /// <summary>The placement the ad was shown for.</summary>
+    public string Placement { get; }
 
     /// <summary>Interstitial or rewarded video.</summary>
     public AdFormat Format { get; }
@@ -59,7 +63,7 @@ public sealed class AdCard
     /// <summary>The card's root object (its canvas).</summary>
     public SceneObject? Root => root;
 
-    internal string Describe() => $"{network}/{(Format == AdFormat.Interstitial ? "interstitial" : "rewarded")}/{placement}";
+    internal string Describe() => $"{NetworkName}/{(Format == AdFormat.Interstitial ? "interstitial" : "rewarded")}/{Placement}";
 
     internal void Open()
     {

@@ -5,7 +5,4 @@ public enum AdError
 {
     /// <summary>The network had no ad to give (no fill).</summary>
     NoAdFound,
-
-    /// <summary>The network was asked for an ad while it was already showing one.</summary>
-    Busy,
 }
