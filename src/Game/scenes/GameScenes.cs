@@ -35,6 +35,7 @@ public static class GameScenes
         TerroristAI.giveReward = false;
         GameContent.Reset();
         BuildSettings.Reset();
+        Game.ads.AdsController.ResetForNewRun();
 
         var scenes = runtime.Scenes;
         scenes.Set(Startup, new SceneDefinition("Startup", StartupScene.Build));
