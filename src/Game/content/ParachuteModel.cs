@@ -10,9 +10,12 @@ public static class ParachuteModel
     /// <summary>Height of the canopy's crown above the feet.</summary>
     public const float CanopyHeight = 5.2f;
 
-    private static readonly Color Orange = Color.FromHex("#d9772b");
-    private static readonly Color Cream = Color.FromHex("#e9dcc0");
+    private static readonly Color Orange = Color.FromHex("#f0852a");
+    private static readonly Color Cream = Color.FromHex("#f6ead0");
     private static readonly Color Line = Color.FromHex("#3b3630");
+
+    /// <summary>A faint glow for the cloth, so its underside does not go black against the sky.</summary>
+    public static readonly Color Glow = new(0.42f, 0.26f, 0.12f);
 
     private static Model? canopy;
 

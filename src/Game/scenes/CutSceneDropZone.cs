@@ -20,7 +20,7 @@ internal static class CutSceneDropZone
 
     public const float FloorSize = 1600f;
 
-    private static readonly Vector3 EscortOffset = new(34f, 7f, 22f);
+    private static readonly Vector3 EscortOffset = new(-38f, 6f, 48f);
     private static readonly Color Desert = Color.FromHex("#c2a472");
 
     public static void Build(CutSceneController c, LevelLayout? layout, int selected, Button boost)
@@ -120,14 +120,19 @@ internal static class CutSceneDropZone
         jumper.AddComponent<RemoveableScript>(r => r.enabled = false);
 
         var flyer = new SceneObject("Flyer", jumper.Transform) { Tag = CutSceneController.FlyerTag };
-        var fallCam = CutSceneScene.Camera("FreeFallCamera", flyer.Transform, new Vector3(0.6f, 4.2f, -3.6f), new Vector3(0f, 0.4f, 1.6f), 1f);
+        var fallCam = CutSceneScene.Camera("FreeFallCamera", flyer.Transform, new Vector3(0f, 6f, -1.6f), new Vector3(0f, 0f, 1f), 1f);
         fallCam.SetActive(false);
 
         var chutist = new SceneObject("Parachutist", flyer.Transform) { Tag = CutSceneController.FlyerTag };
         var figure = new SceneObject("ParachutistBody", chutist.Transform);
         CutSceneSoldiers.Figure(figure.Transform, CutSceneSoldiers.Parachutist);
         var canopy = new SceneObject("Canopy", chutist.Transform);
-        canopy.AddComponent<MeshRenderer>(r => r.model = ParachuteModel.Canopy);
+        canopy.AddComponent<MeshRenderer>(r =>
+        {
+            r.model = ParachuteModel.Canopy;
+            // Seen from below against the sky the cloth would read nearly black: it glows a little.
+            r.material = new Material { emissive = ParachuteModel.Glow };
+        });
         CutSceneScene.Camera("ParachuteCamera", chutist.Transform, new Vector3(3.2f, 1.4f, -8.5f), new Vector3(0f, 2.4f, 0f), 1f);
         chutist.AddComponent<Rigidbody>(r =>
         {

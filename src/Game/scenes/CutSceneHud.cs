@@ -10,7 +10,7 @@ namespace Game.scenes;
 
 /// <summary>
 /// The cut-scene's canvas, named "Canvas": the jump, parachute, descent and skip buttons, the intro slides
-/// as child 4 (shown by a landing on the first level), the mission caption and the full-screen fade on top.
+/// as child 4 (shown by a landing on the first level) and the full-screen fade on top; the mission caption below it.
 /// </summary>
 internal static class CutSceneHud
 {
@@ -28,6 +28,13 @@ internal static class CutSceneHud
 
     public static Button Build(CutSceneController c, int selected, string place)
     {
+        // The caption sits on its own canvas under the main one, so the slides and the fade cover it.
+        var captionCanvas = Canvas("CaptionCanvas", -1).Transform;
+        var caption = Panel(captionCanvas, "MissionCaption", TopLeft, new Vector2(24f, 20f), new Vector2(360f, 74f), PanelColor).transform;
+        Label(caption, "MissionTitle", TopLeft, new Vector2(18f, 6f), new Vector2(330f, 36f),
+            "MISSION " + (selected + 1).ToString(CultureInfo.InvariantCulture) + " - INSERTION", 24f, Accent, TextAnchor.MiddleLeft, bold: true);
+        Label(caption, "MissionPlace", TopLeft, new Vector2(18f, 40f), new Vector2(330f, 26f), place.ToUpperInvariant(), 16f, CaptionColor, TextAnchor.MiddleLeft, bold: true);
+
         var canvasObj = Canvas(CutSceneController.CanvasName, 0);
         var canvas = canvasObj.Transform;
 
@@ -52,13 +59,7 @@ internal static class CutSceneHud
         // 4: the intro slides.
         IntroSlides.Build(canvas);
 
-        // 5: the caption, top-left.
-        var caption = Panel(canvas, "MissionCaption", TopLeft, new Vector2(24f, 20f), new Vector2(360f, 74f), PanelColor).transform;
-        Label(caption, "MissionTitle", TopLeft, new Vector2(18f, 6f), new Vector2(330f, 36f),
-            "MISSION " + (selected + 1).ToString(CultureInfo.InvariantCulture) + " - INSERTION", 24f, Accent, TextAnchor.MiddleLeft, bold: true);
-        Label(caption, "MissionPlace", TopLeft, new Vector2(18f, 40f), new Vector2(330f, 26f), place.ToUpperInvariant(), 16f, CaptionColor, TextAnchor.MiddleLeft, bold: true);
-
-        // 6: the fade, over everything.
+        // 5: the fade, over everything of this canvas and the caption below it.
         var fade = Cover(canvas, FadeName, Color.black, false);
         fade.gameObject.AddComponent<Animator>(a => a.controller = CutSceneFade.Controller);
         fade.gameObject.AddComponent<CutSceneFade>();
