@@ -24,6 +24,9 @@ public sealed class AdNetwork
     private readonly Dictionary<(AdFormat, string), Slot> slots = new();
     private float initializedAt;
 
+    // Ad objects of this network that are loaded and not yet shown or released (for the status line).
+    internal int readyAdObjects;
+
     internal AdNetwork(AdSystem system, string name)
     {
         this.system = system;
@@ -146,7 +149,14 @@ public sealed class AdNetwork
             sb.Append(Describe(kv.Key.Item1)).Append(':').Append(kv.Key.Item2);
             any = true;
         }
+        if (readyAdObjects > 0)
+        {
+            if (any) sb.Append(',');
+            sb.Append("ad objects:").Append(readyAdObjects);
+            any = true;
+        }
         if (!any) sb.Append('-');
+        if (Loading == AdLoading.Automatic) sb.Append("(loads itself)");
     }
 
     internal static string Describe(AdFormat format) => format == AdFormat.Interstitial ? "interstitial" : "rewarded video";

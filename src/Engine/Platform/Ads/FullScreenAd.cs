@@ -83,11 +83,17 @@ public sealed class FullScreenAd : IAdCardOwner
             return false;
         }
         state = State.Shown;
+        Network.readyAdObjects--;
         return system.TryShowCard(new AdCard(system, this, Format, Network.Name, PlacementId));
     }
 
     /// <summary>Releases the ad: a pending load no longer answers.</summary>
-    public void Dispose() => IsDisposed = true;
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        if (state == State.Loaded) Network.readyAdObjects--;
+        IsDisposed = true;
+    }
 
     private void Answer()
     {
@@ -95,6 +101,7 @@ public sealed class FullScreenAd : IAdCardOwner
         if (system.HasFill(Network.Name))
         {
             state = State.Loaded;
+            Network.readyAdObjects++;
             Log.Info($"ads: {Network.Name} loaded {AdNetwork.Describe(Format)} \"{PlacementId}\"");
             Loaded?.Invoke();
         }
