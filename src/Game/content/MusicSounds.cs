@@ -70,7 +70,7 @@ public static class MusicSounds
             float barStart = bar * 4 * beat;
             // Pad: the upper three notes, slow in and out, held through the bar.
             for (int n = 1; n < chord.Length; n++)
-                Note(ring, barStart, 4 * beat, Hz(chord[n]), Waveform.Triangle, 0.055f, 0.25f, 0.5f, 0.02f);
+                Note(ring, barStart, 4 * beat, Hz(chord[n]), Waveform.Triangle, 0.05f, 0.25f, 0.5f, 0.7f);
             // Bass: eighths on the root (driving) or root and fifth on the beats.
             for (int e = 0; e < 8; e++)
             {

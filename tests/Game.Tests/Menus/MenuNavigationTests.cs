@@ -144,4 +144,15 @@ public class MenuNavigationTests
         run.Tap("PlayButton");
         Assert.Equal(GameScenes.CutScene, run.Runtime.Scenes.ActiveName);
     }
+
+    [Fact]
+    public void Quit_on_the_exit_panel_ends_the_run()
+    {
+        using var run = MenuRun.Open();
+        run.Settle();
+        run.Tap("pause");
+        run.Settle();
+        run.Tap("ExitQuit");
+        Assert.Equal(1, run.LogCount("platform: quit"));
+    }
 }
