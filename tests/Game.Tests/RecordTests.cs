@@ -16,11 +16,17 @@ public class RecordTests
     [Fact]
     public void A_first_win_on_a_fresh_install_opens_the_next_level_and_pays_the_reward_alone()
     {
+        // The way a player comes in: start-up screen, menu, missions, the first level, its loading screen.
         using var run = new GameRun();
         run.Runtime.Scenes.LoadNow(GameScenes.Startup);
-        for (int i = 0; i < 600 && run.Runtime.Scenes.ActiveIndex != GameScenes.Gameplay; i++) run.Frames(1);
-        Assert.Equal(GameScenes.Gameplay, run.Runtime.Scenes.ActiveIndex);
+        RunUntil(run, GameScenes.Menu);
+        run.Seconds(0.6f);
+        run.Tap("LevelsButton");
+        run.Seconds(0.6f);
+        run.Tap("LevelButton1");
+        RunUntil(run, GameScenes.Gameplay);
         Assert.Equal("NotDone", run.Prefs.GetString(PrefKeys.Tutorial));
+        run.Tap("ObjectiveStart");
 
         Win(run);
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.TotalLevels));
@@ -28,6 +34,12 @@ public class RecordTests
         Assert.Equal(100, run.Prefs.GetInt(PrefKeys.TotalCash));
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.SelectedLevel));
         Assert.True(GameplayController.next);
+    }
+
+    private static void RunUntil(GameRun run, int scene)
+    {
+        for (int i = 0; i < 60 * 60 && run.Runtime.Scenes.ActiveIndex != scene; i++) run.Frames(1);
+        Assert.Equal(scene, run.Runtime.Scenes.ActiveIndex);
     }
 
     [Theory]
