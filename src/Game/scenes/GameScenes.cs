@@ -36,6 +36,7 @@ public static class GameScenes
         GameContent.Reset();
         BuildSettings.Reset();
         Game.ads.AdsController.ResetForNewRun();
+        Game.ads.crosspromoHelper.ResetStatics();
 
         var scenes = runtime.Scenes;
         scenes.Set(Startup, new SceneDefinition("Startup", StartupScene.Build));
