@@ -82,7 +82,7 @@ public static class MusicSounds
             for (int b = 0; b < 4; b++)
             {
                 float t = barStart + b * beat;
-                if (b % 2 == 0 || driving) Kick(ring, t, driving ? 0.32f : 0.26f);
+                if (b % 2 == 0 || driving) Kick(ring, t, driving ? 0.24f : 0.2f);
                 if (b % 2 == 1) Snare(ring, t, 0.12f, (uint)(bar * 4 + b + 3));
                 Hat(ring, t + beat * 0.5f, 0.045f, (uint)(bar * 8 + b + 101));
                 if (driving) Hat(ring, t, 0.03f, (uint)(bar * 8 + b + 301));
