@@ -101,4 +101,23 @@ public class RewardTests
         Assert.Equal(new[] { "The ad failed to be shown." }, run.Errors);
         Assert.Equal(0, run.Count("HandleShowResult"));
     }
+
+    [Fact]
+    public void A_video_counting_down_over_a_level_with_its_banner_up_allocates_nothing_frame_after_frame()
+    {
+        using var run = AdRun.Level();
+        run.Seconds(1f);
+        Monotization.ShowBannerAd();
+        run.Seconds(1f);
+        Monotization.ShowRewardAds();
+        run.Frames(60);
+        Assert.NotNull(AdSystem.Current.Card);
+        Assert.Equal(1, AdSystem.Current.BannersOnScreen);
+        run.Lines.Capacity = run.Lines.Count + 1024;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(AdSystem.Current.Card);
+        Assert.True(allocated < 1024, $"{allocated} bytes in 120 frames");
+    }
 }
