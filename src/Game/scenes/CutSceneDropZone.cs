@@ -133,7 +133,7 @@ internal static class CutSceneDropZone
             // Seen from below against the sky the cloth would read nearly black: it glows a little.
             r.material = new Material { emissive = ParachuteModel.Glow };
         });
-        CutSceneScene.Camera("ParachuteCamera", chutist.Transform, new Vector3(3.2f, 1.4f, -8.5f), new Vector3(0f, 2.4f, 0f), 1f);
+        CutSceneScene.Camera("ParachuteCamera", chutist.Transform, new Vector3(3.2f, 3.6f, -9f), new Vector3(0f, 1.8f, 0f), 1f);
         chutist.AddComponent<Rigidbody>(r =>
         {
             r.drag = RemoveableScript.NormalDrag;
