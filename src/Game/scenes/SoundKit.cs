@@ -34,5 +34,8 @@ public static class SoundKit
             s.audioLoop = loop;
             s.audioPlayOneShoot = shots;
         });
+        // Readied on the device now, so the first click or loop does not wait for its upload.
+        AudioSystem.Current.Preload(MusicSounds.MenuMusic, MusicSounds.IngameMusic, MusicSounds.BtnClick, MusicSounds.PlayButtonClick,
+            MusicSounds.Reward, MusicSounds.GameComplete, MusicSounds.GameOver, MusicSounds.CashCount, MusicSounds.CheckPoint);
     }
 }
