@@ -36,11 +36,11 @@ internal static class CutSceneAirfield
         var root = new SceneObject("Airfield");
         Ground(root.Transform);
 
-        // The walking grid covers the apron around the helicopter.
+        // The walking grid covers only the stretch of apron the soldier runs across: a small bake.
         new SceneObject("AirfieldNavigation", root.Transform).AddComponent<LevelNavigation>(n =>
         {
-            n.boundsMin = Origin + new Vector3(-40f, -2f, -40f);
-            n.boundsMax = Origin + new Vector3(40f, 4f, 40f);
+            n.boundsMin = Origin + new Vector3(-10f, -2f, -30f);
+            n.boundsMax = Origin + new Vector3(18f, 4f, 10f);
         });
 
         var heli = new SceneObject("BoardingHelicopter", root.Transform);
@@ -105,7 +105,12 @@ internal static class CutSceneAirfield
         });
 
         var startCam = CutSceneScene.Camera("StartCamera", root.Transform, Origin + new Vector3(9f, 1.8f, 9f), Origin + new Vector3(6f, 1.2f, -6f), 0f);
-        startCam.AddComponent<CutSceneLookAt>(l => l.target = runner.Transform);
+        startCam.GetComponent<Camera>()!.fieldOfView = 50f;
+        startCam.AddComponent<CutSceneLookAt>(l =>
+        {
+            l.target = runner.Transform;
+            l.anchor = target.Transform;
+        });
 
         move.target = target.Transform;
         move.player1 = runner;
