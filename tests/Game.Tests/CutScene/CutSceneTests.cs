@@ -98,13 +98,15 @@ public class CutSceneTests
         Assert.Equal(1, ActiveCameras());
     }
 
-    [Fact]
-    public void A_stored_level_without_a_drop_point_drops_over_the_origin_with_one_warning()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(99)] // left over from a longer catalogue
+    public void A_stored_level_without_a_drop_point_drops_over_the_origin_with_one_warning(int level)
     {
-        using var run = AtTheDoor(-1);
+        using var run = AtTheDoor(level);
         var carrier = SceneObject.FindWithTag(CutSceneController.HelicopTag)!;
         Assert.Equal(new Vector3(0f, 260f, 0f), carrier.Transform.Position);
-        Assert.Single(run.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("no drop point for level -1"));
+        Assert.Single(run.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"no drop point for level {level}"));
         Assert.Empty(run.Errors);
     }
 
