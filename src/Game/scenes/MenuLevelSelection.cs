@@ -22,7 +22,8 @@ internal static class MenuLevelSelection
         var panel = MainMenuScene.Panel(canvas, "LevelSelection");
         var t = panel.transform;
         Cover(t, "LevelSelection Backdrop", new Color(0f, 0f, 0f, 0.35f), true);
-        Label(t, "LevelSelectionTitle", TopCenter, new Vector2(0f, 20f), new Vector2(700f, 60f), "SELECT MISSION", 44f, Accent, bold: true);
+        // Under the banner strip, which stands at the top centre while the menu is open.
+        Label(t, "LevelSelectionTitle", TopCenter, new Vector2(0f, 52f), new Vector2(700f, 42f), "SELECT MISSION", 34f, Accent, bold: true);
 
         var grid = HudKit.Panel(t, "LevelGrid", TopLeft, new Vector2(60f, 96f), new Vector2(Margin * 2f + Pitch * (Columns - 1) + Tile, 612f), PanelColor).transform;
         var parent = Widget(grid, "LevelParent", TopLeft, Vector2.Zero, new Vector2(560f, 612f));

@@ -47,7 +47,8 @@ public static class StoreScreen
             i.color = new Color(0.88f, 0.69f, 0.31f, 0.07f);
             i.raycastTarget = false;
         });
-        Label(root, "StoreTitle", TopCenter, new Vector2(0f, 18f), new Vector2(520f, 56f), "ARMORY", 44f, Accent, bold: true);
+        // Left of the banner strip, which stands at the top centre while the menu is open.
+        Label(root, "StoreTitle", TopLeft, new Vector2(184f, 16f), new Vector2(220f, 56f), "ARMORY", 44f, Accent, TextAnchor.MiddleLeft, bold: true);
 
         // The store itself waits, inactive, until the menu first opens it: only then is it set up, and only
         // then does the saved record get its first cash and gun keys.

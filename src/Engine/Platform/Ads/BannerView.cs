@@ -16,7 +16,7 @@ public sealed class BannerView
     public const int SortOrder = 20000;
 
     /// <summary>Width of the strip in canvas units.</summary>
-    public const float Width = 640f;
+    public const float Width = 468f;
 
     private readonly AdSystem system;
     private bool loading;
@@ -123,7 +123,7 @@ public sealed class BannerView
         tag.color = UiTheme.Accent;
         tag.shadow = false;
         string product = Application.productName;
-        var title = UiBuilder.Label("AdBannerText", back.transform, (product.Length > 0 ? product : "Advertisement") + "  -  play it on your phone",
+        var title = UiBuilder.Label("AdBannerText", back.transform, (product.Length > 0 ? product : "Advertisement") + " - on your phone",
             Height * 0.4f, UiBuilder.Center, Vector2.Zero, new Vector2(Width - 100f, Height), TextAnchor.MiddleCenter, bold: true);
         title.color = UiTheme.TextOnAccent;
         title.shadow = false;
