@@ -224,6 +224,7 @@ public class WebRequestTests
         request.Dispose();
         Assert.True(request.isDone);
         Assert.Equal("aborted", request.error);
+        Assert.True(transport.Requests[0].Cancel.IsCancellationRequested);
         run.Frames(1);
         Assert.Equal(0, WebSystem.Current.InFlightCount);
         Assert.Empty(run.Lines);

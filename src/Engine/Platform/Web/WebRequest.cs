@@ -79,7 +79,12 @@ public sealed class WebRequest : IDisposable
     /// <summary>Stops a request in flight (it ends with an error) and lets go of its resources.</summary>
     public void Dispose()
     {
-        if (isSent && !isDone) Finish("aborted", quiet: true);
+        if (isSent && !isDone)
+        {
+            // Otherwise the transfer runs on with no deadline left to stop it.
+            cancel?.Cancel();
+            Finish("aborted", quiet: true);
+        }
         Release();
     }
 
