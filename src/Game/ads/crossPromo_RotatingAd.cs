@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Platform.Web;
+using Engine.Rendering;
 using Engine.Routines;
 using Engine.UI;
 
@@ -35,7 +36,7 @@ public abstract class crossPromo_RotatingAd : Behaviour
     public void IniUi()
     {
         model = crosspromoHelper.Model();
-        StartRoutine(Picture());
+        StartPicture();
         setKids(true);
         StartRoutine("Rotation", Rotation());
     }
@@ -43,7 +44,7 @@ public abstract class crossPromo_RotatingAd : Behaviour
     public void UpdateUi()
     {
         model = crosspromoHelper.Model();
-        StartRoutine(Picture());
+        StartPicture();
         setKids(true);
     }
 
@@ -78,24 +79,33 @@ public abstract class crossPromo_RotatingAd : Behaviour
         }
     }
 
-    private IEnumerator Picture()
+    // PERF: once the rotation has come round, every picture is settled and a step starts no routine.
+    private void StartPicture()
     {
-        var game = model!;
-        string address = PictureOf(game);
-        if (address.Length == 0) yield break;
-        var picture = crosspromoHelper.CachedPicture(address);
-        if (picture == null)
+        string address = PictureOf(model!);
+        if (address.Length == 0) return;
+        if (crosspromoHelper.TryCachedPicture(address, out var picture))
         {
-            using var www = WebRequest.GetTexture(address);
-            yield return www.SendWebRequest();
-            picture = www.texture;
-            if (picture == null) yield break;
-            crosspromoHelper.KeepPicture(address, picture);
+            if (picture != null) Show(picture);
+            return;
         }
+        StartRoutine(Picture(model!, address));
+    }
+
+    private IEnumerator Picture(inappmodel game, string address)
+    {
+        var www = crosspromoHelper.PictureRequest(address);
+        yield return www.SendWebRequest();
+        var picture = crosspromoHelper.Settle(address, www);
         // A picture that arrives after the rotation moved on is another game's: the button keeps the one it opens.
-        if (model != game) yield break;
+        if (picture == null || model != game) yield break;
+        Show(picture);
+    }
+
+    private void Show(Texture picture)
+    {
         var image = button?.GetComponent<Image>();
-        if (image == null) yield break;
+        if (image == null) return;
         image.sprite = picture;
         image.color = Color.white;
     }

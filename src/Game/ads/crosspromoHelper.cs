@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.Platform.Web;
 using Engine.Rendering;
 using Game.content;
 
@@ -20,8 +21,12 @@ public static class crosspromoHelper
     private static bool toldNotConfigured;
 
     // PERF: a rotation shows the same few pictures again and again; each download would be a new texture
-    // that the window keeps until the program ends, so each address is fetched once a run.
-    private static readonly Dictionary<string, Texture> pictures = new(StringComparer.Ordinal);
+    // that the window keeps until the program ends, so each address is fetched once a run. A failed one is
+    // kept as null: a dead picture server costs one request and one log line a picture, not one a rotation step.
+    private static readonly Dictionary<string, Texture?> pictures = new(StringComparer.Ordinal);
+
+    // Downloads under way, shared by every widget that wants the same picture meanwhile.
+    private static readonly Dictionary<string, WebRequest> loading = new(StringComparer.Ordinal);
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
@@ -47,6 +52,8 @@ public static class crosspromoHelper
         swipedelay = 7f;
         toldNotConfigured = false;
         pictures.Clear();
+        foreach (var www in loading.Values) www.Dispose();
+        loading.Clear();
     }
 
     /// <summary>Whether a service is configured; says once a run that it is not.</summary>
@@ -120,9 +127,32 @@ public static class crosspromoHelper
         return true;
     }
 
-    internal static Texture? CachedPicture(string address) => pictures.GetValueOrDefault(address);
+    /// <summary>Whether the picture at <paramref name="address"/> was settled this run: its texture, or null when it failed.</summary>
+    internal static bool TryCachedPicture(string address, out Texture? picture) => pictures.TryGetValue(address, out picture);
 
-    internal static void KeepPicture(string address, Texture picture) => pictures[address] = picture;
+    /// <summary>The download of <paramref name="address"/>: the one under way, or a new one sent now.</summary>
+    internal static WebRequest PictureRequest(string address)
+    {
+        if (!loading.TryGetValue(address, out var www))
+        {
+            www = WebRequest.GetTexture(address);
+            loading[address] = www;
+        }
+        www.SendWebRequest();
+        return www;
+    }
+
+    /// <summary>Keeps the outcome of a finished download for the rest of the run; its picture, or null.</summary>
+    internal static Texture? Settle(string address, WebRequest www)
+    {
+        if (loading.TryGetValue(address, out var kept) && kept == www)
+        {
+            loading.Remove(address);
+            pictures[address] = www.texture;
+            www.Dispose();
+        }
+        return www.texture;
+    }
 
     /// <summary>Shows or hides every child of a widget's object.</summary>
     internal static void SetKids(Transform widget, bool value)

@@ -59,8 +59,52 @@ public class CrossPromoTests
             Assert.Equal("/solo-header.png", PromoRun.Picture(panel.button));
             promo.Run.Seconds(7f);
         }
-        // Asked for by the first game and by the rotation's first step at once, then never again.
-        Assert.Equal(2, promo.Transport.Count("/solo-header.png"));
+        // Asked for by the first game and by the rotation's first step at once: one download serves both.
+        Assert.Equal(1, promo.Transport.Count("/solo-header.png"));
+    }
+
+    [Fact]
+    public void A_dead_picture_server_is_asked_once_a_picture_and_says_so_once_while_the_games_go_on_rotating()
+    {
+        using var promo = new PromoRun(iconShown: true);
+        promo.Serve("a", "b", "c");
+        foreach (var g in new[] { "a", "b", "c" })
+        {
+            promo.Transport.Replies.Remove($"/{g}-header.png");
+            promo.Transport.Replies.Remove($"/{g}-icon.png");
+        }
+        promo.Load();
+        promo.Run.Seconds(50f);
+
+        foreach (var g in new[] { "a", "b", "c" })
+        {
+            Assert.Equal(1, promo.Transport.Count($"/{g}-header.png"));
+            Assert.Equal(1, promo.Transport.Count($"/{g}-icon.png"));
+        }
+        Assert.Equal(6, promo.Run.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("HTTP 404")));
+        // Still shown and still clickable: the card waits without its picture.
+        Assert.True(PromoRun.Shown(PromoRun.Panel));
+        Assert.Null(PromoRun.Picture(PromoRun.Panel.button));
+        promo.Run.Tap("PromoPanelPicture");
+        Assert.Single(promo.Opened);
+        Assert.Empty(promo.Run.Errors);
+    }
+
+    [Fact]
+    public void A_rotating_panel_and_icon_allocate_nothing_per_frame_once_their_pictures_are_in()
+    {
+        using var promo = new PromoRun(iconShown: true);
+        promo.Serve("a", "b", "c");
+        promo.Load();
+        promo.Run.Seconds(30f);
+        promo.Run.Lines.Capacity = promo.Run.Lines.Count + 1024;
+        string before = PromoRun.Panel.model!.Package;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        // Over two rotation steps of each widget.
+        promo.Run.Seconds(15f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.NotEqual(before, PromoRun.Panel.model!.Package);
+        Assert.True(allocated < 256, $"{allocated} bytes in 15 s of rotation");
     }
 
     [Fact]
