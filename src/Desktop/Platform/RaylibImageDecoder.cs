@@ -15,7 +15,7 @@ public sealed class RaylibImageDecoder : IImageDecoder
         var kind = KindOf(file);
         if (kind == null)
         {
-            error = "not a PNG, GIF or QOI file";
+            error = "not a PNG, JPEG, GIF or QOI file";
             return false;
         }
         var image = Raylib.LoadImageFromMemory(kind, file);
@@ -44,6 +44,7 @@ public sealed class RaylibImageDecoder : IImageDecoder
     }
 
     private static readonly byte[] PngSignature = { 0x89, (byte)'P', (byte)'N', (byte)'G' };
+    private static readonly byte[] JpegSignature = { 0xFF, 0xD8, 0xFF };
 
     // The loader picks its reader by file extension; the bytes say which one it is.
     internal static string? KindOf(ReadOnlySpan<byte> file)
@@ -51,6 +52,7 @@ public sealed class RaylibImageDecoder : IImageDecoder
         if (file.StartsWith(PngSignature)) return ".png";
         if (file.StartsWith("GIF8"u8)) return ".gif";
         if (file.StartsWith("qoif"u8)) return ".qoi";
+        if (file.StartsWith(JpegSignature)) return ".jpg";
         return null;
     }
 }

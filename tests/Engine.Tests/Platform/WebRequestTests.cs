@@ -268,10 +268,12 @@ public class WebRequestTests
         await server;
     }
 
-    [Fact]
-    public void The_desktop_decoder_reads_a_png_into_rgba_and_refuses_what_is_not_a_picture()
+    [Theory]
+    [InlineData(".png")]
+    [InlineData(".jpg")]
+    public void The_desktop_decoder_reads_a_picture_into_rgba_and_refuses_what_is_not_one(string kind)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"web-decoder-{Environment.ProcessId}.png");
+        var path = Path.Combine(Path.GetTempPath(), $"web-decoder-{Environment.ProcessId}{kind}");
         var image = Raylib.GenImageColor(3, 2, new Raylib_cs.Color(10, 20, 30, 255));
         Assert.True(Raylib.ExportImage(image, path));
         Raylib.UnloadImage(image);
@@ -281,7 +283,9 @@ public class WebRequestTests
         var decoder = new RaylibImageDecoder();
         Assert.True(decoder.TryDecode(file, out int w, out int h, out var rgba, out _));
         Assert.Equal((3, 2, 24), (w, h, rgba.Length));
-        Assert.Equal(new byte[] { 10, 20, 30, 255 }, rgba[..4]);
+        // A JPEG file is lossy: its colours come back close, not equal.
+        var expected = new byte[] { 10, 20, 30, 255 };
+        for (int i = 0; i < 4; i++) Assert.InRange(rgba[i], expected[i] - 4, expected[i] + 4);
         Assert.False(decoder.TryDecode(Encoding.ASCII.GetBytes("{\"apps\": []}"), out _, out _, out _, out var why));
         Assert.NotEmpty(why);
         Assert.False(decoder.TryDecode(file[..20], out _, out _, out _, out _));
