@@ -23,6 +23,8 @@ public sealed class SoundController : Behaviour
     public AudioSource? audioLoop;
     public AudioSource? audioPlayOneShoot;
 
+    private int clickFrame = -1;
+
     private static SoundController? instance;
     private static Runtime? instanceRun;
 
@@ -69,9 +71,9 @@ public sealed class SoundController : Behaviour
 
     public void StopMusicPlay() => audioLoop?.Stop();
 
-    public void ButtonClickPlay() => Effect(Constant.IsSoundOn(), btnClickSound);
+    public void ButtonClickPlay() => Click(btnClickSound);
 
-    public void PlayButtonClickPlay() => Effect(Constant.IsSoundOn(), playButtonClick);
+    public void PlayButtonClickPlay() => Click(playButtonClick);
 
     public void RewardSoundPlay() => Effect(Constant.IsSoundOn(), rewardSound);
 
@@ -84,6 +86,14 @@ public sealed class SoundController : Behaviour
     public void CheckPointSound() => Effect(Constant.IsMusicOn(), checkPointSound);
 
     public void SetPlayerPrefValue(string instrument, int isEnable) => Prefs.SetInt(instrument, isEnable);
+
+    // One press, one click: some buttons run two menu operations that each ask for a click in the same frame.
+    private void Click(AudioClip? clip)
+    {
+        if (!Constant.IsSoundOn() || clickFrame == Time.frameCount) return;
+        clickFrame = Time.frameCount;
+        audioPlayOneShoot?.PlayOneShot(clip, 1f);
+    }
 
     private void Effect(bool switchOn, AudioClip? clip)
     {

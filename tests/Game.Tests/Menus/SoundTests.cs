@@ -55,6 +55,31 @@ public class SoundTests
         Assert.Same(MenuArt.SoundOn, popUp.soundImg.sprite);
     }
 
+    private static int Clicks() => MenuRun.Plays("btnClickSound") + MenuRun.Plays("playButtonClick");
+
+    [Fact]
+    public void The_settings_button_and_its_close_each_play_one_click()
+    {
+        using var run = MenuRun.Open();
+        run.Settle();
+        int before = Clicks();
+        run.Tap("SettingsButton");
+        Assert.Equal(before + 1, Clicks());
+        Assert.Equal(1, MenuRun.Plays("playButtonClick"));
+        Assert.Equal("Settings", MenuRun.Menu.currentMenu);
+
+        run.Settle();
+        run.Tap("SettingsClose");
+        Assert.Equal(before + 2, Clicks());
+        Assert.Equal("MainMenu", MenuRun.Menu.currentMenu);
+        Assert.False(MenuRun.Menu.settingsPanel!.ActiveSelf);
+
+        // Presses in later frames still click each time.
+        run.Settle();
+        run.Tap("pause");
+        Assert.Equal(before + 3, Clicks());
+    }
+
     [Fact]
     public void The_music_switch_stops_the_loop_at_once_and_turning_it_on_starts_the_menu_loop_again()
     {
