@@ -70,7 +70,11 @@ internal sealed class WorldShader
         void main()
         {
             vec3 worldPos = vec3(instanceTransform * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // PERF: the cofactor matrix is the inverse transpose up to a factor, which the
+            // normalisation takes out; an inverse per vertex is dear on a software renderer.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
             vec4 base = colDiffuse * vertexColor;
             float sun = max(dot(n, -sunDirection), 0.0);
             vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * sun;
@@ -78,7 +82,8 @@ internal sealed class WorldShader
             float d = fogDensity * length(viewPos - worldPos);
             color = mix(color, fogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0));
             fragColor = vec4(color, base.a);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            // PERF: one matrix-vector product per vertex, not a matrix-matrix one.
+            gl_Position = mvp * vec4(worldPos, 1.0);
         }
         """;
 
