@@ -52,6 +52,8 @@ public static class StressScene
             .Add(PrimitiveType.Box, new Vector3(1.9f, 0.9f, 2.2f), new Vector3(0f, 1.6f, -0.8f), GalleryScene.Wall);
         foreach (var (wx, wz) in new[] { (1f, 1.2f), (-1f, 1.2f), (1f, -1.2f), (-1f, -1.2f) })
             truck.Add(PrimitiveType.Cylinder, new Vector3(0.8f, 0.35f, 0.8f), new Vector3(wx, 0.4f, wz), Color.FromHex("#24262A"), new Vector3(0f, 0f, 90f));
+        // An 8-sided wheel strays less than half a pixel from a 16-sided one beyond 30 m.
+        truck = MeshBuilder.WithDistantForm(truck, 8, 30f);
         for (int i = 0; i < MovingModels; i++)
         {
             var o = new SceneObject("Truck " + i);
