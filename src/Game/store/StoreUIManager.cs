@@ -67,8 +67,13 @@ public sealed class StoreUIManager : Behaviour
         if (Owned(PrefKeys.UnlockAllGuns))
         {
             HideCashBuy("unlock_guns");
-            for (int i = 0; i < BuyBtns.Length; i++) BuyBtns[i]?.SetActive(false);
+            HideGunBuys();
         }
+    }
+
+    private void HideGunBuys()
+    {
+        for (int i = 0; i < BuyBtns.Length; i++) BuyBtns[i]?.SetActive(false);
     }
 
     private void HideCashBuy(string id)
@@ -207,6 +212,8 @@ public sealed class StoreUIManager : Behaviour
             case "unlock_guns":
                 Prefs.SetInt(PrefKeys.UnlockAllGuns, 1);
                 HideTagged("gun7");
+                // Every single gun is now owned: selling one would take cash for nothing.
+                HideGunBuys();
                 break;
         }
         UpdateCash(-value);

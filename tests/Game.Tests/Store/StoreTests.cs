@@ -128,6 +128,21 @@ public class StoreTests
     }
 
     [Fact]
+    public void Buying_the_full_arsenal_for_cash_stops_selling_the_single_guns_at_once()
+    {
+        int arsenal = Price("unlock_guns");
+        using var run = Open(p => p.SetInt(PrefKeys.TotalCash, arsenal + Price("ak47")));
+        run.Tap("BuyLocal_unlock_guns");
+        Assert.Equal(Price("ak47"), Cash(run));
+        foreach (var id in new[] { "ak47", "m4rifle", "shotgun", "sniperrifle" }) Assert.False(Shown("BuyLocal_" + id), id);
+        Assert.True(Shown("BuyLocal_grenades")); // grenades are not part of the arsenal
+        run.Run("tap BuyLocal_ak47");
+        run.Frames(2);
+        Assert.Equal(Price("ak47"), Cash(run));
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.AK47));
+    }
+
+    [Fact]
     public void A_real_money_button_logs_its_request_and_the_stand_in_declines_it_a_frame_later_with_a_notice()
     {
         using var run = Open();
