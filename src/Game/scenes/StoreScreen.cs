@@ -89,9 +89,12 @@ public static class StoreScreen
 
     private static Text CashDisplay(Transform root)
     {
-        var box = Panel(root, "CashDisplay", TopRight, new Vector2(-24f, 20f), new Vector2(230f, 56f), PanelColor).transform;
+        // Wide enough for the biggest cash the record can hold, on one line.
+        var box = Panel(root, "CashDisplay", TopRight, new Vector2(-24f, 20f), new Vector2(270f, 56f), PanelColor).transform;
         Coin(box, "CashCoin", new Vector2(12f, 10f), 36f);
-        return Label(box, "TotalPlayerCashTxt", TopLeft, new Vector2(56f, 4f), new Vector2(160f, 48f), "0", 30f, TextColor, TextAnchor.MiddleRight, bold: true);
+        var cash = Label(box, "TotalPlayerCashTxt", TopLeft, new Vector2(56f, 4f), new Vector2(200f, 48f), "0", 30f, TextColor, TextAnchor.MiddleRight, bold: true);
+        cash.wrap = false;
+        return cash;
     }
 
     private static void Coin(Transform parent, string name, Vector2 position, float size)
