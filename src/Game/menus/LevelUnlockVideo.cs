@@ -6,7 +6,8 @@ namespace Game.menus;
 /// <summary>
 /// The level selection's "watch a video, open the next level" offer. It sits on the "AdsController"
 /// object beside the store's reward receiver, so it hears the same "HandleShowResult" of a video
-/// watched to the end; a video that is skipped never sends it, and the level stays shut.
+/// watched to the end; a video that is skipped never sends it, and the level stays shut. Only a video
+/// finished while the level grid is open pays a level.
 /// </summary>
 public sealed class LevelUnlockVideo : Behaviour
 {
@@ -34,6 +35,8 @@ public sealed class LevelUnlockVideo : Behaviour
     {
         if (!pending) return;
         pending = false;
-        uiManager?.rewardedVideo();
+        // A skipped video leaves the offer pending: a video finished away from the level grid was asked for by another offer.
+        if (uiManager == null || uiManager.currentMenu != "LevelSelection") return;
+        uiManager.rewardedVideo();
     }
 }

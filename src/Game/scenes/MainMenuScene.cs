@@ -74,9 +74,10 @@ public static class MainMenuScene
             menu.settingsPanel_On();
             menu.OpenMenu("Settings");
         });
-        var video = ads.GetComponent<VexilRewardedVideoCalling>();
         Button(t, "CashVideoButton", TopLeft, left + new Vector2(204f, 458f), new Vector2(188f, 64f), "★ +200 CASH", VideoColor, () =>
         {
+            // Looked up on the press: the store puts the video receiver on the ad object after this panel is built.
+            var video = ads.GetComponent<VexilRewardedVideoCalling>();
             if (video == null) return;
             video.menuVideos();
             video.ShowRewardedAd();

@@ -139,6 +139,32 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void A_skipped_level_video_leaves_no_unlock_for_a_later_cash_video()
+    {
+        using var run = MenuRun.Open();
+        run.Settle();
+        run.Tap("LevelsButton");
+        run.Run("ads skip");
+        run.Settle();
+        run.Tap("UnlockLevelVideo");
+        run.Seconds(1f);
+        run.Run("ads skip");
+        run.Frames(2);
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.TotalLevels));
+
+        run.Tap("pause");
+        run.Settle();
+        int cash = run.Prefs.GetInt(PrefKeys.TotalCash);
+        run.Tap("CashVideoButton");
+        run.Seconds(1f);
+        run.Run("ads finish");
+        run.Frames(2);
+        Assert.Equal(cash + 200, run.Prefs.GetInt(PrefKeys.TotalCash));
+        Assert.Equal(1, run.Prefs.GetInt(PrefKeys.TotalLevels));
+        Assert.True(MenuRun.Menu.lockButtons[0]!.ActiveSelf);
+    }
+
+    [Fact]
     public void Repeated_rewarded_unlocks_keep_raising_TotalLevels_past_the_last_level()
     {
         using var run = MenuRun.Open(p =>
