@@ -263,11 +263,13 @@ public class StoreTests
         Assert.Equal(5000, Cash(run));
     }
 
-    [Fact]
-    public void The_store_left_open_allocates_nothing_frame_after_frame()
+    [Theory]
+    [InlineData("GunsTab")]
+    [InlineData("CashTab")]
+    public void The_store_left_open_allocates_nothing_frame_after_frame(string tab)
     {
         using var run = Open();
-        run.Tap("CashTab");
+        run.Tap(tab);
         run.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Frames(300);
