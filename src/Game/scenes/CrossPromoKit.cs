@@ -53,7 +53,8 @@ public static class CrossPromoKit
     {
         var root = HudKit.Widget(menuPanel, "CrossPromoPanel", BottomRight, new Vector2(-24f, -24f), PanelSize);
         var panel = root.AddComponent<crossPromo_pannel>();
-        panel.button = Picture(root.Transform, "PromoPanelPicture", HudKit.Center, Vector2.Zero, PanelSize, panel.BannerClick);
+        panel.button = Picture(root.Transform, "PromoPanelPicture", HudKit.Center, Vector2.Zero, PanelSize, panel.BannerClick,
+            "OPEN IN THE STORE", 24f);
         var strip = HudKit.Panel(root.Transform, "PromoPanelCaption", HudKit.TopLeft, new Vector2(8f, 8f), new Vector2(150f, 30f), HudKit.DimColor);
         strip.cornerRadius = 8f;
         HudKit.Label(strip.transform, "PromoPanelCaption Label", HudKit.Center, Vector2.Zero, new Vector2(150f, 30f), "MORE GAMES",
@@ -65,16 +66,23 @@ public static class CrossPromoKit
     {
         var root = HudKit.Widget(menuPanel, "CrossPromoIcon", HudKit.TopRight, new Vector2(-24f, 24f), IconSize);
         var icon = root.AddComponent<crossPromo_IconAd>();
-        icon.button = Picture(root.Transform, "PromoIconPicture", HudKit.Center, Vector2.Zero, IconSize, icon.BannerClick);
+        icon.button = Picture(root.Transform, "PromoIconPicture", HudKit.Center, Vector2.Zero, IconSize, icon.BannerClick,
+            "MORE GAMES", 18f);
     }
 
-    // The clickable picture: a framed dark card until the picture arrives.
-    private static Button Picture(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    // The clickable picture: a framed dark card until the picture arrives, and for good when it cannot be
+    // fetched; a hint on the card says what a press does, and the picture, drawn after it, covers it.
+    private static Button Picture(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick,
+        string? hint = null, float hintSize = 0f)
     {
+        HudKit.Panel(parent, name + " Card", anchor, position, size, PictureBack).shape = ImageShape.Rectangle;
+        if (hint != null)
+            HudKit.Label(parent, name + " Hint", anchor, position, size - new Vector2(16f, 16f), hint, hintSize, HudKit.TextColor, bold: true)
+                .raycastTarget = false;
         var obj = HudKit.Widget(parent, name, anchor, position, size);
         obj.AddComponent<Image>(i =>
         {
-            i.color = PictureBack;
+            i.color = Color.clear;
             i.outlineWidth = 2f;
             i.outlineColor = Frame;
         });
