@@ -19,7 +19,7 @@ public sealed class FbLogger
     /// <summary>The analytics sink needs no preparing: events go to the log.</summary>
     public void ini() { }
 
-    public void logEvent(string name) => Log.Info($"analytics event \"{name}\"");
+    public void logEvent(string _event) => Log.Info($"analytics event \"{_event}\"");
 
     public void RateUS() => Application.OpenURL(DetailsPage());
 

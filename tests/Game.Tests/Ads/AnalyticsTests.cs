@@ -77,4 +77,17 @@ public class AnalyticsTests
         }, skipped);
         Assert.Empty(run.Errors);
     }
+
+    [Fact]
+    public void A_reward_for_an_ad_object_without_a_receiver_is_one_error_line_and_pays_nothing()
+    {
+        using var run = AdRun.Level();
+        var ads = GameRun.Object("AdsController");
+        SceneObject.Destroy(ads.GetComponent<AdRecorder>());
+        run.Frames(1);
+        int cash = run.Prefs.GetInt(Game.game.PrefKeys.TotalCash);
+        Monotization.BroadcastReward();
+        Assert.Equal(new[] { "message HandleShowResult sent to 'AdsController' has no receiver" }, run.Errors);
+        Assert.Equal(cash, run.Prefs.GetInt(Game.game.PrefKeys.TotalCash));
+    }
 }

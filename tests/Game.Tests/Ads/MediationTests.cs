@@ -169,6 +169,31 @@ public class MediationTests
     }
 
     [Fact]
+    public void A_second_Facebook_load_before_the_first_answers_replaces_the_ad_and_the_first_answer_still_makes_it_ready()
+    {
+        using var run = AdRun.Level(ads =>
+        {
+            ads.Fill = false;
+            ads.SetFill(nameof(NetworkType.Facebook), true);
+        });
+        run.Frames(1); // the level's first frame asks for ads
+        var adapter = N_FacebookAds.Instance(AdRun.Owner);
+        var first = adapter._facebookAd!;
+        run.Run("ads delay 2");
+        adapter.LoadAds();
+        var second = adapter._facebookAd!;
+        Assert.NotSame(first, second);
+
+        run.Seconds(AdSystem.DefaultLoadSeconds + 0.1f);
+        Assert.True(adapter.IsAviableIntersitial());
+        Assert.False(second.IsValid());
+        run.Seconds(2f);
+        Monotization.ShowAds();
+        Assert.Equal("Facebook", AdSystem.Current.Card?.NetworkName);
+        Assert.False(second.IsValid()); // the second ad is the one on screen
+    }
+
+    [Fact]
     public void The_readiness_report_names_every_interstitial_network_in_order()
     {
         using var run = AdRun.Level(ads => ads.Fill = false);

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Platform.Ads;
 using Game.ads;
+using Game.game;
+using Game.Tests.Menus;
 
 namespace Game.Tests.Ads;
 
@@ -65,6 +67,33 @@ public class RewardTests
         Monotization.LoadRewardAds();
         run.Seconds(1f);
         Assert.True(adapter.IsAviableIntersitial());
+    }
+
+    [Fact]
+    public void A_Facebook_video_paid_in_the_menu_fetches_the_next_one_and_closing_the_watched_one_leaves_it_alone()
+    {
+        using var run = MenuRun.Open(_ =>
+        {
+            AdsController.ResetForNewRun();
+            AdSystem.Current.Fill = false;
+            AdSystem.Current.SetFill("Facebook", true);
+        });
+        run.Seconds(1f);
+        int cash = run.Prefs.GetInt(PrefKeys.TotalCash);
+        Monotization.ShowRewardAds();
+        var watched = R_FacebookAds.Instance(AdRun.Owner).rewardedVideoAd!;
+        run.Seconds(AdCard.RewardedSeconds + 0.2f);
+        Assert.Null(AdSystem.Current.Card);
+        Assert.True(run.Prefs.GetInt(PrefKeys.TotalCash) > cash);
+
+        // The store's receiver asked for the next video while the reward was paid, before the watched one closed.
+        var next = R_FacebookAds.Instance(AdRun.Owner).rewardedVideoAd!;
+        Assert.NotSame(watched, next);
+        Assert.True(watched.IsDisposed);
+        Assert.False(next.IsDisposed);
+        run.Seconds(1f);
+        Monotization.ShowRewardAds();
+        Assert.Equal(("Facebook", AdFormat.RewardedVideo), (AdSystem.Current.Card?.NetworkName, AdSystem.Current.Card?.Format));
     }
 
     [Fact]
