@@ -43,10 +43,17 @@ public sealed partial class UIManager
         if (LevelTxt != null) LevelTxt.text = "";
         if (RewardTxt != null) RewardTxt.text = "";
         if (GameStartPanel != null && GameStartPanel.ActiveInHierarchy) GameStartPanel.SetActive(false);
+        var letters = Prefixes(_message);
+        var wait = new WaitSeconds(typingSpeed);
         for (int i = 0; i < _message.Length; i++)
         {
-            if (DescriptionTxt != null) DescriptionTxt.text += _message[i];
-            yield return new WaitSeconds(typingSpeed);
+            if (DescriptionTxt != null)
+            {
+                // PERF: the typed text is one of the message's cached prefixes unless another routine typed in between.
+                string shown = DescriptionTxt.text;
+                DescriptionTxt.text = shown == (i == 0 ? "" : letters[i - 1]) ? letters[i] : shown + _message[i];
+            }
+            yield return wait;
         }
         if (LevelTxt != null) LevelTxt.text = "Level: " + (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
         if (RewardTxt != null) RewardTxt.text = (GameData.Instance?.getSelectedLevel(0, currentLevel)?.getReward() ?? 0).ToString(CultureInfo.InvariantCulture);
@@ -71,6 +78,18 @@ public sealed partial class UIManager
         Prefs.SetInt(PrefKeys.unLockLevels, total + 1);
         UpdateLockButtons();
         UpdateLevelsUI();
+    }
+
+    // Each message's growing prefixes, made once per message, so typing builds no string per letter.
+    private static readonly Dictionary<string, string[]> prefixes = new();
+
+    private static string[] Prefixes(string message)
+    {
+        if (prefixes.TryGetValue(message, out var made)) return made;
+        made = new string[message.Length];
+        for (int i = 0; i < made.Length; i++) made[i] = message[..(i + 1)];
+        prefixes[message] = made;
+        return made;
     }
 
     private void UpdateLockButtons()
