@@ -177,8 +177,15 @@ public static class StoreScreen
         float inappWidth = gun >= 0 ? 56f : 86f;
         var buySize = new Vector2(buyWidth, 46f);
         // Shown where the buy button was once the item is owned.
-        Label(card, "Owned_" + id, TopLeft, new Vector2(12f, 200f), buySize, "OWNED", 20f, OwnedColor, bold: true);
+        var owned = Label(card, "Owned_" + id, TopLeft, new Vector2(12f, 200f), buySize, "OWNED", 20f, OwnedColor, bold: true).gameObject;
+        owned.SetActive(false);
         item.buyLocalBtn = Button(card, "BuyLocal_" + id, TopLeft, new Vector2(12f, 200f), buySize, "BUY", ButtonColor, null);
+        var buy = item.buyLocalBtn.gameObject;
+        card.SceneObject.AddComponent<OwnedMark>(m =>
+        {
+            m.buyButton = buy;
+            m.ownedLabel = owned;
+        });
         item.buyLocalBtn.gameObject.Tag = UnlockTag(id);
         item.buyInappBtn = Button(card, "BuyInapp_" + id, TopLeft, new Vector2(18f + buyWidth, 200f), new Vector2(inappWidth, 46f), "$", InappColor, null);
         item.inappPriceTxt = item.buyInappBtn.transform.Find("BuyInapp_" + id + " Label")?.SceneObject.GetComponent<Text>();

@@ -128,6 +128,18 @@ public class StoreTests
     }
 
     [Fact]
+    public void A_card_shows_owned_in_place_of_its_buy_button_and_never_both()
+    {
+        using var run = Open(p => p.SetInt(PrefKeys.TotalCash, Price("ak47") + Price("grenades")));
+        Assert.True(Shown("Owned_mp5"));
+        Assert.False(Shown("Owned_ak47") || Shown("Owned_grenades"));
+        run.Tap("BuyLocal_ak47");
+        run.Tap("BuyLocal_grenades"); // hidden through its tag
+        Assert.True(Shown("Owned_ak47") && Shown("Owned_grenades"));
+        Assert.False(Shown("Owned_m4rifle"));
+    }
+
+    [Fact]
     public void Buying_the_full_arsenal_for_cash_stops_selling_the_single_guns_at_once()
     {
         int arsenal = Price("unlock_guns");
