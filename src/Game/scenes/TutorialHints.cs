@@ -17,6 +17,7 @@ public static class TutorialHints
     private static readonly Vector2 Down = new(0f, 1f);
     private static readonly Vector2 Left = new(-1f, 0f);
     private static readonly Vector2 Right = new(1f, 0f);
+    private static readonly Vector2 DownRight = Vector2.Normalize(new Vector2(1f, 1f));
     private const float ArrowSize = 56f;
 
     private static readonly Dictionary<Vector2, Texture> arrowTextures = new();
@@ -37,8 +38,10 @@ public static class TutorialHints
         c.SwipeTouch = swipe;
 
         // Buttons: centres as offsets from the bottom-right corner (their placement less half their size).
-        c.PressFire = ButtonHint(canvas, "PressFire", new Vector2(-125f, -125f), 75f, "TAP TO FIRE", 200f, 0f);
-        c.PressZoom = ButtonHint(canvas, "PressZoom", new Vector2(-263f, -88f), 48f, "TAP TO AIM", 170f, 50f);
+        // Fire and aim sit under the gun read-out: their orders stand to the left of the button ring, level
+        // with the arrow; the fire arrow comes in from the gap between the read-out, crouch and aim.
+        c.PressFire = ButtonHint(canvas, "PressFire", new Vector2(-125f, -125f), new Vector2(-125f, -58f), DownRight, new Vector2(-395f, -58f), "TAP TO FIRE", 200f);
+        c.PressZoom = ButtonHint(canvas, "PressZoom", new Vector2(-263f, -88f), new Vector2(0f, -84f), Down, new Vector2(-217f, -84f), "TAP TO AIM", 170f);
         c.ChangeWeapon = ButtonHint(canvas, "ChangeWeapon", new Vector2(-213f, -378f), 43f, "SWITCH WEAPON", 210f, 0f);
         c.PressGrenade = ButtonHint(canvas, "PressGrenade", new Vector2(-103f, -373f), 43f, "THROW A GRENADE", 230f, -40f);
         c.PressJump = ButtonHint(canvas, "PressJump", new Vector2(-348f, -308f), 48f, "TAP TO JUMP", 180f, 0f);
@@ -47,11 +50,17 @@ public static class TutorialHints
     /// <summary>An arrow just above a round button pointing down at it, and the order above the arrow.</summary>
     private static SceneObject ButtonHint(Transform canvas, string name, Vector2 centre, float radius, string order, float width, float shift)
     {
-        var hint = Root(canvas, name, BottomRight, centre);
         float arrowY = -radius - 8f - ArrowSize * 0.5f;
-        var arrow = Arrow(hint, new Vector2(0f, arrowY), Down);
-        Order(hint, new Vector2(shift, arrowY - ArrowSize * 0.5f - 28f), new Vector2(width, 46f), order);
-        Pulse(hint, new[] { arrow }, new[] { Down });
+        return ButtonHint(canvas, name, centre, new Vector2(0f, arrowY), Down, new Vector2(shift, arrowY - ArrowSize * 0.5f - 28f), order, width);
+    }
+
+    /// <summary>An arrow and an order placed as offsets from a button's centre.</summary>
+    private static SceneObject ButtonHint(Transform canvas, string name, Vector2 centre, Vector2 arrowAt, Vector2 direction, Vector2 orderAt, string order, float width)
+    {
+        var hint = Root(canvas, name, BottomRight, centre);
+        var arrow = Arrow(hint, arrowAt, direction);
+        Order(hint, orderAt, new Vector2(width, 46f), order);
+        Pulse(hint, new[] { arrow }, new[] { direction });
         return hint;
     }
 
@@ -100,7 +109,7 @@ public static class TutorialHints
             p.group = hint.GetComponent<CanvasGroup>();
         });
 
-    /// <summary>A white arrow pointing along <paramref name="direction"/> (y down), smoothed at its edges; made once per run.</summary>
+    /// <summary>A white arrow pointing along the unit <paramref name="direction"/> (y down), smoothed at its edges; made once per run.</summary>
     private static Texture ArrowTexture(Vector2 direction)
     {
         if (arrowTextures.TryGetValue(direction, out var made)) return made;
@@ -114,9 +123,10 @@ public static class TutorialHints
             for (int sx = 0; sx < samples; sx++)
             {
                 float u = (x + (sx + 0.5f) / samples) / size, v = (y + (sy + 0.5f) / samples) / size;
-                // Into the frame of an arrow pointing down: across, then along towards the tip.
-                float across = direction.Y != 0f ? u : v;
-                float along = direction.Y > 0f ? v : direction.Y < 0f ? 1f - v : direction.X > 0f ? u : 1f - u;
+                // Into the frame of an arrow pointing down: across, then along towards the tip (any direction).
+                float cu = u - 0.5f, cv = v - 0.5f;
+                float along = cu * direction.X + cv * direction.Y + 0.5f;
+                float across = cv * direction.X - cu * direction.Y + 0.5f;
                 if (InArrow(across, along)) inside++;
             }
             if (inside > 0) t.SetPixel(x, y, new Color(1f, 1f, 1f, inside / (float)(samples * samples)));
