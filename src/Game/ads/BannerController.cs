@@ -26,8 +26,22 @@ public sealed class BannerController : Behaviour
 
     public void hideBanner()
     {
-        if (!showingbanner) return;
+        if (!showingbanner)
+        {
+            DropPendingBanner();
+            return;
+        }
         showingbanner = false;
+        SceneObject.Destroy(newBanner);
+        newBanner = null;
+    }
+
+    // A banner still on its way would appear over a screen that asked for none, and stay there until the next hide.
+    private void DropPendingBanner()
+    {
+        if (newBanner == null || newBanner.IsDestroyed) return;
+        var banner = newBanner.GetComponent<FB_Banner>();
+        if (banner == null || !banner.Pending) return;
         SceneObject.Destroy(newBanner);
         newBanner = null;
     }

@@ -11,6 +11,10 @@ public sealed class FB_Banner : Behaviour
 
     public BannerView? adView;
     public bool showingad;
+    private bool failed;
+
+    /// <summary>Neither displayed nor failed: the banner is still to load, or loading.</summary>
+    public bool Pending => !showingad && !failed;
 
     protected override void SetUp() => gameObject.SurviveSceneLoads();
 
@@ -29,6 +33,7 @@ public sealed class FB_Banner : Behaviour
         };
         view.LoadFailed += error =>
         {
+            failed = true;
             Log.Info("Banner failed to load with error: " + error);
             BannerController.showingbanner = false;
         };
@@ -41,7 +46,8 @@ public sealed class FB_Banner : Behaviour
 
     public void tryToDispose()
     {
-        if (!showingad || adView == null) return;
+        // A view still loading goes too, or it would show itself with no banner object behind it.
+        if (!(showingad || Pending) || adView == null) return;
         try { adView.Dispose(); }
         catch (Exception) { }
     }

@@ -15,6 +15,7 @@ public class BannerTests
     public void Two_shows_make_one_banner_that_appears_at_the_top_when_loaded_and_answers_a_click()
     {
         using var run = AdRun.Level();
+        run.Frames(1); // the level's first frame hides any banner
         Monotization.ShowBannerAd();
         Monotization.ShowBannerAd();
         run.Frames(1);
@@ -33,12 +34,25 @@ public class BannerTests
     }
 
     [Fact]
-    public void A_hide_while_loading_does_nothing_and_a_hide_then_show_of_a_displayed_banner_makes_a_fresh_one()
+    public void A_hide_before_the_banner_is_displayed_keeps_it_off_screen_and_a_hide_then_show_of_a_displayed_banner_makes_a_fresh_one()
     {
         using var run = AdRun.Level();
-        Monotization.ShowBannerAd();
         run.Frames(1);
+        Monotization.ShowBannerAd();
+        Monotization.HideBannerAd(); // the same frame: not even asked of the network yet
+        run.Seconds(1f);
+        Assert.Equal(0, AdSystem.Current.BannersOnScreen);
+        Assert.Null(Controller.newBanner);
+
+        Monotization.ShowBannerAd();
+        run.Frames(2); // loading
         Monotization.HideBannerAd();
+        run.Seconds(1f);
+        Assert.Equal(0, AdSystem.Current.BannersOnScreen);
+        Assert.Equal(0, Banners);
+        Assert.Equal(0, run.LogCount("Banner logged impression."));
+
+        Monotization.ShowBannerAd();
         run.Seconds(1f);
         var first = Controller.newBanner;
         Assert.Equal(1, AdSystem.Current.BannersOnScreen);
@@ -58,6 +72,7 @@ public class BannerTests
     public void A_banner_that_failed_to_load_stays_and_later_shows_and_hides_do_nothing()
     {
         using var run = AdRun.Level(ads => ads.Fill = false);
+        run.Frames(1);
         Monotization.ShowBannerAd();
         run.Seconds(1f);
         Assert.Equal(1, run.LogCount("Banner failed to load with error: No fill"));
@@ -73,14 +88,14 @@ public class BannerTests
     }
 
     [Fact]
-    public void The_banner_controller_and_a_banner_still_loading_outlive_the_scene()
+    public void The_banner_controller_and_a_banner_still_loading_outlive_the_scene_into_one_that_does_not_hide_it()
     {
         using var run = AdRun.Level();
         var controller = Controller;
+        run.Frames(1);
         Monotization.ShowBannerAd();
         run.Frames(1);
-        run.Runtime.Scenes.LoadNow(GameScenes.Gameplay); // its set-up hides the banner: not displayed yet, so nothing
-        GameRun.CloseObjective();
+        run.Runtime.Scenes.LoadNow(GameScenes.Menu); // asks nothing of the banner
         Assert.Same(controller, Controller);
         Assert.Single(SceneObject.FindAll<BannerController>());
         run.Seconds(1f);
