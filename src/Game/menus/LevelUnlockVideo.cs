@@ -6,8 +6,8 @@ namespace Game.menus;
 /// <summary>
 /// The level selection's "watch a video, open the next level" offer. It sits on the "AdsController"
 /// object beside the store's reward receiver, so it hears the same "HandleShowResult" of a video
-/// watched to the end; a video that is skipped never sends it, and the level stays shut. Only a video
-/// finished while the level grid is open pays a level.
+/// watched to the end; a video that is skipped never sends it, and the level stays shut until the
+/// offer is taken again. The menu's other video offers withdraw it.
 /// </summary>
 public sealed class LevelUnlockVideo : Behaviour
 {
@@ -31,12 +31,13 @@ public sealed class LevelUnlockVideo : Behaviour
         }
     }
 
+    /// <summary>Another offer asks for a video: a skipped level video no longer waits for its reward.</summary>
+    public void Withdraw() => pending = false;
+
     public void HandleShowResult()
     {
         if (!pending) return;
         pending = false;
-        // A skipped video leaves the offer pending: a video finished away from the level grid was asked for by another offer.
-        if (uiManager == null || uiManager.currentMenu != "LevelSelection") return;
-        uiManager.rewardedVideo();
+        uiManager?.rewardedVideo();
     }
 }

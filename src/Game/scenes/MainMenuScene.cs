@@ -66,6 +66,8 @@ public static class MainMenuScene
         Button(t, "LevelsButton", TopLeft, left + new Vector2(0f, 366f), new Vector2(188f, 76f), "MISSIONS", HomeColor, () => menu.OpenMenu("LevelSelection"));
         Button(t, "StoreButton", TopLeft, left + new Vector2(204f, 366f), new Vector2(188f, 76f), "STORE", HomeColor, () =>
         {
+            // The store's gun videos are other offers.
+            ads.GetComponent<LevelUnlockVideo>()?.Withdraw();
             menu.EnableGuns();
             menu.OpenMenu("Store");
         });
@@ -79,6 +81,7 @@ public static class MainMenuScene
             // Looked up on the press: the store puts the video receiver on the ad object after this panel is built.
             var video = ads.GetComponent<VexilRewardedVideoCalling>();
             if (video == null) return;
+            ads.GetComponent<LevelUnlockVideo>()?.Withdraw();
             video.menuVideos();
             video.ShowRewardedAd();
         });

@@ -138,8 +138,10 @@ public class LevelSelectionTests
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.TotalLevels));
     }
 
-    [Fact]
-    public void A_skipped_level_video_leaves_no_unlock_for_a_later_cash_video()
+    [Theory]
+    [InlineData("CashVideoButton")]
+    [InlineData("Video_ak47")]
+    public void A_skipped_level_video_leaves_no_unlock_for_a_later_video_of_another_offer(string offer)
     {
         using var run = MenuRun.Open();
         run.Settle();
@@ -154,14 +156,36 @@ public class LevelSelectionTests
 
         run.Tap("pause");
         run.Settle();
+        if (offer.StartsWith("Video_", StringComparison.Ordinal))
+        {
+            run.Tap("StoreButton");
+            run.Settle();
+        }
         int cash = run.Prefs.GetInt(PrefKeys.TotalCash);
-        run.Tap("CashVideoButton");
+        run.Tap(offer);
         run.Seconds(1f);
         run.Run("ads finish");
         run.Frames(2);
         Assert.Equal(cash + 200, run.Prefs.GetInt(PrefKeys.TotalCash));
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.TotalLevels));
         Assert.True(MenuRun.Menu.lockButtons[0]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_video_watched_to_the_end_opens_the_level_even_if_back_was_pressed_under_it()
+    {
+        using var run = MenuRun.Open();
+        run.Settle();
+        run.Tap("LevelsButton");
+        run.Run("ads skip");
+        run.Settle();
+        run.Tap("UnlockLevelVideo");
+        run.Seconds(1f);
+        run.Tap("pause");
+        run.Run("ads finish");
+        run.Frames(2);
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.TotalLevels));
+        Assert.False(MenuRun.Menu.lockButtons[0]!.ActiveSelf);
     }
 
     [Fact]
