@@ -4,6 +4,7 @@ using Engine.Commands;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Platform.Ads;
 using Engine.UI;
 using Raylib_cs;
 
@@ -70,8 +71,16 @@ public sealed class DesktopInputLayer : IWindowLayer
         input.HasFocus = dev.Focused;
         if (captured && (!input.HasFocus || capturedPad == null || !capturedPad.isActiveAndEnabled)) Free();
 
+        // A full-screen ad takes the keys: Esc closes it once it can be closed, nothing reaches the game under it.
+        var ad = runtime.GetSystem<AdSystem>()?.Card;
+        if (ad != null && captured) Free();
         Pointer(input, ui);
         bool keys = !WindowHost.KeyboardCaptured && input.HasFocus;
+        if (ad != null)
+        {
+            if (keys && dev.KeyPressed(KeyboardKey.Escape)) ad.Close();
+            keys = false;
+        }
         if (captured && keys && dev.KeyPressed(KeyboardKey.Escape)) Free();
         Buttons(ui, keys);
         Stick(ui, keys);

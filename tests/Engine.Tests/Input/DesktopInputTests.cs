@@ -122,6 +122,27 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void A_full_screen_ad_takes_the_keys_and_esc_closes_it_once_it_can_be_closed()
+    {
+        using var rig = new Rig();
+        var ads = Engine.Platform.Ads.AdSystem.Current;
+        rig.Run.Runtime.Console.Execute("ads show interstitial");
+        rig.Step();
+        Assert.NotNull(ads.Card);
+        rig.Dev.Press(KeyboardKey.R);
+        rig.Dev.Press(KeyboardKey.Escape);
+        rig.Step();
+        Assert.Empty(rig.Log);
+        Assert.NotNull(ads.Card);   // its close button is not up yet
+        rig.Dev.Keys.Clear();
+        rig.Step(70);
+        rig.Dev.Press(KeyboardKey.Escape);
+        rig.Step();
+        Assert.Null(ads.Card);
+        Assert.DoesNotContain("pause down", rig.Log);
+    }
+
+    [Fact]
     public void The_mouse_is_a_finger_until_a_click_on_the_look_pad_captures_it()
     {
         using var rig = new Rig();

@@ -106,6 +106,9 @@ public sealed class AdCard
         return true;
     }
 
+    /// <summary>Closes the card as its close button does, once that button is showing (a phone's back key).</summary>
+    public void Close() => OnClose();
+
     private void OnClose()
     {
         if (ended || !CanClose) return;
