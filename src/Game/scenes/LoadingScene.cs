@@ -41,7 +41,8 @@ public static class LoadingScene
         string place = known ? GameContent.Layout(selected)?.name ?? "" : "";
 
         var canvas = LoadingScreenKit.Backdrop("Loading 1");
-        LoadingScreenKit.Title(canvas, 40f, 44f, "");
+        // Low enough to stand clear of the banner strip along the top edge.
+        LoadingScreenKit.Title(canvas, 58f, 44f, "");
 
         var card = Panel(canvas, "Briefing", TopCenter, new Vector2(0f, 130f), new Vector2(640f, 250f), PanelColor).transform;
         string number = (Math.Max(0, selected) + 1).ToString(CultureInfo.InvariantCulture);
