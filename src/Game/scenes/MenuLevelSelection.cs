@@ -86,8 +86,13 @@ internal static class MenuLevelSelection
         Label(side, "BriefingCaption", TopLeft, new Vector2(28f, 164f), new Vector2(504f, 26f), "BRIEFING", 18f, CaptionColor, TextAnchor.MiddleLeft, bold: true);
         menu.DescriptionTxt = Label(side, "DescriptionTxt", TopLeft, new Vector2(28f, 196f), new Vector2(504f, 190f), "Choose a mission on the grid.", 25f, TextColor, TextAnchor.UpperLeft);
         menu.LevelTxt = Label(side, "LevelTxt", TopLeft, new Vector2(28f, 400f), new Vector2(230f, 44f), "", 28f, TextColor, TextAnchor.MiddleLeft, bold: true);
-        Label(side, "RewardCaption", TopLeft, new Vector2(290f, 400f), new Vector2(110f, 44f), "REWARD", 18f, CaptionColor, TextAnchor.MiddleRight, bold: true);
+        var caption = Label(side, "RewardCaption", TopLeft, new Vector2(290f, 400f), new Vector2(110f, 44f), "REWARD", 18f, CaptionColor, TextAnchor.MiddleRight, bold: true);
         menu.RewardTxt = Label(side, "RewardTxt", TopLeft, new Vector2(410f, 400f), new Vector2(122f, 44f), "", 30f, Accent, TextAnchor.MiddleLeft, bold: true);
+        caption.gameObject.AddComponent<RewardCaption>(c =>
+        {
+            c.reward = menu.RewardTxt;
+            c.caption = caption;
+        });
 
         var start = HudKit.Panel(side, "GameStartPanel", TopLeft, new Vector2(28f, 470f), new Vector2(504f, 112f), ButtonColor).transform;
         Label(start, "GameStartTitle", TopCenter, new Vector2(0f, 18f), new Vector2(480f, 44f), "DEPLOYING…", 34f, TextColor, bold: true);

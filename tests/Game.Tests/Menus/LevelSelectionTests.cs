@@ -79,11 +79,14 @@ public class LevelSelectionTests
         Assert.StartsWith("You", menu.DescriptionTxt!.text);
         Assert.True(menu.DescriptionTxt.text.Length is >= 2 and <= 4);
         Assert.Equal("", menu.LevelTxt!.text);
+        var caption = GameRun.Object("RewardCaption").GetComponent<Text>()!;
+        Assert.False(caption.enabled);
 
         run.Seconds(UIManager.LockedMessage.Length * 0.5f);
         Assert.Equal(UIManager.LockedMessage, menu.DescriptionTxt.text);
         Assert.Equal("Level: 3", menu.LevelTxt.text);
         Assert.Equal(Reward(2).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.RewardTxt!.text);
+        Assert.True(caption.enabled);
         Assert.False(menu.GameStartPanel!.ActiveSelf);
         Assert.Equal(GameScenes.Menu, run.Runtime.Scenes.ActiveIndex);
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.SelectedLevel));
