@@ -27,12 +27,3 @@ public sealed class Routine
     public bool IsDone { get; internal set; }
 }
 
-/// <summary>What a routine waits for.</summary>
-internal enum WaitKind
-{
-    Frame,
-    GameTime,
-    RealTime,
-    Routine,
-    Condition,
-}

@@ -6,14 +6,6 @@ using Engine.Rendering;
 
 namespace Game.player;
 
-/// <summary>How the sprint input works: held, toggled, or a short press toggles and a long one holds.</summary>
-public enum sprintType
-{
-    hold = 0,
-    toggle = 1,
-    both = 2,
-}
-
 /// <summary>
 /// Moves the player's body: the input record's axes become velocity changes on each physics step;
 /// the body faces the camera's heading; ground, slopes, jumping, falling with fall damage,
