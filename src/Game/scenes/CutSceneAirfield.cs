@@ -150,19 +150,10 @@ internal static class CutSceneAirfield
         g.AddBox(o + new Vector3(-30f, 0.02f, 0f), new Vector3(22f, 0.04f, 420f), Tarmac);
         for (int i = -10; i <= 10; i++)
             g.AddBox(o + new Vector3(-30f, 0.05f, i * 20f), new Vector3(0.6f, 0.02f, 8f), Paint);
-        // The helipad: a tarmac disc with a painted ring.
-        // PERF: the ring is thin strips, not stacked discs: the start shot looks across the whole pad, and
-        // every layer of it was another full pass of those pixels on a software renderer.
+        // The helipad: a tarmac disc with a ring and an H.
         g.Add(PrimitiveType.Cylinder, new Vector3(16f, 0.04f, 16f), o + new Vector3(0f, 0.02f, 0f), Quaternion.Identity, Tarmac);
-        const int ringStrips = 28;
-        const float ringRadius = 6.3f;
-        float strip = 2f * MathF.PI * ringRadius / ringStrips + 0.05f;
-        for (int i = 0; i < ringStrips; i++)
-        {
-            float a = i * 360f / ringStrips;
-            var at = new Vector3(MathF.Sin(a * MathUtil.Deg2Rad) * ringRadius, 0.045f, MathF.Cos(a * MathUtil.Deg2Rad) * ringRadius);
-            g.AddBox(o + at, new Vector3(strip, 0.02f, 0.4f), new Vector3(0f, a, 0f), Paint);
-        }
+        g.Add(PrimitiveType.Cylinder, new Vector3(13f, 0.03f, 13f), o + new Vector3(0f, 0.035f, 0f), Quaternion.Identity, Paint);
+        g.Add(PrimitiveType.Cylinder, new Vector3(12.2f, 0.03f, 12.2f), o + new Vector3(0f, 0.045f, 0f), Quaternion.Identity, Tarmac);
         // Hangars with arched roofs, and a control tower.
         for (int i = 0; i < 3; i++)
         {
