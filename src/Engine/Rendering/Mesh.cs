@@ -45,12 +45,6 @@ public sealed class Mesh
     /// <summary>Faces are flat and share corner vertices: each triangle takes its normal from its last vertex.</summary>
     public bool FlatFaces { get; init; }
 
-    /// <summary>
-    /// Index runs by the way their faces look, in index order, covering every index; the renderer
-    /// skips runs whose faces all turn their backs to the eye. Null: the mesh is drawn whole.
-    /// </summary>
-    public IReadOnlyList<StaticGeometryBlock>? Blocks { get; init; }
-
     /// <summary>A cheaper form drawn instead from <see cref="DistantFrom"/> metres on (as seen with a 60° view).</summary>
     public Mesh? Distant { get; set; }
 

@@ -15,11 +15,6 @@ public sealed class MeshBuilder
     private readonly List<Vector3> normals = new();
     private readonly List<Color> colors = new();
     private readonly List<ushort> indices = new();
-    // Box and plane faces of the chunk being built: their indices, world normal, centre and bounds.
-    private readonly List<(int Start, int Count, Vector3 Normal, Vector3 Centre, Vector3 Min, Vector3 Max)> faces = new();
-
-    /// <summary>Faces of one block at most: smaller blocks fit their faces more tightly, more blocks cost more tests a frame.</summary>
-    public const int FacesPerBlock = 32;
 
     /// <summary>Rings and segments of spheres, capsules and cylinders (low-poly look).</summary>
     public int Segments = 16;
@@ -35,12 +30,6 @@ public sealed class MeshBuilder
     /// boxes and planes belong in such a builder (rounded primitives need their own normals).
     /// </summary>
     public bool WeldBoxes;
-
-    /// <summary>
-    /// Box and plane faces are laid out in <see cref="Mesh.Blocks"/> by the nearest axis of their
-    /// normal, so that the renderer can leave out the blocks that face away.
-    /// </summary>
-    public bool FaceBlocks;
 
     /// <summary>A builder whose meshes are named after <paramref name="name"/>.</summary>
     public MeshBuilder(string name) => this.name = name;
@@ -113,115 +102,11 @@ public sealed class MeshBuilder
     private void Close()
     {
         string n = done.Count == 0 ? name : $"{name}#{done.Count}";
-        StaticGeometryBlock[]? blocks = null;
-        var index = FaceBlocks ? InBlocks(out blocks) : indices.ToArray();
-        done.Add(new Mesh(n, positions.ToArray(), normals.ToArray(), colors.ToArray(), index) { FlatFaces = WeldBoxes, Blocks = blocks });
+        done.Add(new Mesh(n, positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray()) { FlatFaces = WeldBoxes });
         positions.Clear();
         normals.Clear();
         colors.Clear();
         indices.Clear();
-        faces.Clear();
-    }
-
-    // The chunk's indices reordered: the faces looking along +X (plane offset falling),
-    // then -X (rising), and so on for Y and Z; then any triangle that is no recorded face. The eye
-    // sees a face when it stands in front of its plane, i.e. the faces with the lowest offsets
-    // along its axis: the visible ends of a +X and a -X run meet, so they can be drawn as one range.
-    private ushort[] InBlocks(out StaticGeometryBlock[] blocks)
-    {
-        var order = new (int Slot, float Key, int Face)[faces.Count];
-        var recorded = new bool[indices.Count];
-        for (int f = 0; f < faces.Count; f++)
-        {
-            var face = faces[f];
-            int axis = NearestAxis(face.Normal, out bool positive, out float along);
-            float key = Vector3.Dot(face.Normal, face.Centre) / along;
-            order[f] = (axis * 2 + (positive ? 0 : 1), positive ? -key : key, f);
-            for (int i = 0; i < face.Count; i++) recorded[face.Start + i] = true;
-        }
-        Array.Sort(order);
-        var result = new ushort[indices.Count];
-        var list = new List<StaticGeometryBlock>();
-        int written = 0;
-        for (int start = 0; start < order.Length;)
-        {
-            int end = start + 1;
-            while (end < order.Length && end - start < FacesPerBlock && order[end].Slot == order[start].Slot) end++;
-            list.Add(Block(order, start, end, result, ref written));
-            start = end;
-        }
-        int loose = written;
-        for (int i = 0; i < indices.Count; i++)
-            if (!recorded[i]) result[written++] = indices[i];
-        if (written > loose)
-        {
-            Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
-            for (int i = loose; i < written; i++)
-            {
-                lo = Vector3.Min(lo, positions[result[i]]);
-                hi = Vector3.Max(hi, positions[result[i]]);
-            }
-            list.Add(new StaticGeometryBlock { FirstIndex = loose, IndexCount = written - loose, Axis = -1, BoundsMin = lo, BoundsMax = hi });
-        }
-        blocks = list.ToArray();
-        return result;
-    }
-
-    private StaticGeometryBlock Block((int Slot, float Key, int Face)[] order, int start, int end, ushort[] result, ref int written)
-    {
-        Vector3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
-        for (int k = start; k < end; k++)
-        {
-            var face = faces[order[k].Face];
-            lo = Vector3.Min(lo, face.Min);
-            hi = Vector3.Max(hi, face.Max);
-        }
-        var origin = (lo + hi) * 0.5f;
-        int axis = order[start].Slot >> 1;
-        bool positive = (order[start].Slot & 1) == 0;
-        float offset = float.PositiveInfinity;
-        Vector2 slopeU = new(float.PositiveInfinity, float.NegativeInfinity), slopeV = slopeU;
-        int first = written;
-        for (int k = start; k < end; k++)
-        {
-            var face = faces[order[k].Face];
-            float along = positive ? face.Normal[axis] : -face.Normal[axis];
-            offset = MathF.Min(offset, Vector3.Dot(face.Normal, face.Centre - origin) / along);
-            float u = face.Normal[(axis + 1) % 3] / along, v = face.Normal[(axis + 2) % 3] / along;
-            slopeU = new Vector2(MathF.Min(slopeU.X, u), MathF.Max(slopeU.Y, u));
-            slopeV = new Vector2(MathF.Min(slopeV.X, v), MathF.Max(slopeV.Y, v));
-            for (int i = 0; i < face.Count; i++) result[written++] = indices[face.Start + i];
-        }
-        return new StaticGeometryBlock
-        {
-            FirstIndex = first,
-            IndexCount = written - first,
-            Axis = axis * 2 + (positive ? 1 : 0),
-            Origin = origin,
-            Offset = offset,
-            SlopeU = slopeU,
-            SlopeV = slopeV,
-            BoundsMin = lo,
-            BoundsMax = hi,
-        };
-    }
-
-    // The axis nearest a unit normal, its side and the normal's component along it (at least 1/√3).
-    private static int NearestAxis(Vector3 n, out bool positive, out float along)
-    {
-        var a = Vector3.Abs(n);
-        int axis = a.X >= a.Y && a.X >= a.Z ? 0 : a.Y >= a.Z ? 1 : 2;
-        positive = n[axis] >= 0f;
-        along = a[axis];
-        return axis;
-    }
-
-    private void Face(int start, Vector3 normal, int a, int b, int c, int d)
-    {
-        if (!FaceBlocks) return;
-        Vector3 pa = positions[a], pb = positions[b], pc = positions[c], pd = positions[d];
-        faces.Add((start, indices.Count - start, normal, (pa + pb + pc + pd) * 0.25f,
-            Vector3.Min(Vector3.Min(pa, pb), Vector3.Min(pc, pd)), Vector3.Max(Vector3.Max(pa, pb), Vector3.Max(pc, pd))));
     }
 
     private static Matrix4x4 NormalMatrix(Matrix4x4 m)
@@ -343,10 +228,8 @@ public sealed class MeshBuilder
                     quad[0] = Vertex(p0, n, color, m, nm);
                 }
                 int a = quad[own], b = quad[(own + 1) % 4], d = quad[(own + 2) % 4], e = quad[(own + 3) % 4];
-                int start = indices.Count;
                 FlatTriangle(b, d, a, wn);
                 FlatTriangle(d, e, a, wn);
-                Face(start, wn, a, b, d, e);
             }
         }
     }
@@ -380,8 +263,6 @@ public sealed class MeshBuilder
         int nz = Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.Z) / PlaneCell), 1, 64);
         Reserve((nx + 1) * (nz + 1));
         var nm = NormalMatrix(m);
-        var up = Vector3.TransformNormal(Vector3.UnitY, nm);
-        up = up.LengthSquared() > 1e-16f ? Vector3.Normalize(up) : Vector3.UnitY;
         int first = positions.Count;
         for (int j = 0; j <= nz; j++)
             for (int i = 0; i <= nx; i++)
@@ -391,10 +272,8 @@ public sealed class MeshBuilder
             for (int i = 0; i < nx; i++)
             {
                 int a = first + j * (nx + 1) + i, b = a + 1, c = a + nx + 1, d = c + 1;
-                int start = indices.Count;
                 Triangle(a, b, d);
                 Triangle(a, d, c);
-                Face(start, up, a, b, d, c);
             }
         }
     }

@@ -5,11 +5,10 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Collects many primitives that never move (walls, crates, floors) and merges them into a few
-/// meshes; chunks are cut so each fits 16-bit indices (65,536 vertices). With a cell size,
-/// primitives are grouped by the ground cell their centre lies in, so that the renderer can skip
-/// cells out of view and draw near ones first. Box and plane faces are laid out in blocks by the
-/// way they look, so that the renderer draws only the blocks that can face the eye. Box faces
-/// that solid boxes cover (resting on, pressed against or buried in another box) are left out.
+/// meshes, one draw call each; chunks are cut so each fits 16-bit indices (65,536 vertices).
+/// With a cell size, primitives are grouped by the ground cell their centre lies in, so that
+/// the renderer can skip cells out of view and draw near ones first. Box faces that solid boxes
+/// cover (resting on, pressed against or buried in another box) are left out when merging.
 /// </summary>
 public sealed class StaticGeometry
 {
@@ -115,7 +114,7 @@ public sealed class StaticGeometry
         }
         for (int i = 0; i < cells.Count; i++)
             if (cells[i].X == x && cells[i].Z == z) return i;
-        var b = new MeshBuilder(cells.Count == 0 ? Name : $"{Name}@{x},{z}") { FloorHeight = FloorHeight, WeldBoxes = true, FaceBlocks = true };
+        var b = new MeshBuilder(cells.Count == 0 ? Name : $"{Name}@{x},{z}") { FloorHeight = FloorHeight, WeldBoxes = true };
         cells.Add((x, z, b, null));
         return cells.Count - 1;
     }

@@ -52,14 +52,7 @@ public class MeshTests
         var mesh = g.Build().Meshes.Single();
         Assert.Equal(10 + 12 + 12 + 12, mesh.TriangleCount);
         // A triangle is lit by its last vertex: none of the first box's looks down.
-        int first = 0;
-        for (int t = 0; t < mesh.Indices.Length; t += 3)
-        {
-            if (mesh.Positions[mesh.Indices[t]].X > 0.5f || mesh.Positions[mesh.Indices[t + 1]].X > 0.5f || mesh.Positions[mesh.Indices[t + 2]].X > 0.5f) continue;
-            first++;
-            Assert.True(mesh.Normals[mesh.Indices[t + 2]].Y > -0.5f);
-        }
-        Assert.Equal(10, first);
+        for (int t = 0; t < 30; t += 3) Assert.True(mesh.Normals[mesh.Indices[t + 2]].Y > -0.5f);
 
         var lying = new StaticGeometry { FloorHeight = 0f };
         lying.AddBox(new Vector3(6, 0.5f, 0), new Vector3(1, 2, 1), new Vector3(90, 0, 0), Color.white);
