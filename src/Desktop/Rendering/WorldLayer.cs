@@ -34,13 +34,11 @@ public sealed class WorldLayer : IWindowLayer
     private BillboardQuad[] quads = new BillboardQuad[256];
     private int[] meshOrder = new int[16];
     private float[] meshDistance = new float[16];
-    private IndexRange[] ranges = new IndexRange[64];
-    private int drawCalls, triangles;
+    private int drawCalls, triangles, unflushed;
 
-    // PERF: a draw call of a few culled triangles costs more than drawing them; runs of blocks
-    // closer than this many indices are drawn as one, and one mesh takes at most this many calls.
-    private const int SmallGap = 3 * 2 * MeshBuilder.FacesPerBlock;
-    private const int MostRangesPerMesh = 2;
+    // PERF: a software renderer's worker threads rasterise only what was flushed to them; handing
+    // over every few thousand triangles lets them fill pixels while the rest is submitted.
+    private const int FlushEvery = 2000;
     private static readonly float Tan30 = MathF.Tan(30f * MathUtil.Deg2Rad);
 
     // The view of the camera being drawn (engine space), for culling and sorting.
@@ -95,6 +93,7 @@ public sealed class WorldLayer : IWindowLayer
     {
         drawCalls = 0;
         triangles = 0;
+        unflushed = 0;
         var reg = RenderRegistry.Existing;
         var lighting = reg?.Lighting ?? SceneLighting.Values.Default;
         if (reg == null || reg.Cameras.Count == 0)
@@ -214,21 +213,22 @@ public sealed class WorldLayer : IWindowLayer
             flatShader.SetMaterial(Rgb(mat.emissive), mat.unlit);
             flatShader.SetFog(mat.noFog ? 0f : fog);
         }
-        // Blocks are tested with the eye in the mesh's own space; a mirrored model is drawn whole.
-        bool blocks = Matrix4x4.Invert(m, out var inverse) && m.GetDeterminant() > 0f;
-        var eye = Vector3.Transform(viewPos, inverse);
         for (int i = 0; i < n; i++)
         {
             var mesh = Near(meshes[meshOrder[i]], m);
-            var mtl = flat && mesh.FlatFaces ? flatMaterial : material;
-            if (blocks && mesh.Blocks != null) DrawBlocks(mesh, mtl, raylibModel, m, eye);
-            else
-            {
-                Raylib.DrawMesh(Cache.Get(mesh), mtl, raylibModel);
-                drawCalls++;
-                triangles += mesh.TriangleCount;
-            }
+            Raylib.DrawMesh(Cache.Get(mesh), flat && mesh.FlatFaces ? flatMaterial : material, raylibModel);
+            drawCalls++;
+            triangles += mesh.TriangleCount;
+            Submitted(mesh.TriangleCount);
         }
+    }
+
+    private void Submitted(int count)
+    {
+        unflushed += count;
+        if (unflushed < FlushEvery) return;
+        unflushed = 0;
+        GpuFlush.Flush();
     }
 
     // The form of a mesh for its distance from the eye, as wide as a 60° view would show it.
@@ -238,47 +238,6 @@ public sealed class WorldLayer : IWindowLayer
         if (distant == null) return mesh;
         float d = Vector3.Distance(m.Translation, viewPos) * distanceScale;
         return d >= mesh.DistantFrom ? distant : mesh;
-    }
-
-    // The blocks in view that can face the eye, as few index ranges as the gaps allow, near first.
-    private void DrawBlocks(Engine.Rendering.Mesh mesh, in Material mtl, in Matrix4x4 raylibModel, in Matrix4x4 m, Vector3 eye)
-    {
-        var blocks = mesh.Blocks!;
-        int n = 0;
-        for (int b = 0; b < blocks.Count; b++)
-        {
-            var block = blocks[b];
-            if (!block.CanFace(eye) || !InView(block.BoundsMin, block.BoundsMax, m, out float depth)) continue;
-            if (n > 0 && block.FirstIndex - ranges[n - 1].End <= SmallGap)
-            {
-                ranges[n - 1].End = block.FirstIndex + block.IndexCount;
-                ranges[n - 1].Depth = MathF.Min(ranges[n - 1].Depth, depth);
-                continue;
-            }
-            if (n == ranges.Length) Array.Resize(ref ranges, n * 2);
-            ranges[n++] = new IndexRange { Start = block.FirstIndex, End = block.FirstIndex + block.IndexCount, Depth = depth };
-        }
-        if (n == 0) return;
-        while (n > MostRangesPerMesh)
-        {
-            int best = 0;
-            for (int i = 1; i < n - 1; i++)
-                if (ranges[i + 1].Start - ranges[i].End < ranges[best + 1].Start - ranges[best].End) best = i;
-            ranges[best].End = ranges[best + 1].End;
-            ranges[best].Depth = MathF.Min(ranges[best].Depth, ranges[best + 1].Depth);
-            Array.Copy(ranges, best + 2, ranges, best + 1, n - best - 2);
-            n--;
-        }
-        var span = ranges.AsSpan(0, n);
-        span.Sort();
-        IndexDraw.Begin(Cache.Get(mesh), mtl, raylibModel);
-        for (int i = 0; i < span.Length; i++)
-        {
-            IndexDraw.Range(span[i].Start, span[i].End - span[i].Start);
-            drawCalls++;
-            triangles += (span[i].End - span[i].Start) / 3;
-        }
-        IndexDraw.End();
     }
 
     // Depth of the far side of a model's bounds: floors and whole-level models sort after what stands on them.
@@ -340,6 +299,7 @@ public sealed class WorldLayer : IWindowLayer
             }
             drawCalls++;
             triangles += batch.Mesh.TriangleCount * batch.Count;
+            Submitted(batch.Mesh.TriangleCount * batch.Count);
             batch.Count = 0;
             batch.Material = null!;
             batch.Mesh = null!;
@@ -375,14 +335,12 @@ public sealed class WorldLayer : IWindowLayer
         return n;
     }
 
-    private bool InView(Engine.Rendering.Mesh mesh, in Matrix4x4 m, out float depth) => InView(mesh.BoundsMin, mesh.BoundsMax, m, out depth);
-
-    // Sphere around the bounds against the view's frustum.
-    private bool InView(Vector3 min, Vector3 max, in Matrix4x4 m, out float depth)
+    // Sphere around the mesh bounds against the view's frustum.
+    private bool InView(Engine.Rendering.Mesh mesh, in Matrix4x4 m, out float depth)
     {
-        var centre = Vector3.Transform((min + max) * 0.5f, m);
+        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, m);
         float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-        float radius = (max - min).Length() * 0.5f * scale;
+        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
         var d = centre - viewPos;
         float z = Vector3.Dot(d, viewForward);
         // Ordered by the far side of the bounds: big floors come after the chunks standing on them.
