@@ -8,12 +8,12 @@ public class GameStateTests
     private static InputControl Bridge => GameRun.Object("Player").GetComponent<InputControl>()!;
 
     [Fact]
-    public void Target_text_counts_down_from_one_above_the_target_and_the_last_kill_wins_after_the_slow_motion()
+    public void Target_text_counts_the_kills_still_needed_and_the_last_kill_wins_after_the_slow_motion()
     {
         using var run = GameRun.Level(2); // 5 enemies, target 5
         run.Frames(1);
         Assert.Equal(5, run.Controller._selectedLevel!.target);
-        Assert.Equal("6", GameRun.TextOf("TargetTxt"));
+        Assert.Equal("5", GameRun.TextOf("TargetTxt"));
 
         var shown = new List<string>();
         for (int kill = 1; kill <= 5; kill++)
@@ -45,7 +45,7 @@ public class GameStateTests
         Assert.Equal(-1, run.Manager.totalTarget);
         Assert.Equal(GameState.Completed, run.Manager.gameState);
         Assert.False(Bridge.canSlowMotion);
-        Assert.Equal("-1", GameRun.TextOf("TargetTxt"));
+        Assert.Equal("0", GameRun.TextOf("TargetTxt"));
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class GameStateTests
         using var run = GameRun.Level(0);
         run.Controller._selectedLevel!.target = 0; // before the first frame: the game state reads it at start
         run.Frames(1);
-        Assert.Equal("1", GameRun.TextOf("TargetTxt"));
+        Assert.Equal("0", GameRun.TextOf("TargetTxt"));
 
         run.Run("kill");
         Assert.Equal(GameState.Completed, run.Manager.gameState);

@@ -42,7 +42,8 @@ public sealed class GameManager : Behaviour
         currentLevel = lvl;
         Log.Info($"{lvl.target} kills needed Level");
         totalTarget = lvl.target;
-        gamePlayConrtroller?.updateTargetTxt(totalTarget + 1, lvl.target);
+        // Shows the kills needed from the start (one more was shown until the first kill).
+        gamePlayConrtroller?.updateTargetTxt(totalTarget, lvl.target);
     }
 
     public void updateTerroristKills()

@@ -185,7 +185,8 @@ public sealed partial class GameplayController : Behaviour
         BloodImg?.SetActive(false);
     }
 
-    public void updateTargetTxt(int t, int totalTarget) => SetText(TargetTxt, t);
+    // Kills beyond the target take the count below zero; the player is shown none left to make.
+    public void updateTargetTxt(int t, int totalTarget) => SetText(TargetTxt, Math.Max(0, t));
 
     public void updateScoreTxt(int score) => SetText(ScoreTxt, score);
 
