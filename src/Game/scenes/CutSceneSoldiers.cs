@@ -29,19 +29,8 @@ internal static class CutSceneSoldiers
     /// <summary>Builds the figure as the "Model" child of <paramref name="owner"/>, posed by <paramref name="controller"/>.</summary>
     public static SceneObject Figure(Transform owner, AnimatorController controller)
     {
-        var rig = SoldierModel.Build(owner, Friendly);
-        // Nobody shoots here: the figure's hit zones take no part.
-        var colliders = rig.model.GetComponentsInChildren<Collider>(includeInactive: true);
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            colliders[i].enabled = false;
-            SceneObject.Destroy(colliders[i]);
-        }
-        for (int i = 0; i < rig.zones.Count; i++)
-        {
-            rig.zones[i].enabled = false;
-            SceneObject.Destroy(rig.zones[i]);
-        }
+        // Nobody shoots here: the figure has no hit zones.
+        var rig = SoldierModel.Build(owner, Friendly, hitZones: false);
         rig.animator.controller = controller;
         return rig.model;
     }

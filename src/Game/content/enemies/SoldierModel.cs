@@ -25,7 +25,8 @@ public static class SoldierModel
 
     private enum Part { Pelvis, Torso, Head, ArmL, ArmR, Thigh, Shin, Rifle, Flash }
 
-    public static SoldierRig Build(Transform enemy, SoldierUniform uniform)
+    /// <summary>Builds the figure under the enemy; without hit zones it is only something to look at.</summary>
+    public static SoldierRig Build(Transform enemy, SoldierUniform uniform, bool hitZones = true)
     {
         var m = Models(uniform);
         var rig = new SoldierRig();
@@ -53,6 +54,9 @@ public static class SoldierModel
         muzzle.SetActive(false);
         rig.muzzle = muzzle;
 
+        rig.animator = model.AddComponent<Animator>(a => a.controller = SoldierController.Shared);
+        if (!hitZones) return rig;
+
         rig.head = Zone(rig, head, HeadTag);
         head.AddComponent<SphereCollider>(c => { c.radius = 0.15f; c.center = new Vector3(0f, 0.15f, 0f); });
         Zone(rig, spine, BodyTag).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 0.66f, 0.28f); c.center = new Vector3(0f, 0.26f, 0f); });
@@ -61,8 +65,6 @@ public static class SoldierModel
         // of it, and one box from the hips to the feet that holds both legs through a stride.
         Zone(rig, hips, BodyTag).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 1.0f, 0.4f); c.center = new Vector3(0f, -0.42f, 0.02f); });
         foreach (var part in new[] { armL, armR, legL, legR, kneeL, kneeR }) Zone(rig, part, BodyTag);
-
-        rig.animator = model.AddComponent<Animator>(a => a.controller = SoldierController.Shared);
         return rig;
     }
 
