@@ -96,15 +96,16 @@ public sealed class GunDataManager : Behaviour
         var pw = Weapons;
         var current = pw?.CurrentWeaponBehaviorComponent;
         if (pw == null || current == null) return;
-        // The text is composed before the reserve is stored, so a reload shows the old reserve until the magazine next changes.
+        // Both counts are stored before the text is made, so a reload or a refilled reserve shows at once
+        // (made from the magazine alone, the text kept the old reserve until the next shot).
         int m = current.bulletsLeft;
-        if (m != clipBullet)
+        int r = current.ammo;
+        if (m != clipBullet || r != totalBullets)
         {
             clipBullet = m;
+            totalBullets = r;
             if (GunBullets != null) GunBullets.text = Counts(clipBullet, totalBullets);
         }
-        int r = current.ammo;
-        if (r != totalBullets) totalBullets = r;
         if (pw.currentWeapon != CurrentGunIndex)
         {
             CurrentGunIndex = pw.currentWeapon;

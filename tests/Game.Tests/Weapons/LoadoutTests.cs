@@ -88,17 +88,17 @@ public class LoadoutTests
     }
 
     [Fact]
-    public void The_read_out_shows_the_new_magazine_with_the_old_reserve_after_a_reload_and_the_icon_of_the_gun_in_hand()
+    public void The_read_out_follows_the_magazine_and_the_reserve_of_the_gun_in_hand_and_shows_its_icon()
     {
         using var run = Ready();
         var text = Manager.GunBullets!;
-        Assert.Equal("15/0", text.text); // the first frame wrote the magazine before the reserve was read
+        Assert.Equal(InHand.bulletsLeft + "/" + InHand.ammo, text.text);
         run.Run("give 4");
         run.Seconds(0.3f);
         Assert.Same(Manager.GunIcons[4], Manager.GunImage!.sprite);
         run.Seconds(Slot(4).readyTime + Slot(4).reloadTime + 0.2f);
         Assert.Equal(30, Slot(4).bulletsLeft);
-        Assert.Equal("30/300", text.text);
+        Assert.Equal("30/270", text.text);
         run.Run("press fire");
         run.Frames(8);
         run.Run("release fire");
