@@ -40,6 +40,7 @@ public sealed class FrameStats
         yield return $"stat frames={Frames}";
         yield return string.Create(inv, $"stat frame_ms_median={Percentile(frameMs, 0.5):0.###}");
         yield return string.Create(inv, $"stat frame_ms_p99={Percentile(frameMs, 0.99):0.###}");
+        yield return string.Create(inv, $"stat frame_ms_max={(frameMs.Count == 0 ? 0 : frameMs.Max()):0.###}");
         if (drawMs.Count > 0)
         {
             yield return string.Create(inv, $"stat draw_ms_median={Percentile(drawMs, 0.5):0.###}");

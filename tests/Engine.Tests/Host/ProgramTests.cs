@@ -55,7 +55,7 @@ public class ProgramTests
             Assert.Equal(keys.OrderBy(k => k.Split('=')[0], StringComparer.Ordinal), keys);
             Assert.Equal(new[] { "a=x y", "b=0.1", "c=7" }, keys.Where(k => k.Length > 1 && k[1] == '=').ToArray());
             Assert.Contains("stat frames=90", lines);
-            foreach (var stat in new[] { "frame_ms_median", "frame_ms_p99", "alloc_bytes_median", "alloc_bytes_max" })
+            foreach (var stat in new[] { "frame_ms_median", "frame_ms_p99", "frame_ms_max", "alloc_bytes_median", "alloc_bytes_max" })
                 Assert.Contains(lines, l => l.StartsWith($"stat {stat}="));
 
             // A second run reads what the first one stored.
