@@ -33,6 +33,7 @@ public static class LoadingScene
     {
         new SceneObject("GameData").AddComponent<GameData>(d => d.Missions = GameContent.Missions);
         AdsKit.AddTo();
+        LoadingScreenKit.WarmUp();
 
         int selected = Prefs.GetInt(PrefKeys.SelectedLevel);
         var levels = GameContent.Missions[0].Levels;

@@ -113,4 +113,12 @@ internal static class LoadingScreenKit
             i.raycastTarget = false;
         });
     }
+
+    /// <summary>The screen waits anyway: it compiles the game's code meanwhile, so the first frames of the menu and the level need not.</summary>
+    public static void WarmUp()
+    {
+        CodeWarmUp.Queue(typeof(Runtime).Assembly);
+        CodeWarmUp.Queue(typeof(LoadingScreenKit).Assembly);
+        new SceneObject("CodeWarmUp").AddComponent<CodeWarmUpStep>();
+    }
 }

@@ -13,6 +13,7 @@ public static class StartupScene
         new SceneObject("GameData").AddComponent<GameData>(d => d.Missions = GameContent.Missions);
         SoundKit.AddTo();
         AdsKit.AddTo();
+        LoadingScreenKit.WarmUp();
 
         var canvas = LoadingScreenKit.Backdrop("Loading");
         LoadingScreenKit.Title(canvas, 150f, 96f, "DESERT COUNTER-TERROR OPERATIONS");

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using Engine.Core;
+using Xunit.Abstractions;
+
+namespace Engine.Tests.Core;
+
+public class CodeWarmUpTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void Whole_assemblies_compile_slice_by_slice_once_per_process()
+    {
+        var engine = typeof(Runtime).Assembly;
+        CodeWarmUp.Queue(engine);
+        CodeWarmUp.Queue(typeof(CodeWarmUpTests).Assembly);
+        var clock = Stopwatch.StartNew();
+        int slices = 0;
+        while (!CodeWarmUp.IsDone && slices < 100_000)
+        {
+            CodeWarmUp.Step(2.0);
+            slices++;
+        }
+        output.WriteLine($"{CodeWarmUp.Prepared} methods in {clock.Elapsed.TotalMilliseconds:0} ms, {slices} slices");
+        Assert.True(CodeWarmUp.IsDone);
+        Assert.True(CodeWarmUp.Prepared > 500);
+        Assert.True(slices > 1);
+
+        int before = CodeWarmUp.Prepared;
+        CodeWarmUp.Queue(engine);
+        Assert.True(CodeWarmUp.IsDone);
+        Assert.Equal(0, CodeWarmUp.Step(2.0));
+        Assert.Equal(before, CodeWarmUp.Prepared);
+    }
+}
