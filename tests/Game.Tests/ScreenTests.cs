@@ -36,6 +36,22 @@ public class ScreenTests
     }
 
     [Fact]
+    public void The_counters_stand_below_the_banner_while_it_shows_and_go_back_when_it_goes()
+    {
+        using var run = GameRun.Level(2);
+        run.Frames(1);
+        var counters = GameRun.Object("Counters").GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Equal(16f, counters.anchoredPosition.Y);
+        run.Tap("pause");
+        run.Frames(90); // the banner loads in real time, which runs on while paused
+        Assert.True(Game.ads.BannerController.showingbanner);
+        Assert.Equal(60f, counters.anchoredPosition.Y);
+        run.Tap("PauseResume");
+        Assert.False(Game.ads.BannerController.showingbanner);
+        Assert.Equal(16f, counters.anchoredPosition.Y);
+    }
+
+    [Fact]
     public void Pausing_after_the_win_does_not_turn_the_level_back_into_play()
     {
         using var run = GameRun.Level(0);

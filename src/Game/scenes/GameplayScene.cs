@@ -112,6 +112,7 @@ public static class GameplayScene
 
         // Counters, top centre.
         var counters = Panel(hud, "Counters", TopCenter, new Vector2(0f, 16f), new Vector2(600f, 70f), PanelColor).transform;
+        counters.SceneObject.AddComponent<BannerClearance>();
         c.Alive = Counter(counters, 0, "ALIVE", "Alive");
         c.Kills = Counter(counters, 1, "KILLS", "Kills");
         c.TargetTxt = Counter(counters, 2, "TARGET", "TargetTxt");
