@@ -11,7 +11,9 @@ public sealed partial class WeaponBehavior
     private bool ThrowHeld(InputControl input)
     {
         var pw = PlayerWeaponsComponent;
-        if (pw != null && pw.offhandThrowActive) return input.grenadeHold;
+        // A tap of the grenade button ends before the grenade is in hand; the throw it asked for still counts,
+        // held until the pull has begun, or the hands stay stuck on a grenade that fire cannot throw.
+        if (pw != null && pw.offhandThrowActive) return input.grenadeHold || (!fireOnReleaseState && !pw.grenadeThrownState);
         return input.fireHold;
     }
 

@@ -66,6 +66,24 @@ public class ExplosionTests
     }
 
     [Fact]
+    public void A_tap_of_the_grenade_button_throws_one_grenade_and_gives_the_hands_back()
+    {
+        using var run = Ready();
+        run.Run("give " + Grenade);
+        int ammo = Slot(Grenade).ammo;
+        // Pressed and released before the grenade is even drawn, as a finger taps.
+        run.Tap("grenade");
+        run.Seconds(3f);
+        Assert.Equal(ammo - 1, Slot(Grenade).ammo);
+        Assert.Equal(2, Inventory.currentWeapon);
+        Assert.False(Inventory.offhandThrowActive);
+
+        // Nothing more is thrown without a further press.
+        run.Seconds(2f);
+        Assert.Equal(ammo - 1, Slot(Grenade).ammo);
+    }
+
+    [Fact]
     public void A_grenade_press_without_grenades_does_nothing()
     {
         using var run = Ready();
