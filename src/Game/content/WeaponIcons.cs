@@ -6,15 +6,13 @@ namespace Game.content;
 /// <summary>The weapons' icons and reticles, drawn into small textures once per run.</summary>
 public static class WeaponIcons
 {
-    private static readonly Dictionary<string, Texture> made = new();
     private static readonly Color Ink = Color.white;
 
     /// <summary>A side view of the gun of a model, white on clear, 96×40.</summary>
-    public static Texture Icon(string model)
+    public static Texture Icon(string model) => TextureCache.Get("icon " + model, 96, 40, model, DrawIcon);
+
+    private static void DrawIcon(Texture t, string model)
     {
-        string key = "icon " + model;
-        if (made.TryGetValue(key, out var t)) return t;
-        t = new Texture(key, 96, 40);
         switch (model)
         {
             case "hands": Rect(t, 30, 14, 36, 14); Rect(t, 60, 10, 10, 8); break;
@@ -27,19 +25,16 @@ public static class WeaponIcons
             case "sniper": Rect(t, 2, 16, 26, 9); Rect(t, 28, 14, 40, 8); Rect(t, 68, 16, 27, 3); Rect(t, 34, 7, 26, 6); break;
             default: Disc(t, 48, 22, 13); Rect(t, 45, 4, 6, 6); break;
         }
-        t.Changed();
-        made[key] = t;
-        return t;
     }
 
     /// <summary>The aiming reticle: four short ticks around a gap.</summary>
-    public static Texture Crosshair => Cached("crosshair", 32, 32, t =>
+    public static Texture Crosshair => TextureCache.Get("crosshair", 32, 32, t =>
     {
         Rect(t, 15, 3, 2, 9); Rect(t, 15, 20, 2, 9); Rect(t, 3, 15, 9, 2); Rect(t, 20, 15, 9, 2);
     });
 
     /// <summary>The hit marker: four diagonal strokes.</summary>
-    public static Texture HitMarker => Cached("hitmarker", 32, 32, t =>
+    public static Texture HitMarker => TextureCache.Get("hitmarker", 32, 32, t =>
     {
         for (int i = 0; i < 8; i++)
         {
@@ -48,20 +43,20 @@ public static class WeaponIcons
     });
 
     /// <summary>The pick-up reticle: an open hand, drawn as a ring with a dot.</summary>
-    public static Texture Pickup => Cached("pickupReticle", 32, 32, t => { Ring(t, 16, 16, 12, 2); Disc(t, 16, 16, 3); });
+    public static Texture Pickup => TextureCache.Get("pickupReticle", 32, 32, t => { Ring(t, 16, 16, 12, 2); Disc(t, 16, 16, 3); });
 
     /// <summary>The swap reticle: two arrows.</summary>
-    public static Texture Swap => Cached("swapReticle", 32, 32, t => { Rect(t, 6, 10, 20, 2); Rect(t, 6, 20, 20, 2); Rect(t, 22, 7, 3, 8); Rect(t, 7, 17, 3, 8); });
+    public static Texture Swap => TextureCache.Get("swapReticle", 32, 32, t => { Rect(t, 6, 10, 20, 2); Rect(t, 6, 20, 20, 2); Rect(t, 22, 7, 3, 8); Rect(t, 7, 17, 3, 8); });
 
     /// <summary>The no-pick-up reticle: a struck-out ring.</summary>
-    public static Texture NoPickup => Cached("noPickupReticle", 32, 32, t =>
+    public static Texture NoPickup => TextureCache.Get("noPickupReticle", 32, 32, t =>
     {
         Ring(t, 16, 16, 12, 2);
         for (int i = 0; i < 18; i++) Rect(t, 7 + i, 7 + i, 2, 2);
     });
 
     /// <summary>The sniper scope: black around a clear circle with fine cross hairs, drawn for a 16:9 screen so the circle stays round.</summary>
-    public static Texture Scope => Cached("scope", 320, 180, t =>
+    public static Texture Scope => TextureCache.Get("scope", 320, 180, t =>
     {
         var black = Color.black;
         for (int y = 0; y < 180; y++)
@@ -74,16 +69,6 @@ public static class WeaponIcons
                 t.SetPixel(x, y, c);
             }
     });
-
-    private static Texture Cached(string key, int w, int h, Action<Texture> draw)
-    {
-        if (made.TryGetValue(key, out var t)) return t;
-        t = new Texture(key, w, h);
-        draw(t);
-        t.Changed();
-        made[key] = t;
-        return t;
-    }
 
     private static void Rect(Texture t, int x, int y, int w, int h)
     {

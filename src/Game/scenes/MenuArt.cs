@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.content;
 
 namespace Game.scenes;
 
@@ -10,15 +11,13 @@ namespace Game.scenes;
 /// </summary>
 internal static class MenuArt
 {
-    private static readonly Dictionary<string, Texture> made = new();
-
     private static readonly Color Ink = new(0.97f, 0.95f, 0.88f);
     private static readonly Color OnBack = Color.FromHex("#4e7a52");
     private static readonly Color OffBack = Color.FromHex("#5b4744");
     private static readonly Color Strike = Color.FromHex("#e0553e");
 
     /// <summary>Dusk over the desert: deep blue-violet at the top to a hot orange at the horizon.</summary>
-    public static Texture Sky => Cached("menu sky", 2, 256, t =>
+    public static Texture Sky => TextureCache.Get("menu sky", 2, 256, t =>
     {
         var top = Color.FromHex("#24283f");
         var mid = Color.FromHex("#7a4f5e");
@@ -32,7 +31,7 @@ internal static class MenuArt
     });
 
     /// <summary>A level's tile: an olive plate with a light rim, rounded.</summary>
-    public static Texture LevelTile => Cached("menu level tile", 96, 96, t =>
+    public static Texture LevelTile => TextureCache.Get("menu level tile", 96, 96, t =>
     {
         var hi = Color.FromHex("#6a8c5a");
         var lo = Color.FromHex("#2f4a35");
@@ -47,7 +46,7 @@ internal static class MenuArt
     });
 
     /// <summary>A padlock, sand white on clear.</summary>
-    public static Texture Padlock => Cached("menu padlock", 64, 64, t => Paint(t, (x, y) =>
+    public static Texture Padlock => TextureCache.Get("menu padlock", 64, 64, t => Paint(t, (x, y) =>
     {
         bool body = RoundedBox(x - 32f, y - 42f, 18f, 14f, 4f) <= 0f;
         float r = Vector2.Distance(new Vector2(x, y), new Vector2(32f, 27f));
@@ -57,17 +56,17 @@ internal static class MenuArt
     }));
 
     /// <summary>Sound on: a speaker with two waves.</summary>
-    public static Texture SoundOn => Cached("menu sound on", 128, 128, t => Icon(t, OnBack, (x, y) => Speaker(x, y) || Waves(x, y) ? Ink : null));
+    public static Texture SoundOn => TextureCache.Get("menu sound on", 128, 128, t => Icon(t, OnBack, (x, y) => Speaker(x, y) || Waves(x, y) ? Ink : null));
 
     /// <summary>Sound off: the speaker with a cross where the waves were.</summary>
-    public static Texture SoundOff => Cached("menu sound off", 128, 128, t => Icon(t, OffBack, (x, y) =>
+    public static Texture SoundOff => TextureCache.Get("menu sound off", 128, 128, t => Icon(t, OffBack, (x, y) =>
         Speaker(x, y) ? Ink : Segment(x, y, 76, 50, 98, 78) < 4f || Segment(x, y, 98, 50, 76, 78) < 4f ? Strike : null));
 
     /// <summary>Music on: two beamed notes.</summary>
-    public static Texture MusicOn => Cached("menu music on", 128, 128, t => Icon(t, OnBack, (x, y) => Notes(x, y) ? Ink : null));
+    public static Texture MusicOn => TextureCache.Get("menu music on", 128, 128, t => Icon(t, OnBack, (x, y) => Notes(x, y) ? Ink : null));
 
     /// <summary>Music off: the notes struck through.</summary>
-    public static Texture MusicOff => Cached("menu music off", 128, 128, t => Icon(t, OffBack, (x, y) =>
+    public static Texture MusicOff => TextureCache.Get("menu music off", 128, 128, t => Icon(t, OffBack, (x, y) =>
         Segment(x, y, 30, 30, 98, 98) < 5f ? Strike : Notes(x, y) ? Ink : null));
 
     /// <summary>A switch icon: a round plate with a light rim, and the glyph on it (null where the plate shows).</summary>
@@ -143,16 +142,6 @@ internal static class MenuArt
                     }
                 t.SetPixel(x, y, a <= 0f ? Color.clear : new Color(r / a, g / a, b / a, a / 9f));
             }
-    }
-
-    private static Texture Cached(string key, int w, int h, Action<Texture> draw)
-    {
-        if (made.TryGetValue(key, out var t)) return t;
-        t = new Texture(key, w, h);
-        draw(t);
-        t.Changed();
-        made[key] = t;
-        return t;
     }
 
     private static Color Lerp(Color a, Color b, float k)
