@@ -20,7 +20,7 @@ public sealed class FlashGlow : Behaviour
     protected override void SetUp()
     {
         glow = GetComponent<Billboard>() ?? gameObject.AddComponent<Billboard>(b => b.additive = true);
-        glow.enabled = false;
+        glow.color = Color.clear;
     }
 
     /// <summary>Lights the glow now.</summary>
@@ -30,14 +30,15 @@ public sealed class FlashGlow : Behaviour
         if (glow == null) return;
         glow.rotation = RandomValue.Range(0f, 90f);
         Step(0f);
-        glow.enabled = true;
     }
 
+    // PERF: between flashes the glow stays enabled with no opacity (the renderer skips it), since
+    // switching a component on and off each shot costs more than an invisible quad.
     protected override void FrameStep()
     {
-        if (glow == null || !glow.enabled) return;
+        if (glow == null || glow.color.a <= 0f) return;
         float t = Time.time - startedAt;
-        if (t >= length) glow.enabled = false;
+        if (t >= length) glow.color = Color.clear;
         else Step(t / length);
     }
 
