@@ -9,7 +9,7 @@ namespace Desktop.Host;
 public sealed class Session : IDisposable
 {
     private readonly HostOptions options;
-    private readonly FrameStats stats = new();
+    private readonly FrameStats stats;
 
     /// <summary>Builds the engine and the build list; the first scene is loaded by <see cref="Begin"/>.</summary>
     public Session(HostOptions options, Action<Runtime>? registerScenes = null)
@@ -22,6 +22,7 @@ public sealed class Session : IDisposable
             onDisk = false;
         }
         this.options = options;
+        stats = new FrameStats(options.PrintStats);
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
