@@ -14,6 +14,9 @@ public sealed class FrameStats
     private readonly List<int> drawCalls = new(1 << 14);
     private readonly List<int> triangles = new(1 << 14);
 
+    /// <summary>Seconds from the process's start to the first frame shown in the window; negative until then (and headless).</summary>
+    public double FirstFrameSeconds { get; set; } = -1;
+
     /// <summary>Frames recorded.</summary>
     public int Frames { get; private set; }
 
@@ -38,6 +41,7 @@ public sealed class FrameStats
     {
         var inv = CultureInfo.InvariantCulture;
         yield return $"stat frames={Frames}";
+        if (FirstFrameSeconds >= 0) yield return string.Create(inv, $"stat first_frame_s={FirstFrameSeconds:0.000}");
         yield return string.Create(inv, $"stat frame_ms_median={Percentile(frameMs, 0.5):0.###}");
         yield return string.Create(inv, $"stat frame_ms_p99={Percentile(frameMs, 0.99):0.###}");
         yield return string.Create(inv, $"stat frame_ms_max={(frameMs.Count == 0 ? 0 : frameMs.Max()):0.###}");
