@@ -61,15 +61,19 @@ public sealed class PurchaseCard
         var s = sheet.transform;
         var badge = UiBuilder.Label("PurchaseBadge", s, "TEST PURCHASE", 18f, UiBuilder.TopLeft, new Vector2(32f, 24f), new Vector2(400f, 28f),
             TextAnchor.MiddleLeft, bold: true);
+        badge.shadow = false;
         badge.color = new Color(0.10f, 0.45f, 0.30f, 1f);
         var title = UiBuilder.Label("PurchaseTitle", s, Product.Title, 38f, UiBuilder.TopLeft, new Vector2(32f, 64f), new Vector2(656f, 52f),
             TextAnchor.MiddleLeft, bold: true);
+        title.shadow = false;
         title.color = new Color(0.10f, 0.11f, 0.13f, 1f);
         var price = UiBuilder.Label("PurchasePrice", s, Product.Price, 34f, UiBuilder.TopLeft, new Vector2(32f, 124f), new Vector2(656f, 46f),
             TextAnchor.MiddleLeft, bold: true);
+        price.shadow = false;
         price.color = new Color(0.10f, 0.11f, 0.13f, 1f);
         var note = UiBuilder.Label("PurchaseNote", s, "A test store on this computer: nothing is charged.", 20f, UiBuilder.TopLeft,
             new Vector2(32f, 180f), new Vector2(656f, 30f), TextAnchor.MiddleLeft);
+        note.shadow = false;
         note.color = new Color(0.35f, 0.38f, 0.42f, 1f);
 
         var cancel = UiBuilder.Button(CancelButton, s, "CANCEL", UiBuilder.BottomLeft, new Vector2(32f, -32f), new Vector2(300f, 76f));
