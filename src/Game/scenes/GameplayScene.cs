@@ -146,6 +146,14 @@ public static class GameplayScene
     private static void BuildScreens(GameplayController c)
     {
         var screens = Canvas("Screens", 10).Transform;
+
+        // Over the view while the opening fly-over runs: any tap ends it.
+        var skip = Cover(screens, FlyOverHold.SkipControl, Color.clear, true);
+        var skipButton = skip.gameObject.AddComponent<Button>();
+        skipButton.onPress.AddListener(() => SceneObject.FindFirst<FlyOverHold>()?.Skip());
+        Label(skip.transform, "FlyOverSkipText", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(400f, 36f), "TAP TO SKIP", 22f, CaptionColor, bold: true);
+        skip.gameObject.SetActive(false);
+        c.flyOverSkip = skip.gameObject;
         var level = GameContent.Missions[0].Levels;
         int selected = Prefs.GetInt(PrefKeys.SelectedLevel);
         string levelTitle = "MISSION " + (selected + 1).ToString(CultureInfo.InvariantCulture);
