@@ -10,6 +10,7 @@ namespace Desktop.Host;
 public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
 {
     private const int MaxLines = 14;
+    private const int MaxInput = 512;
     private readonly Queue<string> lines = new();
     private readonly StringBuilder input = new();
     private bool open;
@@ -19,11 +20,7 @@ public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
     public void Load(Runtime runtime)
     {
         this.runtime = runtime;
-        runtime.Log.Written += (level, text) =>
-        {
-            lines.Enqueue(level == LogLevel.Info ? text : $"{level}: {text}");
-            while (lines.Count > MaxLines) lines.Dequeue();
-        };
+        runtime.Log.Written += (level, text) => Show(level == LogLevel.Info ? text : $"{level}: {text}");
     }
 
     /// <summary>Whether the console is open (it then has the keyboard).</summary>
@@ -47,7 +44,7 @@ public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
             case KeyboardKey.Enter when input.Length > 0:
                 var line = input.ToString();
                 input.Clear();
-                lines.Enqueue("> " + line);
+                Show("> " + line);
                 runtime?.Console.Execute(line);
                 break;
             case KeyboardKey.Escape:
@@ -61,8 +58,15 @@ public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
     /// <inheritdoc/>
     public void TakeChar(int codePoint)
     {
-        if (open && codePoint >= 32 && codePoint != '`' && codePoint <= 0x10FFFF && (codePoint < 0xD800 || codePoint > 0xDFFF))
+        if (open && input.Length < MaxInput && codePoint >= 32 && codePoint != '`' && codePoint <= 0x10FFFF && (codePoint < 0xD800 || codePoint > 0xDFFF))
             input.Append(char.ConvertFromUtf32(codePoint));
+    }
+
+    // The console shows the last lines only; older ones stay in the log file.
+    private void Show(string line)
+    {
+        lines.Enqueue(line);
+        while (lines.Count > MaxLines) lines.Dequeue();
     }
 
     /// <inheritdoc/>

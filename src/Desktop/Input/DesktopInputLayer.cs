@@ -4,6 +4,7 @@ using Engine.Commands;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Platform;
 using Engine.Platform.Ads;
 using Engine.UI;
 using Raylib_cs;
@@ -37,6 +38,8 @@ public sealed class DesktopInputLayer : IWindowLayer
     private bool fingerDown, fingerDownThisFrame, upNextFrame, captured, stickHeld, lookSettling;
     private Vector2 upAt, look;
     private TouchPad? capturedPad;
+    private AdCard? ad;
+    private PurchaseCard? purchase;
 
     /// <summary>An input layer reading the Raylib window (opened at <see cref="Load"/>).</summary>
     public DesktopInputLayer() { }
@@ -104,8 +107,11 @@ public sealed class DesktopInputLayer : IWindowLayer
         var input = InputSystem.Current;
         var ui = UiSystem.Current;
         // A full-screen ad takes the keys: Esc closes it once it can be closed, nothing reaches the game under it.
-        var ad = runtime.GetSystem<AdSystem>()?.Card;
-        if (ad != null && captured) Free();
+        // So does the store's confirmation card: Esc is its cancel, as a phone's back key.
+        ad = runtime.GetSystem<AdSystem>()?.Card;
+        purchase = runtime.GetSystem<PurchaseSystem>()?.Card;
+        bool card = ad != null || purchase != null;
+        if (card && captured) Free();
         if (upNextFrame)
         {
             input.PointerUp(MouseFinger, upAt);
@@ -120,7 +126,7 @@ public sealed class DesktopInputLayer : IWindowLayer
         foreach (var e in events)
         {
             state.Apply(e);
-            Handle(e, input, ui, ad);
+            Handle(e, input, ui, card);
         }
 
         input.ScreenSize = state.ScreenSize;
@@ -129,14 +135,14 @@ public sealed class DesktopInputLayer : IWindowLayer
         // The first frame after a capture carries the pointer's jump to the window's centre, not a look.
         if (captured && !settling && look != Vector2.Zero)
             capturedPad!.InjectDrag(new Vector2(look.X, -look.Y) / MathF.Max(1e-3f, capturedPad.canvasScale) * capturedPad.axisScale);
-        bool keys = KeysOpen && ad == null;
+        bool keys = KeysOpen && !card;
         Buttons(ui, keys);
         Stick(ui, keys);
     }
 
     private bool KeysOpen => !WindowHost.KeyboardCaptured && state.Focused;
 
-    private void Handle(in DeviceEvent e, InputSystem input, UiSystem ui, AdCard? ad)
+    private void Handle(in DeviceEvent e, InputSystem input, UiSystem ui, bool card)
     {
         switch (e.Kind)
         {
@@ -148,9 +154,13 @@ public sealed class DesktopInputLayer : IWindowLayer
                     break;
                 }
                 if (!KeysOpen) break;
-                if (ad != null)
+                if (card)
                 {
-                    if (key == KeyboardKey.Escape) ad.Close();
+                    if (key == KeyboardKey.Escape)
+                    {
+                        if (ad != null) ad.Close();
+                        else purchase?.Cancel();
+                    }
                     takenKeys.Add(e.Code);
                     break;
                 }
@@ -164,7 +174,7 @@ public sealed class DesktopInputLayer : IWindowLayer
                 Keyboard?.TakeChar(e.Code);
                 break;
             case DeviceEventKind.MouseDown:
-                MouseDown((MouseButton)e.Code, e.Position, input, ui, ad);
+                MouseDown((MouseButton)e.Code, e.Position, input, ui, card);
                 break;
             case DeviceEventKind.MouseUp:
                 if ((uint)e.Code < takenButtons.Length) takenButtons[e.Code] = false;
@@ -174,7 +184,7 @@ public sealed class DesktopInputLayer : IWindowLayer
                 if (captured) look += e.Delta;
                 else if (fingerDown && !upNextFrame) input.PointerMove(MouseFinger, e.Position);
                 break;
-            case DeviceEventKind.Wheel when KeysOpen && ad == null && e.Y != 0f:
+            case DeviceEventKind.Wheel when KeysOpen && !card && e.Y != 0f:
                 MarkEdges(InputKind.Wheel, MathF.Sign(e.Y));
                 break;
             case DeviceEventKind.FocusLost:
@@ -186,15 +196,15 @@ public sealed class DesktopInputLayer : IWindowLayer
         }
     }
 
-    private void MouseDown(MouseButton button, Vector2 at, InputSystem input, UiSystem ui, AdCard? ad)
+    private void MouseDown(MouseButton button, Vector2 at, InputSystem input, UiSystem ui, bool card)
     {
         if (captured)
         {
-            if (ad == null && KeysOpen) MarkEdges(InputKind.Mouse, (int)button);
+            if (!card && KeysOpen) MarkEdges(InputKind.Mouse, (int)button);
             return;
         }
         if (button != MouseButton.Left || fingerDown) return;
-        if (ad == null && ui.ControlAt(at) is TouchPad pad)
+        if (!card && ui.ControlAt(at) is TouchPad pad)
         {
             Capture(pad);
             takenButtons[(int)button] = true;
