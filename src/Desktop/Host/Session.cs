@@ -9,22 +9,31 @@ namespace Desktop.Host;
 public sealed class Session : IDisposable
 {
     private readonly HostOptions options;
-    private readonly FrameStats stats = new();
+    private readonly FrameStats stats;
 
     /// <summary>Builds the engine and the build list; the first scene is loaded by <see cref="Begin"/>.</summary>
     public Session(HostOptions options, Action<Runtime>? registerScenes = null)
     {
+        bool onDisk = options.DataDir.Length > 0;
+        if (onDisk && !DataFolder.TryPrepare(options.DataDir, out var why))
+        {
+            // Usable when the command line was read, gone since: the run goes on in memory.
+            options = options with { DataDir = "", DataDirProblem = $"data: the data folder \"{options.DataDir}\" cannot be used ({why}); this run keeps its record in memory and progress will not be kept" };
+            onDisk = false;
+        }
         this.options = options;
-        Directory.CreateDirectory(options.DataDir);
+        stats = new FrameStats(options.PrintStats);
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
-            DataDir = options.DataDir,
+            DataDir = onDisk ? options.DataDir : null,
+            RecordNotKept = options.DataDirProblem != null,
             Headless = options.Headless,
             LogToStdout = options.Log,
         });
         // With --log the reply already reaches standard output through the log.
         if (!options.Log) Runtime.Console.Output = static line => System.Console.Out.WriteLine(line);
+        if (options.DataDirProblem != null) Runtime.Log.Write(Engine.Diagnostics.LogLevel.Warning, options.DataDirProblem);
         Platform.DesktopPlatform.Install(Runtime, options.Headless, options.Network);
         (registerScenes ?? RegisterDefaultScenes)(Runtime);
         // After the scenes: registering them starts the build settings afresh.

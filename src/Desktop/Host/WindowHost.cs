@@ -37,6 +37,7 @@ public sealed class WindowHost
         foreach (var l in layers) l.Load(runtime);
         session.Begin();
 
+        var input = layers.OfType<Input.DesktopInputLayer>().FirstOrDefault();
         bool first = true;
         // PERF: a software renderer pays for every full-screen clear; the world layer clears anyway.
         bool anyLayerClears = layers.Exists(static l => l.ClearsScreen);
@@ -44,9 +45,9 @@ public sealed class WindowHost
         {
             float dt = options.FixedFrameTimeInWindow ? options.FrameTime : first ? 0f : Raylib.GetFrameTime();
             first = false;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
             foreach (var l in layers) l.BeforeFrame(runtime);
+            if (input?.WentDown(KeyboardKey.F11) == true) Raylib.ToggleFullscreen();
+            bool shot = input?.WentDown(KeyboardKey.F12) == true;
             session.Frame(dt);
 
             long t0 = Stopwatch.GetTimestamp();
@@ -61,15 +62,23 @@ public sealed class WindowHost
                 tris += t;
             }
             Raylib.EndDrawing();
+            if (session.Stats.FirstFrameSeconds < 0) session.Stats.FirstFrameSeconds = SinceProcessStart();
             session.Stats.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, calls, tris);
 
-            if (shot) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            if (shot && options.DataDir.Length > 0) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             if (session.ShouldStop) break;
         }
         if (options.Screenshot != null) Screenshot(options.Screenshot);
         foreach (var l in layers) l.Unload();
         Raylib.CloseWindow();
         return session.Finish();
+    }
+
+    // From the process's start (as the system dates it), so the runtime's own start-up is counted.
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static void Screenshot(string path)
