@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Commands;
 using Engine.Core;
 using Engine.Prefs;
+using Game.content;
 using Game.enemies;
 using Game.game;
 using Game.player;
@@ -21,7 +22,10 @@ public static class GameCommands
         console.Register("level", "level N", args =>
         {
             ConsoleArgs.Expect(args, 1);
-            Prefs.SetInt(PrefKeys.SelectedLevel, ConsoleArgs.Int(args[0]));
+            int level = ConsoleArgs.Int(args[0]);
+            if (level < 0 || level >= GameContent.LevelCount)
+                throw new ConsoleUsageException($"there is no level {level}; the levels are 0 to {GameContent.LevelCount - 1}");
+            Prefs.SetInt(PrefKeys.SelectedLevel, level);
             runtime.Scenes.LoadScene(GameScenes.Gameplay);
         });
         console.Register("kill", "kill", args =>
@@ -48,6 +52,7 @@ public static class GameCommands
         {
             ConsoleArgs.Expect(args, 1);
             float damage = ConsoleArgs.Float(args[0]);
+            if (damage < 0f) throw new ConsoleUsageException("damage cannot be negative");
             if (GameManager.instance == null) throw new ConsoleUsageException("no level is being played");
             Hurt(GameManager.instance, damage);
         });
