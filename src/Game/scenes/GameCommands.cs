@@ -82,7 +82,7 @@ public static class GameCommands
         string hp = gm != null ? gm.playerHealth.ToString("0.##", inv) : "-";
         string target = gm != null ? gm.totalTarget.ToString(inv) : "-";
         return string.Create(inv,
-            $"status scene={runtime.Scenes.ActiveName} level={level} state={state} hp={hp} kills={TerroristAI.Mykills} alive={GameplayController.deadCounter} target={target} cash={Prefs.GetInt(PrefKeys.TotalCash)}") + PlayerConsole.Status() + WeaponConsole.Status();
+            $"status scene={runtime.Scenes.ActiveName} level={level} state={state} hp={hp} kills={TerroristAI.Mykills} alive={GameplayController.deadCounter} target={target} cash={RecordValues.TotalCash()}") + PlayerConsole.Status() + WeaponConsole.Status();
     }
 
     private static SceneObject? NextLivingEnemy()
