@@ -2,9 +2,15 @@ using BenchmarkDotNet.Running;
 
 namespace Bench;
 
-/// <summary>Runs the benchmarks chosen on the command line (see --list flat, --filter).</summary>
+/// <summary>Runs the benchmarks chosen on the command line (see --list flat, --filter), or the campaign run.</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // "campaign ...": the autopilot plays every level (see bench/campaign.sh).
+        if (args.Length > 0 && args[0] == "campaign") return Campaign.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

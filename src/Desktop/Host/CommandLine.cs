@@ -26,6 +26,7 @@ public static class CommandLine
         var window = new Option<string>("--window") { Description = "Window size WxH.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "No multisampled edges (faster on software renderers)." };
+        var bot = new Option<bool>("--bot") { Description = "The autopilot plays the levels (the console's \"bot on\")." };
 
         frameTime.Validators.Add(r => Check(r, (float v) => v is > 0f and <= 1f, "--frame-time must be above 0 and at most 1 second"));
         frames.Validators.Add(r => Check(r, (int v) => v >= 0, "--frames cannot be negative"));
@@ -34,7 +35,7 @@ public static class CommandLine
 
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
-            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa,
+            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa, bot,
         };
         // "@T cmd" in --exec is ours, not a response file.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -61,7 +62,7 @@ public static class CommandLine
             DataDir = Path.GetFullPath(result.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.Default(ProductInfo.Name)),
             Seed = result.GetValue(seed),
             Log = result.GetValue(log),
-            Exec = result.GetValue(exec),
+            Exec = result.GetValue(bot) ? "bot on; " + result.GetValue(exec) : result.GetValue(exec),
             PrintPrefs = result.GetValue(prefs),
             PrintStats = result.GetValue(stats),
             Screenshot = result.GetValue(screenshot),
