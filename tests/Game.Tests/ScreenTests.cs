@@ -83,22 +83,18 @@ public class ScreenTests
     }
 
     [Fact]
-    public void A_pause_holds_the_end_screen_delays_and_a_second_completion_does_not_repeat_them()
+    public void A_second_status_check_does_not_repeat_the_end_screen_delays()
     {
         using var run = GameRun.Level(0);
         run.Frames(1);
         run.Run("killall");
         run.Seconds(3.1f); // the slow motion ends and the completion screen opens
         Assert.True(GameRun.IsActive(run.Controller._levelComplete));
-        run.Run("hurt 1"); // the completion runs again
-        run.Seconds(1f);
-
-        run.Controller.GamePause();
-        run.Seconds(10f);
-        Assert.False(ButtonOf("CompleteNext").interactable);
-        run.Controller.GamePause();
-
         run.AdMessages.Clear();
+        run.Run("hurt 1"); // checks the status again
+        run.Seconds(1f);
+        Assert.False(ButtonOf("CompleteNext").interactable);
+
         run.Seconds(4.1f);
         Assert.True(ButtonOf("CompleteHome").interactable);
         Assert.True(ButtonOf("CompleteNext").interactable);

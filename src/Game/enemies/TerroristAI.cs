@@ -179,7 +179,12 @@ public sealed class TerroristAI : Behaviour
             _fireRateCounter = 0f;
             if (Audios != null && FireSound != null) Audios.PlayOneShot(FireSound);
             muzzle?.SetActive(true);
-            if (RandomValue.value < HitChance(OnHit.distance)) player?.ApplyDamage(PlayerDamageApply, null, false);
+            // Only a shot that hits marks where it came from.
+            if (RandomValue.value < HitChance(OnHit.distance))
+            {
+                player?.MarkAttacker(from);
+                player?.ApplyDamage(PlayerDamageApply, null, false);
+            }
         }
         else if (muzzle != null && muzzle.ActiveSelf) muzzle.SetActive(false);
     }

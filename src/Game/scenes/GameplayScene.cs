@@ -93,8 +93,10 @@ public static class GameplayScene
         var hud = hudObj.Transform;
         c.BulletHit = hudObj.AddComponent<AudioSource>(a => a.clip = GameSounds.BulletHit);
 
-        // Blood flash under everything else of the display.
-        c.BloodImg = Cover(hud, "BloodImg", new Color(0.7f, 0.02f, 0.02f, 0.38f), false).gameObject;
+        // Blood flash under everything else of the display: red at the edges, the middle left clear to aim through.
+        var blood = Cover(hud, "BloodImg", new Color(0.72f, 0.03f, 0.03f, 0.8f), false);
+        blood.sprite = HudPictures.Vignette;
+        c.BloodImg = blood.gameObject;
         c.BloodImg.SetActive(false);
 
         // Health, top-left.
