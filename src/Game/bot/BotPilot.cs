@@ -50,7 +50,6 @@ public sealed class BotPilot : Behaviour
     private float hurtAt = -100f;
     private BotTarget? hunted;
     private float huntedSince;
-    private float scanTurn;
     private Vector3 coverPoint;
     private bool inCover;
     private float coverUntil, coverAgain;
@@ -383,8 +382,9 @@ public sealed class BotPilot : Behaviour
                 hunted = Next(hunted);
                 huntedSince = now;
             }
-            scanTurn = at.Y;
-            aim.TurnTo(pad!, look!, new Vector2(at.X, Math.Clamp(scanTurn, -30f, 10f)), profile.turnSpeed * 0.6f, dt, at);
+            // Scanning is done with the naked eye; the scope comes up once a target is in sight.
+            if (input!.zoomHold) hands.Tap("aim", now, 0.4f);
+            aim.TurnTo(pad!, look!, new Vector2(at.X, Math.Clamp(at.Y, -60f, 60f)), profile.turnSpeed * 0.6f, dt, at);
             return;
         }
 
