@@ -168,8 +168,8 @@ public sealed class BotPilot : Behaviour
             var p = t.soldier.transform.Position;
             if (!NavMesh.CalculatePath(feet, p, NavMesh.AllAreas, path) || path.cornerCount == 0) continue;
             var end = path.GetCorner(path.cornerCount - 1);
-            // Soldiers on roofs are reached when the route ends under them and they can be shot from there.
-            if (BotLegs.Flat(end - p).Length() < 6f) return true;
+            // A route that ends short (a soldier on a roof, behind a fence) still does when he can be shot from its end.
+            if (BotLegs.Flat(end - p).Length() < 6f && eyes.Open(end + new Vector3(0f, 1.9f, 0f), t.Head)) return true;
         }
         return false;
     }
