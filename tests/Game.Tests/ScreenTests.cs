@@ -172,4 +172,44 @@ public class ScreenTests
         Assert.Equal(4.37f, look.sensitivity);
         Assert.Equal(4.37f, look.sensitivityAmt);
     }
+
+    [Theory]
+    [InlineData(null, 3.0f, "3.0", false)]
+    [InlineData(6.5f, 6.5f, "6.5", false)]
+    [InlineData(0.5f, 0.5f, "0.5", false)]
+    [InlineData(0f, 3.0f, "3.0", true)]
+    [InlineData(250f, 3.0f, "3.0", true)]
+    [InlineData(float.NaN, 3.0f, "3.0", true)]
+    public void The_stored_sensitivity_is_in_use_from_the_first_frame_and_the_pause_screen_shows_it(float? stored, float used, string shown, bool bad)
+    {
+        using var run = GameRun.Level(0, p => { if (stored is float v) p.SetFloat(PrefKeys.SensAim, v); });
+        run.Frames(1);
+        var look = GameRun.Object("PlayerCamera").GetComponent<SmoothMouseLook>()!;
+        Assert.Equal(used, look.sensitivity);
+        Assert.Equal(used, look.sensitivityAmt);
+
+        run.Tap("pause");
+        Assert.Equal(shown, GameRun.TextOf("SensValue"));
+        Assert.Equal(used, GameRun.Object("SensitivitySlider").GetComponent<Slider>()!.value);
+        Assert.Equal(used, look.sensitivity);
+        Assert.Equal(bad ? 1 : 0, run.Lines.Count(l => l.Text.Contains("\"SensAim\" holds no aim sensitivity")));
+        if (!bad && stored is float s) Assert.Equal(s, run.Prefs.GetFloat(PrefKeys.SensAim)); // opening writes nothing over it
+    }
+
+    [Fact]
+    public void A_sensitivity_stored_as_text_is_replaced_by_the_first_value_in_use_and_on_the_slider()
+    {
+        using var run = GameRun.Level(0, p => p.SetString(PrefKeys.SensAim, "fast"));
+        run.Frames(1);
+        var look = GameRun.Object("PlayerCamera").GetComponent<SmoothMouseLook>()!;
+        Assert.Equal(3.0f, look.sensitivity);
+        run.Tap("pause");
+        Assert.Equal("3.0", GameRun.TextOf("SensValue"));
+        GameRun.Object("SensitivitySlider").GetComponent<Slider>()!.value = 5f;
+        run.Tap("PauseResume");
+        run.Tap("pause");
+        Assert.Equal("5.0", GameRun.TextOf("SensValue"));
+        Assert.Equal(5f, look.sensitivity);
+        Assert.Equal(5f, run.Prefs.GetFloat(PrefKeys.SensAim));
+    }
 }

@@ -27,15 +27,21 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "No multisampled edges (faster on software renderers)." };
         var bot = new Option<bool>("--bot") { Description = "The autopilot plays the levels (the console's \"bot on\")." };
+        var analytics = new Option<bool>("--analytics") { Description = "At exit, print how many times each analytics event was logged." };
+        var promoUrl = new Option<string>("--promo-url") { Description = "Address of the cross-promotion service (instead of the build setting)." };
+        var network = new Option<bool>("--network") { Description = "Headless runs reach the network too (a window always does)." };
 
         frameTime.Validators.Add(r => Check(r, (float v) => v is > 0f and <= 1f, "--frame-time must be above 0 and at most 1 second"));
         frames.Validators.Add(r => Check(r, (int v) => v >= 0, "--frames cannot be negative"));
         seconds.Validators.Add(r => Check(r, (float v) => float.IsFinite(v) && v >= 0f, "--seconds must be a finite number of seconds, not negative"));
         window.Validators.Add(r => Check(r, (string? v) => ParseSize(v ?? "") != null, "--window must look like 1280x720"));
+        promoUrl.Validators.Add(r => Check(r, (string? v) => Engine.Platform.Application.TryParseWebAddress(v, out _, out _),
+            "--promo-url must be an http or https address, like http://127.0.0.1:5080"));
 
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
-            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa, bot,
+            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa,
+            analytics, promoUrl, network, bot,
         };
         // "@T cmd" in --exec is ours, not a response file.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -59,7 +65,6 @@ public static class CommandLine
             Frames = result.GetValue(frames),
             Seconds = result.GetValue(seconds),
             Scene = result.GetValue(scene) ?? "0",
-            DataDir = Path.GetFullPath(result.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.Default(ProductInfo.Name)),
             Seed = result.GetValue(seed),
             Log = result.GetValue(log),
             Exec = result.GetValue(bot) ? "bot on; " + result.GetValue(exec) : result.GetValue(exec),
@@ -70,6 +75,9 @@ public static class CommandLine
             WindowHeight = size.H,
             Fullscreen = result.GetValue(fullscreen),
             Multisample = !result.GetValue(noMsaa),
+            PrintAnalytics = result.GetValue(analytics),
+            PromoUrl = result.GetValue(promoUrl)?.TrimEnd('/'),
+            Network = result.GetValue(network),
         };
 
         // The scene must exist before anything is written: resolve it on an engine that keeps nothing on disk.
@@ -83,7 +91,39 @@ public static class CommandLine
                 return null;
             }
         }
-        return options;
+        return ChooseDataDir(options, result.GetValue(dataDir), out error);
+    }
+
+    // Last, so that a bad command line writes nothing: the folder given must be usable, the default may fall back.
+    private static HostOptions? ChooseDataDir(HostOptions options, string? given, out string? error)
+    {
+        error = null;
+        if (given is { Length: > 0 })
+        {
+            if (DataFolder.TryPrepare(given, out var why)) return options with { DataDir = Path.GetFullPath(given) };
+            error = $"--data-dir \"{given}\" cannot be used: {why}";
+            return null;
+        }
+        string home;
+        string reason;
+        try
+        {
+            home = Path.GetFullPath(DataFolder.Default(ProductInfo.Name));
+            if (DataFolder.TryPrepare(home, out reason)) return options with { DataDir = home };
+        }
+        catch (Exception e) when (e is ArgumentException or IOException)
+        {
+            home = "the user's data folder";
+            reason = e.Message;
+        }
+        var fallback = DataFolder.Fallback();
+        return options with
+        {
+            DataDir = fallback ?? "",
+            DataDirProblem = $"data: the data folder \"{home}\" cannot be used ({reason}); "
+                + (fallback != null ? $"this run keeps its record in {fallback}" : "this run keeps its record in memory")
+                + " and progress will not be kept",
+        };
     }
 
     // A value that did not even convert already has its own error.

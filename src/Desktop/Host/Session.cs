@@ -9,24 +9,35 @@ namespace Desktop.Host;
 public sealed class Session : IDisposable
 {
     private readonly HostOptions options;
-    private readonly FrameStats stats = new();
+    private readonly FrameStats stats;
 
     /// <summary>Builds the engine and the build list; the first scene is loaded by <see cref="Begin"/>.</summary>
     public Session(HostOptions options, Action<Runtime>? registerScenes = null)
     {
+        bool onDisk = options.DataDir.Length > 0;
+        if (onDisk && !DataFolder.TryPrepare(options.DataDir, out var why))
+        {
+            // Usable when the command line was read, gone since: the run goes on in memory.
+            options = options with { DataDir = "", DataDirProblem = $"data: the data folder \"{options.DataDir}\" cannot be used ({why}); this run keeps its record in memory and progress will not be kept" };
+            onDisk = false;
+        }
         this.options = options;
-        Directory.CreateDirectory(options.DataDir);
+        stats = new FrameStats(options.PrintStats);
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
-            DataDir = options.DataDir,
+            DataDir = onDisk ? options.DataDir : null,
+            RecordNotKept = options.DataDirProblem != null,
             Headless = options.Headless,
             LogToStdout = options.Log,
         });
         // With --log the reply already reaches standard output through the log.
         if (!options.Log) Runtime.Console.Output = static line => System.Console.Out.WriteLine(line);
-        Platform.DesktopPlatform.Install(Runtime, options.Headless);
+        if (options.DataDirProblem != null) Runtime.Log.Write(Engine.Diagnostics.LogLevel.Warning, options.DataDirProblem);
+        Platform.DesktopPlatform.Install(Runtime, options.Headless, options.Network);
         (registerScenes ?? RegisterDefaultScenes)(Runtime);
+        // After the scenes: registering them starts the build settings afresh.
+        if (options.PromoUrl != null) Game.content.BuildSettings.Override(Game.content.BuildSettings.CrossPromoApi, options.PromoUrl);
     }
 
     /// <summary>The engine.</summary>
@@ -67,7 +78,7 @@ public sealed class Session : IDisposable
         || (options.Frames > 0 && Runtime.Time.FrameCount >= options.Frames)
         || (options.Seconds > 0 && Runtime.Time.RealTime >= options.Seconds - 1e-4f);
 
-    /// <summary>Prints what --prefs and --stats asked for; returns the exit code.</summary>
+    /// <summary>Prints what --prefs, --stats and --analytics asked for; returns the exit code.</summary>
     public int Finish()
     {
         Runtime.Prefs.Flush();
@@ -86,6 +97,8 @@ public sealed class Session : IDisposable
         }
         if (options.PrintStats)
             foreach (var line in stats.Lines()) System.Console.Out.WriteLine(line);
+        if (options.PrintAnalytics)
+            foreach (var line in Engine.Platform.Analytics.AnalyticsSystem.Current.CountLines()) System.Console.Out.WriteLine(line);
         System.Console.Out.Flush();
         return Runtime.ExitCode;
     }

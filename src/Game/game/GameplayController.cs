@@ -61,6 +61,9 @@ public sealed partial class GameplayController : Behaviour
     public SceneObject?[] camStartPos = Array.Empty<SceneObject?>();
     public Template? lvlStartCam;
 
+    /// <summary>The full-screen tap that ends the opening fly-over early; shown only while it flies.</summary>
+    public SceneObject? flyOverSkip;
+
     // The state the pause screen replaced, so a pause after the result does not undo it.
     private GameState stateBeforePause;
 

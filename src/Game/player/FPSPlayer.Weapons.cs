@@ -33,6 +33,9 @@ public sealed partial class FPSPlayer
     public PlayerWeapons? PlayerWeaponsComponent;
 
     private bool zoomStopState;
+
+    // Whether the view was aimed at the end of the last step.
+    private bool aimedLastStep;
     private float crosshairShowTime = -16f;
 
     /// <summary>Marks a damaging hit: the hit marker shows for 0.3 s with its sound.</summary>
@@ -66,7 +69,9 @@ public sealed partial class FPSPlayer
         float now = Time.time;
         bool reloading = pw.IronsightsComponent?.reloading ?? false;
         bool hidden = FPSWalkerComponent != null && FPSWalkerComponent.hideWeapon;
-        if (input.zoomHold && weapon.canZoom && !reloading && !hidden)
+        bool canAimNow = weapon.canZoom && !reloading && !hidden;
+        bool endedElsewhere = aimedLastStep && !zoomed; // a reload, a weapon change or a run since the last step
+        if (input.zoomHold && canAimNow)
         {
             if (!zoomStartState)
             {
@@ -83,6 +88,10 @@ public sealed partial class FPSPlayer
             zoomStartState = false;
             if (now - zoomStart > zoomDelay * Time.timeScale) zoomed = false;
         }
+        // Something other than the aim control ended the aim: the control's toggle goes off with it, so the
+        // next tap aims again instead of only switching the toggle off, and a run is not held back.
+        if (aimedLastStep && !zoomed && input.zoomHold && (endedElsewhere || !canAimNow)) input.zoomHold = false;
+        aimedLastStep = zoomed;
         if (!zoomed)
         {
             if (!zoomStopState)
