@@ -26,6 +26,9 @@ public sealed class FrameStats
     /// <summary>Whether figures are kept.</summary>
     public bool Enabled { get; }
 
+    /// <summary>Seconds from the process's start to the first frame shown in the window; negative until then (and headless).</summary>
+    public double FirstFrameSeconds { get; set; } = -1;
+
     /// <summary>Frames recorded.</summary>
     public long Frames { get; private set; }
 
@@ -52,6 +55,7 @@ public sealed class FrameStats
     {
         var inv = CultureInfo.InvariantCulture;
         yield return $"stat frames={Frames}";
+        if (FirstFrameSeconds >= 0) yield return string.Create(inv, $"stat first_frame_s={FirstFrameSeconds:0.000}");
         yield return string.Create(inv, $"stat frame_ms_median={frameMs.Percentile(0.5):0.###}");
         yield return string.Create(inv, $"stat frame_ms_p99={frameMs.Percentile(0.99):0.###}");
         yield return string.Create(inv, $"stat frame_ms_max={frameMs.Max:0.###}");

@@ -61,6 +61,7 @@ public sealed class WindowHost
                 tris += t;
             }
             Raylib.EndDrawing();
+            if (session.Stats.FirstFrameSeconds < 0) session.Stats.FirstFrameSeconds = SinceProcessStart();
             session.Stats.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, calls, tris);
 
             if (shot && options.DataDir.Length > 0) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
@@ -70,6 +71,13 @@ public sealed class WindowHost
         foreach (var l in layers) l.Unload();
         Raylib.CloseWindow();
         return session.Finish();
+    }
+
+    // From the process's start (as the system dates it), so the runtime's own start-up is counted.
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static void Screenshot(string path)
