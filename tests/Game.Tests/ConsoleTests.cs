@@ -43,6 +43,34 @@ public class ConsoleTests
     }
 
     [Fact]
+    public void God_mode_holds_in_every_later_level_and_retry_until_switched_off()
+    {
+        using var run = GameRun.Level(0);
+        run.Frames(1);
+        run.Run("god");
+        Assert.Equal("god mode on", run.Replies.Last());
+        foreach (var next in new[] { "level 2", "level 2", "level 5" })
+        {
+            run.Run(next);
+            run.Frames(2);
+            GameRun.CloseObjective();
+            Engine.Core.SceneObject.FindFirst<Game.player.FPSPlayer>()!.ApplyDamage(150f, null, false);
+            Assert.Equal(100f, run.Manager.playerHealth);
+            Assert.Equal(GameState.Gameplay, run.Manager.gameState);
+        }
+        run.Controller.OnReplayPressed();
+        run.Frames(2);
+        Engine.Core.SceneObject.FindFirst<Game.player.FPSPlayer>()!.ApplyDamage(150f, null, false);
+        Assert.Equal(100f, run.Manager.playerHealth);
+
+        run.Run("god");
+        run.Run("level 1");
+        run.Frames(2);
+        Engine.Core.SceneObject.FindFirst<Game.player.FPSPlayer>()!.ApplyDamage(30f, null, false);
+        Assert.Equal(70f, run.Manager.playerHealth);
+    }
+
+    [Fact]
     public void Alertall_alerts_every_enemy_and_killall_leaves_none_alive()
     {
         using var run = GameRun.Level(4);

@@ -18,6 +18,8 @@ public static class GameCommands
     {
         godMode = false;
         var console = runtime.Console;
+        // God mode belongs to the run: every player of a later level or a retry is made invulnerable too.
+        runtime.Scenes.Loaded += _ => { if (godMode) ApplyGodMode(); };
         console.Register("level", "level N", args =>
         {
             ConsoleArgs.Expect(args, 1);
@@ -55,7 +57,7 @@ public static class GameCommands
         {
             ConsoleArgs.Expect(args, 0);
             godMode = !godMode;
-            foreach (var player in SceneObject.FindAll<FPSPlayer>()) player.invulnerable = godMode;
+            ApplyGodMode();
             console.Reply(godMode ? "god mode on" : "god mode off");
         });
         PlayerConsole.Register(runtime);
@@ -101,6 +103,11 @@ public static class GameCommands
             return;
         }
         ai.ApplyDamage(MathF.Max(ai.Health, 0f) + 1f, System.Numerics.Vector3.Zero, "Body");
+    }
+
+    private static void ApplyGodMode()
+    {
+        foreach (var player in SceneObject.FindAll<FPSPlayer>()) player.invulnerable = godMode;
     }
 
     // Through the player's own damage when there is a player; otherwise the same rules by hand:
