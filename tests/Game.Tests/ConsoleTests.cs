@@ -84,4 +84,41 @@ public class ConsoleTests
         run.Seconds(6f); // the bodies go 2 s of game time after death, slowed by the last kill's slow motion
         Assert.Empty(SceneObject.FindAllWithTag("terrorist"));
     }
+
+    [Theory]
+    [InlineData("timescale 1e38", "console: timescale: the time scale must be between 0 and 100 (usage: timescale X)")]
+    [InlineData("timescale -1", "console: timescale: the time scale must be between 0 and 100 (usage: timescale X)")]
+    [InlineData("timescale NaN", "console: timescale: \"NaN\" is not a number (usage: timescale X)")]
+    [InlineData("timescale Infinity", "console: timescale: \"Infinity\" is not a number (usage: timescale X)")]
+    [InlineData("hurt -1e9", "console: hurt: damage cannot be negative (usage: hurt N)")]
+    [InlineData("hurt 1e39", "console: hurt: \"1e39\" is not a number (usage: hurt N)")]
+    [InlineData("level 99999", "console: level: there is no level 99999; the levels are 0 to 24 (usage: level N)")]
+    [InlineData("level -1", "console: level: there is no level -1; the levels are 0 to 24 (usage: level N)")]
+    [InlineData("stick 1e30 0", "console: stick: the stick's X and Y are between -1 and 1 (usage: stick X Y (held until the next stick; stick 0 0 lets go))")]
+    [InlineData("look 1e30 0", "console: look: a drag is at most 10000 pixels each way (usage: look DX DY (one frame's drag of the look pad))")]
+    public void A_console_value_out_of_range_is_one_line_and_changes_nothing(string command, string line)
+    {
+        using var run = GameRun.Level(2);
+        run.Frames(2);
+        string before = Status(run);
+        float scale = run.Runtime.Time.TimeScale;
+        run.Lines.Clear();
+        run.Run(command);
+        Assert.Equal(line, Assert.Single(run.Lines).Text);
+        run.Frames(30);
+        Assert.Equal(scale, run.Runtime.Time.TimeScale);
+        Assert.Equal(2, run.Controller.SelectedLevel);
+        Assert.Equal(2, run.Prefs.GetInt(PrefKeys.SelectedLevel));
+        Assert.Equal(100f, run.Manager.playerHealth);
+        // Thirty frames of standing still: the player is where it was, facing the same way.
+        Assert.Equal(before, Status(run));
+    }
+
+    private static string Status(GameRun run)
+    {
+        run.Run("status");
+        var s = run.Replies.Last();
+        run.Lines.RemoveAt(run.Lines.Count - 1);
+        return s[s.IndexOf(" pos=", StringComparison.Ordinal)..s.IndexOf(" slot=", StringComparison.Ordinal)];
+    }
 }

@@ -27,7 +27,7 @@ public sealed partial class UIManager
         if (levelChosen || Engine.Platform.Ads.AdSystem.Current.Card is { Format: Engine.Platform.Ads.AdFormat.RewardedVideo }) return;
         FbLogger.Instance().logEvent("Level Start No" + (lvl + 1).ToString(CultureInfo.InvariantCulture));
         currentLevel = lvl;
-        bool open = lvl < Prefs.GetInt(PrefKeys.TotalLevels);
+        bool open = lvl < RecordValues.TotalLevels();
         if (open)
         {
             levelChosen = true;
@@ -72,16 +72,15 @@ public sealed partial class UIManager
         for (int k = 0; k < LevelButtons.Count; k++)
         {
             var image = LevelButtons[k].GetComponent<Image>();
-            if (image != null) image.color = k < Prefs.GetInt(PrefKeys.TotalLevels) ? Color.white : LockedTint;
+            if (image != null) image.color = k < RecordValues.TotalLevels() ? Color.white : LockedTint;
         }
     }
 
     public void rewardedVideo()
     {
         Log.Info("LevelCompelte");
-        int total = Prefs.GetInt(PrefKeys.TotalLevels) + 1;
-        Prefs.SetInt(PrefKeys.TotalLevels, total);
-        Prefs.SetInt(PrefKeys.unLockLevels, total + 1);
+        // A video with every level open opens nothing more.
+        RecordValues.OpenNextLevel(GameData.LevelCount);
         UpdateLockButtons();
         UpdateLevelsUI();
     }

@@ -120,7 +120,7 @@ public sealed class VexilRewardedVideoCalling : Behaviour
         Log.Info("The ad was successfully shown.");
         // An unset key name would write a nameless key into the record.
         if (prefname.Length > 0) Prefs.SetInt(prefname, 1);
-        Prefs.SetInt(PrefKeys.TotalCash, Prefs.GetInt(PrefKeys.TotalCash) + VideoReward);
+        RecordValues.AddCash(VideoReward);
         levelsVideo = false;
         menuVideo = false;
         if (gunsVideo1) { gunsVideo1 = false; Button(0)?.SetActive(false); }

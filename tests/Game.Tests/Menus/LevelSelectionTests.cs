@@ -195,7 +195,7 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void Repeated_rewarded_unlocks_keep_raising_TotalLevels_past_the_last_level()
+    public void Repeated_rewarded_unlocks_stop_at_the_last_level()
     {
         using var run = MenuRun.Open(p =>
         {
@@ -203,10 +203,10 @@ public class LevelSelectionTests
             p.SetInt(PrefKeys.unLockLevels, 26);
         });
         for (int i = 0; i < 3; i++) MenuRun.Menu.rewardedVideo();
-        Assert.Equal(28, run.Prefs.GetInt(PrefKeys.TotalLevels));
-        Assert.Equal(29, run.Prefs.GetInt(PrefKeys.unLockLevels));
+        // Every level is open already: the record stays as the last won level leaves it.
+        Assert.Equal(25, run.Prefs.GetInt(PrefKeys.TotalLevels));
+        Assert.Equal(26, run.Prefs.GetInt(PrefKeys.unLockLevels));
         AssertTints(MenuRun.Menu, 25);
-        Assert.Equal(1, run.LogCount("lock btns27"));
         Assert.Empty(run.Errors);
     }
 }
