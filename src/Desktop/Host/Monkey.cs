@@ -201,7 +201,7 @@ public sealed class Monkey
         cashSteps.Add(VexilRewardedVideoCalling.VideoReward);
         var store = StoreFile.Load();
         foreach (var item in store.items) cashSteps.Add(-item.price);
-        foreach (var pack in store.cashPacks) cashSteps.Add(pack.price);
+        foreach (var pack in store.cashPacks) cashSteps.Add(InappGrants.PackCash(pack.id));
     }
 
     private void CheckCash(Runtime runtime)
