@@ -42,22 +42,24 @@ internal sealed class DisplayMode
         bool chosen = prefs.HasKey(DisplaySettings.Multisample);
         bool wanted = options.Multisample && DisplaySettings.Flag(prefs, DisplaySettings.Multisample, true);
         string lastRenderer = prefs.GetString(DisplaySettings.Renderer);
-        bool knownSoftware = RendererInfo.IsSoftware(lastRenderer);
-        Multisampled = wanted && (chosen || !knownSoftware);
+        // A renderer not met before opens the window plainly: a software one then costs nothing, and a
+        // hardware one gets its multisampled window right after (closing the last window on a virtual X
+        // server resets it, so the cheap side is the one that never reopens there).
+        bool known = lastRenderer.Length > 0;
+        Multisampled = wanted && (chosen || (known && !RendererInfo.IsSoftware(lastRenderer)));
         Init(title);
 
         var renderer = RendererInfo.Name();
         if (renderer.Length > 0 && renderer != lastRenderer) prefs.SetString(DisplaySettings.Renderer, renderer);
-        if (!chosen && options.Multisample && RendererInfo.IsSoftware(renderer))
+        bool software = RendererInfo.IsSoftware(renderer);
+        if (!chosen && options.Multisample && software)
+            Log.Info($"display: \"{renderer}\" is a software renderer: 4x multisampling is off{(Multisampled ? " from the next start" : "")} (the settings can turn it on)");
+        if (wanted && !Multisampled && !chosen && !software && renderer.Length > 0)
         {
-            Log.Info($"display: \"{renderer}\" is a software renderer: 4x multisampling is off (the settings can turn it on)");
-            if (Multisampled)
-            {
-                // Only the first run on this renderer pays for this: the record remembers it.
-                Raylib.CloseWindow();
-                Multisampled = false;
-                Init(title);
-            }
+            // Only the first run on this renderer pays for this: the record remembers it.
+            Raylib.CloseWindow();
+            Multisampled = true;
+            Init(title);
         }
         fullscreen = options.Fullscreen || DisplaySettings.Flag(prefs, DisplaySettings.Fullscreen, false);
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
