@@ -40,6 +40,7 @@ public static class GameplayScene
         controller.Player = player.Transform;
         controllerObj.Attach(controller);
         controllerObj.AddComponent<FocusPause>(f => f.controller = controller);
+        if (bot.BotSettings.enabled) bot.BotConsole.Attach();
     }
 
     private static void BuildLevels(GameplayController controller)
@@ -96,6 +97,8 @@ public static class GameplayScene
         // Blood flash under everything else of the display: red at the edges, the middle left clear to aim through.
         var blood = Cover(hud, "BloodImg", new Color(0.72f, 0.03f, 0.03f, 0.8f), false);
         blood.sprite = HudPictures.Vignette;
+        // PERF: every damage-direction mark is drawn now, not on the first hit from its side in a fight.
+        for (int i = 0; i < HudPictures.DirectionSteps; i++) HudPictures.Direction(i);
         c.BloodImg = blood.gameObject;
         c.BloodImg.SetActive(false);
 
