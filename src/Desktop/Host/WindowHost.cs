@@ -37,6 +37,7 @@ public sealed class WindowHost
         foreach (var l in layers) l.Load(runtime);
         session.Begin();
 
+        var input = layers.OfType<Input.DesktopInputLayer>().FirstOrDefault();
         bool first = true;
         // PERF: a software renderer pays for every full-screen clear; the world layer clears anyway.
         bool anyLayerClears = layers.Exists(static l => l.ClearsScreen);
@@ -44,9 +45,9 @@ public sealed class WindowHost
         {
             float dt = options.FixedFrameTimeInWindow ? options.FrameTime : first ? 0f : Raylib.GetFrameTime();
             first = false;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
             foreach (var l in layers) l.BeforeFrame(runtime);
+            if (input?.WentDown(KeyboardKey.F11) == true) Raylib.ToggleFullscreen();
+            bool shot = input?.WentDown(KeyboardKey.F12) == true;
             session.Frame(dt);
 
             long t0 = Stopwatch.GetTimestamp();

@@ -6,13 +6,14 @@ public static class WindowLayers
     /// <summary>The layers of a windowed run.</summary>
     public static IEnumerable<IWindowLayer> Create(HostOptions options)
     {
-        yield return new Input.DesktopInputLayer();
+        var console = new ConsoleOverlay();
+        yield return new Input.DesktopInputLayer { Keyboard = console };
         yield return new Audio.AudioDeviceLayer();
         var world = new Rendering.WorldLayer();
         yield return world;
         yield return new Rendering.ScreenLayer(world, aboveUi: false);
         yield return new Ui.UiCanvasLayer();
         yield return new Rendering.ScreenLayer(world, aboveUi: true);
-        yield return new ConsoleOverlay();
+        yield return console;
     }
 }
