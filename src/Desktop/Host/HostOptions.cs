@@ -65,4 +65,7 @@ public sealed record HostOptions
 
     /// <summary>A headless run reaches the network (a window always does).</summary>
     public bool Network { get; init; }
+
+    /// <summary>Simulated seconds of seeded random play instead of a normal run (0: none).</summary>
+    public float MonkeySeconds { get; init; }
 }

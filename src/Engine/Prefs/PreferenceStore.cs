@@ -70,6 +70,15 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The record's full path, or null for a store kept in memory.</summary>
     public string? FilePath => path;
 
+    /// <summary>Whether <paramref name="data"/> is a whole record as the store writes it; why not, when it is not.</summary>
+    public static bool TryParseRecord(byte[] data, out string? error)
+    {
+        var into = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        bool ok = PrefsText.TryParse(data, into, out var why);
+        error = why;
+        return ok;
+    }
+
     /// <summary>Whether there are changes the next Flush will save.</summary>
     public bool Dirty => dirty;
 
