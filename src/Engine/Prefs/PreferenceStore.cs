@@ -104,6 +104,22 @@ public sealed class PreferenceStore : IDisposable
     public float GetFloat(string key) =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? BitConverter.Int32BitsToSingle(v.Bits) : 0f;
 
+    /// <summary>The int under a key; false when absent or stored as another type.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int;
+        value = ok ? v.Bits : 0;
+        return ok;
+    }
+
+    /// <summary>The float under a key; false when absent or stored as another type.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float;
+        value = ok ? BitConverter.Int32BitsToSingle(v.Bits) : 0f;
+        return ok;
+    }
+
     /// <summary>The string under a key; "" when absent or stored as another type.</summary>
     public string GetString(string key) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : "";
 
