@@ -231,7 +231,8 @@ public sealed class BotPilot : Behaviour
         Shoot(gun, onTarget, now);
     }
 
-    private float Slack => skill switch { BotSkill.novice => 2.2f, BotSkill.expert => 1f, _ => 1.4f };
+    // How far off the target a thumb still fires; through a scope every skill waits for the cross.
+    private float Slack => sniper ? 1f : skill switch { BotSkill.novice => 2.2f, BotSkill.expert => 1f, _ => 1.4f };
 
     private void Shoot(WeaponBehavior? gun, bool onTarget, float now)
     {
