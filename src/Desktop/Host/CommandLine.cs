@@ -73,6 +73,7 @@ public static class CommandLine
             PrintPrefs = result.GetValue(prefs),
             PrintStats = result.GetValue(stats),
             Screenshot = result.GetValue(screenshot),
+            WindowSizeGiven = result.GetResult(window) is { Implicit: false },
             WindowWidth = size.W,
             WindowHeight = size.H,
             Fullscreen = result.GetValue(fullscreen),

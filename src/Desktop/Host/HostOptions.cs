@@ -45,6 +45,9 @@ public sealed record HostOptions
     /// <summary>Write a PNG of the last frame here before exit.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Whether --window gave the size (else the record's size is used).</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Window size.</summary>
     public int WindowWidth { get; init; } = 1280;
 
@@ -54,7 +57,7 @@ public sealed record HostOptions
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Smooth edges with 4x multisampling (costly on software renderers).</summary>
+    /// <summary>Smooth edges with 4x multisampling where the record and the renderer allow; false: never (--no-msaa).</summary>
     public bool Multisample { get; init; } = true;
 
     /// <summary>Print the count of each analytics event at exit.</summary>

@@ -104,6 +104,22 @@ public sealed class PreferenceStore : IDisposable
     public float GetFloat(string key) =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? BitConverter.Int32BitsToSingle(v.Bits) : 0f;
 
+    /// <summary>The int under a key; false when absent or stored as another type.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int;
+        value = ok ? v.Bits : 0;
+        return ok;
+    }
+
+    /// <summary>The float under a key; false when absent or stored as another type.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float;
+        value = ok ? BitConverter.Int32BitsToSingle(v.Bits) : 0f;
+        return ok;
+    }
+
     /// <summary>The string under a key; "" when absent or stored as another type.</summary>
     public string GetString(string key) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : "";
 
@@ -304,7 +320,6 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Interlocked.Increment(ref failedWrites);
             Volatile.Write(ref unsaved, true);
             if (!failing)
             {
@@ -312,6 +327,8 @@ public sealed class PreferenceStore : IDisposable
                 failing = true;
                 SaveLog(LogLevel.Error, $"preferences could not be saved to {path} ({e.Message}); the previous file is kept and saving is tried again at the next change");
             }
+            // Counted last, so that whoever sees the count also finds its log line waiting.
+            Interlocked.Increment(ref failedWrites);
             return false;
         }
 
