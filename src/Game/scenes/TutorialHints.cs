@@ -31,7 +31,7 @@ public static class TutorialHints
 
         // The look pad's upper half, clear of the gun read-out, as an offset from the top-right corner.
         var swipe = Root(canvas, "SwipeTouch", TopRight, new Vector2(-350f, 250f));
-        Order(swipe, Vector2.Zero, new Vector2(330f, 52f), "SWIPE HERE TO LOOK AROUND", "", "", "CLICK HERE, THEN MOVE THE MOUSE TO LOOK");
+        Order(swipe, Vector2.Zero, new Vector2(330f, 52f), "SWIPE HERE TO LOOK AROUND", "", "", "CLICK, THEN MOVE THE MOUSE");
         var left = Arrow(swipe, new Vector2(-205f, 0f), Left);
         var right = Arrow(swipe, new Vector2(205f, 0f), Right);
         Pulse(swipe, new[] { left, right }, new[] { Left, Right });
