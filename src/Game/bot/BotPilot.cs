@@ -100,7 +100,7 @@ public sealed class BotPilot : Behaviour
             return;
         }
         // The level's opening fly-over keeps the controls until it ends.
-        if (FlyOverHold.Holding || SceneObject.Find(content.enemies.LevelProps.FlyOverName) != null)
+        if (FlyOverHold.Holding)
         {
             LetGo();
             return;
