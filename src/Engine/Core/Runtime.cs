@@ -45,6 +45,7 @@ public sealed class Runtime : IDisposable
         if (Options.DataDir != null) Log.OpenFile(Path.Combine(Options.DataDir, "game.log"));
         current = this;
         Random = new Rand(Options.Seed);
+        LooksRandom = new Rand(Rand.LooksSeed(Options.Seed));
         Prefs = new PreferenceStore(Options.DataDir == null ? null : Path.Combine(Options.DataDir, "prefs.txt"), Log);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -67,8 +68,14 @@ public sealed class Runtime : IDisposable
     /// <summary>The clocks.</summary>
     public TimeState Time { get; } = new();
 
-    /// <summary>The run's random generator.</summary>
+    /// <summary>The run's random stream for the game's rules (soldiers, spread, drops), seeded with the run's seed.</summary>
     public Rand Random { get; }
+
+    /// <summary>
+    /// The run's random stream for looks (effects, particles, sounds), seeded from the run's seed. Kept apart so
+    /// that a change to an effect never shifts what the rules draw next.
+    /// </summary>
+    public Rand LooksRandom { get; }
 
     /// <summary>The preference store.</summary>
     public PreferenceStore Prefs { get; }
