@@ -20,6 +20,20 @@ public static class Program
             System.Console.Error.WriteLine(error);
             return error == null ? 0 : UsageError;
         }
-        return parsed.Headless ? HeadlessHost.Run(parsed) : new WindowHost(parsed, WindowLayers.Create(parsed)).Run();
+        if (parsed.ReplayPath == null)
+            return parsed.Headless ? HeadlessHost.Run(parsed) : new WindowHost(parsed, WindowLayers.Create(parsed)).Run();
+
+        Replay.RunReplay replay;
+        try { replay = Replay.RunReplay.Open(parsed.ReplayPath); }
+        catch (Replay.RecordingException e)
+        {
+            System.Console.Error.WriteLine("replay: " + e.Message);
+            return UsageError;
+        }
+        using (replay)
+        {
+            var shaped = replay.Shape(parsed);
+            return shaped.Headless ? HeadlessHost.Run(shaped, replay) : new WindowHost(shaped, WindowLayers.Create(shaped, replay.Devices), replay).Run();
+        }
     }
 }

@@ -26,6 +26,8 @@ public static class CommandLine
         var window = new Option<string>("--window") { Description = "Window size WxH.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "No multisampled edges (faster on software renderers)." };
+        var record = new Option<string>("--record") { Description = "Record the run (time steps and every input) to FILE as it goes." };
+        var replay = new Option<string>("--replay") { Description = "Play a recording back (headless: as fast as it can); the player's record is not touched." };
 
         frameTime.Validators.Add(r => Check(r, (float v) => v is > 0f and <= 1f, "--frame-time must be above 0 and at most 1 second"));
         frames.Validators.Add(r => Check(r, (int v) => v >= 0, "--frames cannot be negative"));
@@ -34,7 +36,7 @@ public static class CommandLine
 
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
-            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa,
+            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa, record, replay,
         };
         // "@T cmd" in --exec is ours, not a response file.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -69,7 +71,14 @@ public static class CommandLine
             WindowHeight = size.H,
             Fullscreen = result.GetValue(fullscreen),
             Multisample = !result.GetValue(noMsaa),
+            RecordPath = result.GetValue(record) is { Length: > 0 } r ? Path.GetFullPath(r) : null,
+            ReplayPath = result.GetValue(replay) is { Length: > 0 } p ? Path.GetFullPath(p) : null,
         };
+        if (options.RecordPath != null && options.ReplayPath != null)
+        {
+            error = "--record and --replay cannot be used together";
+            return null;
+        }
 
         // The scene must exist before anything is written: resolve it on an engine that keeps nothing on disk.
         using (var probe = new Engine.Core.Runtime())

@@ -14,6 +14,9 @@ public sealed class ConsoleOverlay : IWindowLayer
     private readonly StringBuilder input = new();
     private bool open;
 
+    /// <summary>Whether the console opens and takes lines (not during a replay, whose lines come from the recording).</summary>
+    public bool TakesInput { get; init; } = true;
+
     /// <inheritdoc/>
     public void Load(Runtime runtime)
     {
@@ -27,6 +30,7 @@ public sealed class ConsoleOverlay : IWindowLayer
     /// <inheritdoc/>
     public void BeforeFrame(Runtime runtime)
     {
+        if (!TakesInput) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Grave))
         {
             open = !open;
@@ -43,7 +47,7 @@ public sealed class ConsoleOverlay : IWindowLayer
             var line = input.ToString();
             input.Clear();
             lines.Enqueue("> " + line);
-            runtime.Console.Execute(line);
+            runtime.Console.Submit(line);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {

@@ -51,6 +51,12 @@ public sealed record HostOptions
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Write the run's recording to this file as it goes.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording back instead of taking input.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Smooth edges with 4x multisampling (costly on software renderers).</summary>
     public bool Multisample { get; init; } = true;
 }

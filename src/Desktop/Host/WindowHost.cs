@@ -11,12 +11,16 @@ public sealed class WindowHost
 {
     private readonly HostOptions options;
     private readonly List<IWindowLayer> layers = new();
+    private readonly Replay.RunReplay? replay;
+    private string? notice;
+    private double noticeUntil;
 
-    /// <summary>A host for the options; <paramref name="layers"/> in drawing order.</summary>
-    public WindowHost(HostOptions options, IEnumerable<IWindowLayer> layers)
+    /// <summary>A host for the options; <paramref name="layers"/> in drawing order; <paramref name="replay"/> plays a recording back.</summary>
+    public WindowHost(HostOptions options, IEnumerable<IWindowLayer> layers, Replay.RunReplay? replay = null)
     {
         this.options = options;
         this.layers.AddRange(layers);
+        this.replay = replay;
     }
 
     /// <summary>True while the console overlay takes the keyboard.</summary>
@@ -25,8 +29,9 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs until it closes or a stop rule holds; returns the exit code.</summary>
     public int Run()
     {
-        using var session = new Session(options);
+        using var session = new Session(options, replay);
         var runtime = session.Runtime;
+        session.Devices = layers.OfType<Input.DesktopInputLayer>().FirstOrDefault()?.Devices;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
@@ -46,6 +51,8 @@ public sealed class WindowHost
             first = false;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (Raylib.IsKeyPressed(KeyboardKey.F9)) runtime.Console.Execute("report");
+            if (!session.PrepareFrame(ref dt)) break;
             foreach (var l in layers) l.BeforeFrame(runtime);
             session.Frame(dt);
 
@@ -60,8 +67,15 @@ public sealed class WindowHost
                 calls += c;
                 tris += t;
             }
+            DrawNotice();
             Raylib.EndDrawing();
             session.Stats.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, calls, tris);
+
+            if (session.ReportDue && session.WriteReport(Screenshot) is { } dir)
+            {
+                notice = "Bug report written to " + dir;
+                noticeUntil = Raylib.GetTime() + 6.0;
+            }
 
             if (shot) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             if (session.ShouldStop) break;
@@ -70,6 +84,21 @@ public sealed class WindowHost
         foreach (var l in layers) l.Unload();
         Raylib.CloseWindow();
         return session.Finish();
+    }
+
+    // The report's screenshot is taken before the notice is first drawn, so it shows the game as it was.
+    private void DrawNotice()
+    {
+        if (notice == null) return;
+        if (Raylib.GetTime() > noticeUntil)
+        {
+            notice = null;
+            return;
+        }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int tw = Raylib.MeasureText(notice, 20);
+        Raylib.DrawRectangle((w - tw) / 2 - 12, h - 64, tw + 24, 36, new Color(10, 12, 16, 220));
+        Raylib.DrawText(notice, (w - tw) / 2, h - 56, 20, new Color(255, 220, 120, 255));
     }
 
     private static void Screenshot(string path)

@@ -37,6 +37,9 @@ public sealed class DesktopInputLayer : IWindowLayer
     /// <summary>An input layer reading the given devices.</summary>
     public DesktopInputLayer(IDesktopDevices devices) => dev = devices;
 
+    /// <summary>The devices read.</summary>
+    public IDesktopDevices Devices => dev;
+
     /// <summary>Whether the pointer is captured for the look pad.</summary>
     public bool PointerCaptured => captured;
 

@@ -109,6 +109,35 @@ public sealed class Runtime : IDisposable
         ExitCode = exitCode;
     }
 
+    /// <summary>Adds the game's part of the state fingerprint (players, enemies, weapons…) after the engine's own.</summary>
+    public event Action<StateHash>? HashingState;
+
+    /// <summary>
+    /// A fingerprint of the run's state: the scene, the saved record and whatever the game adds through
+    /// <see cref="HashingState"/>. Replays compare it with the recorded one.
+    /// </summary>
+    public ulong HashState()
+    {
+        var h = stateHash;
+        h.Clear();
+        h.Add(Scenes.ActiveIndex);
+        h.Add(Scenes.ActiveName);
+        Prefs.HashInto(h);
+        HashingState?.Invoke(h);
+        return h.Value;
+    }
+
+    private readonly StateHash stateHash = new();
+
+    /// <summary>Told of every exception a behaviour threw (after it was logged; the run goes on).</summary>
+    public event Action<Exception>? BehaviourException;
+
+    internal void ReportBehaviourException(Exception e)
+    {
+        try { BehaviourException?.Invoke(e); }
+        catch (Exception inner) { Log.Write(LogLevel.Error, $"behaviour exception listener: {inner.Message}"); }
+    }
+
     /// <summary>Adds a system to the frame.</summary>
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 

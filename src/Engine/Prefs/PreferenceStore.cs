@@ -104,6 +104,29 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>The record as its file holds it (a recording starts from this).</summary>
+    public byte[] ToFileBytes()
+    {
+        int length = Serialize();
+        return bytes.AsSpan(0, length).ToArray();
+    }
+
+    /// <summary>Adds every entry, in key order, to a state fingerprint.</summary>
+    public void HashInto(Core.StateHash hash)
+    {
+        int count = SortKeys();
+        hash.Add(count);
+        for (int i = 0; i < count; i++)
+        {
+            var key = sortedKeys[i];
+            var v = values[key];
+            hash.Add(key);
+            hash.Add((int)v.Kind);
+            hash.Add(v.Bits);
+            hash.Add(v.Text);
+        }
+    }
+
     /// <summary>Saves the frame's changes, if any, as one file replacement; free when nothing changed.</summary>
     public void Flush()
     {
@@ -229,11 +252,7 @@ public sealed class PreferenceStore : IDisposable
     // Fills the reused byte buffer with the record and returns its length; allocates only while buffers grow.
     private int Serialize()
     {
-        int count = values.Count;
-        if (sortedKeys.Length < count) sortedKeys = new string[Math.Max(count, sortedKeys.Length * 2)];
-        values.Keys.CopyTo(sortedKeys, 0);
-        Array.Sort(sortedKeys, 0, count, StringComparer.Ordinal);
-
+        int count = SortKeys();
         text.Clear();
         PrefsText.AppendHeader(text);
         for (int i = 0; i < count; i++)
@@ -249,6 +268,16 @@ public sealed class PreferenceStore : IDisposable
         int byteCount = Encoding.UTF8.GetByteCount(chars, 0, charCount);
         if (bytes.Length < byteCount) bytes = new byte[Math.Max(byteCount, bytes.Length * 2)];
         return Encoding.UTF8.GetBytes(chars, 0, charCount, bytes, 0);
+    }
+
+    // The keys in ordinal order in the reused buffer; returns how many.
+    private int SortKeys()
+    {
+        int count = values.Count;
+        if (sortedKeys.Length < count) sortedKeys = new string[Math.Max(count, sortedKeys.Length * 2)];
+        values.Keys.CopyTo(sortedKeys, 0);
+        Array.Sort(sortedKeys, 0, count, StringComparer.Ordinal);
+        return count;
     }
 
     private static void TryDelete(string file)

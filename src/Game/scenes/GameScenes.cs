@@ -45,5 +45,6 @@ public static class GameScenes
         scenes.Set(Gameplay, new SceneDefinition("Gameplay", GameplayScene.Build));
         scenes.Set(4, new SceneDefinition(CutScene, CutSceneScene.Build));
         GameCommands.Register(runtime);
+        runtime.HashingState += RunFingerprint.AddTo;
     }
 }
