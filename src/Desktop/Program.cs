@@ -14,6 +14,8 @@ public static class Program
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
+        // Before anything hashes a value: every launch then plays a recording the same way.
+        Engine.Core.StableHashing.Ensure();
         var parsed = CommandLine.Parse(args, out var error);
         if (parsed == null)
         {
