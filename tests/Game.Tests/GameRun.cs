@@ -12,9 +12,10 @@ internal sealed class GameRun : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameRun(Action<Runtime>? beforeFirstScene = null)
+    /// <param name="dataDir">A folder for the record and the game's files; null keeps everything in memory.</param>
+    public GameRun(Action<Runtime>? beforeFirstScene = null, string? dataDir = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = 11, Headless = true });
+        Runtime = new Runtime(new RuntimeOptions { Seed = 11, Headless = true, DataDir = dataDir });
         Runtime.Log.Written += (level, text) => Lines.Add((level, text));
         Runtime.Console.Output = Replies.Add;
         GameScenes.Register(Runtime);

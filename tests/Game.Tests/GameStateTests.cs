@@ -100,7 +100,7 @@ public class GameStateTests
     }
 
     [Fact]
-    public void Dying_with_kills_needed_fails_and_runs_the_failure_three_times()
+    public void Dying_with_kills_needed_fails_and_runs_the_failure_once()
     {
         using var run = GameRun.Level(0);
         run.Frames(1);
@@ -108,8 +108,8 @@ public class GameStateTests
         run.Run("hurt 100");
         Assert.Equal(GameState.Failed, run.Manager.gameState);
         Assert.True(GameRun.IsActive(run.Controller._levelFailed));
-        Assert.Equal(3, run.Count("showBanner") - bannersBefore);
-        Assert.Equal(3, Engine.Platform.Handheld.VibrationCount);
+        Assert.Equal(1, run.Count("showBanner") - bannersBefore);
+        Assert.Equal(1, Engine.Platform.Handheld.VibrationCount);
         Assert.Equal(0f, run.Controller.PlayerHealthBar!.fillAmount);
     }
 
@@ -124,7 +124,7 @@ public class GameStateTests
     }
 
     [Fact]
-    public void Dying_after_the_last_kill_counts_as_a_win_and_each_status_check_pays_again()
+    public void Dying_after_the_last_kill_counts_as_a_win_and_pays_nothing_more()
     {
         using var run = GameRun.Level(0, p => p.SetInt(Game.game.PrefKeys.TotalCash, 0));
         run.Frames(1);
@@ -134,7 +134,7 @@ public class GameStateTests
         run.Run("hurt 100");
         Assert.Equal(GameState.Completed, run.Manager.gameState);
         Assert.False(GameRun.IsActive(run.Controller._levelFailed));
-        Assert.Equal(200, run.Prefs.GetInt(PrefKeys.TotalCash));
+        Assert.Equal(100, run.Prefs.GetInt(PrefKeys.TotalCash));
     }
 
     [Fact]

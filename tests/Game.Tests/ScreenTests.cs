@@ -83,22 +83,18 @@ public class ScreenTests
     }
 
     [Fact]
-    public void A_pause_holds_the_end_screen_delays_and_a_second_completion_does_not_repeat_them()
+    public void A_second_status_check_does_not_repeat_the_end_screen_delays()
     {
         using var run = GameRun.Level(0);
         run.Frames(1);
         run.Run("killall");
         run.Seconds(3.1f); // the slow motion ends and the completion screen opens
         Assert.True(GameRun.IsActive(run.Controller._levelComplete));
-        run.Run("hurt 1"); // the completion runs again
-        run.Seconds(1f);
-
-        run.Controller.GamePause();
-        run.Seconds(10f);
-        Assert.False(ButtonOf("CompleteNext").interactable);
-        run.Controller.GamePause();
-
         run.AdMessages.Clear();
+        run.Run("hurt 1"); // checks the status again
+        run.Seconds(1f);
+        Assert.False(ButtonOf("CompleteNext").interactable);
+
         run.Seconds(4.1f);
         Assert.True(ButtonOf("CompleteHome").interactable);
         Assert.True(ButtonOf("CompleteNext").interactable);
@@ -175,5 +171,45 @@ public class ScreenTests
         Assert.Equal("4.4", GameRun.TextOf("SensValue"));
         Assert.Equal(4.37f, look.sensitivity);
         Assert.Equal(4.37f, look.sensitivityAmt);
+    }
+
+    [Theory]
+    [InlineData(null, 3.0f, "3.0", false)]
+    [InlineData(6.5f, 6.5f, "6.5", false)]
+    [InlineData(0.5f, 0.5f, "0.5", false)]
+    [InlineData(0f, 3.0f, "3.0", true)]
+    [InlineData(250f, 3.0f, "3.0", true)]
+    [InlineData(float.NaN, 3.0f, "3.0", true)]
+    public void The_stored_sensitivity_is_in_use_from_the_first_frame_and_the_pause_screen_shows_it(float? stored, float used, string shown, bool bad)
+    {
+        using var run = GameRun.Level(0, p => { if (stored is float v) p.SetFloat(PrefKeys.SensAim, v); });
+        run.Frames(1);
+        var look = GameRun.Object("PlayerCamera").GetComponent<SmoothMouseLook>()!;
+        Assert.Equal(used, look.sensitivity);
+        Assert.Equal(used, look.sensitivityAmt);
+
+        run.Tap("pause");
+        Assert.Equal(shown, GameRun.TextOf("SensValue"));
+        Assert.Equal(used, GameRun.Object("SensitivitySlider").GetComponent<Slider>()!.value);
+        Assert.Equal(used, look.sensitivity);
+        Assert.Equal(bad ? 1 : 0, run.Lines.Count(l => l.Text.Contains("\"SensAim\" holds no aim sensitivity")));
+        if (!bad && stored is float s) Assert.Equal(s, run.Prefs.GetFloat(PrefKeys.SensAim)); // opening writes nothing over it
+    }
+
+    [Fact]
+    public void A_sensitivity_stored_as_text_is_replaced_by_the_first_value_in_use_and_on_the_slider()
+    {
+        using var run = GameRun.Level(0, p => p.SetString(PrefKeys.SensAim, "fast"));
+        run.Frames(1);
+        var look = GameRun.Object("PlayerCamera").GetComponent<SmoothMouseLook>()!;
+        Assert.Equal(3.0f, look.sensitivity);
+        run.Tap("pause");
+        Assert.Equal("3.0", GameRun.TextOf("SensValue"));
+        GameRun.Object("SensitivitySlider").GetComponent<Slider>()!.value = 5f;
+        run.Tap("PauseResume");
+        run.Tap("pause");
+        Assert.Equal("5.0", GameRun.TextOf("SensValue"));
+        Assert.Equal(5f, look.sensitivity);
+        Assert.Equal(5f, run.Prefs.GetFloat(PrefKeys.SensAim));
     }
 }

@@ -28,15 +28,21 @@ public static class CommandLine
         var noMsaa = new Option<bool>("--no-msaa") { Description = "No multisampled edges (faster on software renderers)." };
         var record = new Option<string>("--record") { Description = "Record the run (time steps and every input) to FILE as it goes." };
         var replay = new Option<string>("--replay") { Description = "Play a recording back (headless: as fast as it can); the player's record is not touched." };
+        var analytics = new Option<bool>("--analytics") { Description = "At exit, print how many times each analytics event was logged." };
+        var promoUrl = new Option<string>("--promo-url") { Description = "Address of the cross-promotion service (instead of the build setting)." };
+        var network = new Option<bool>("--network") { Description = "Headless runs reach the network too (a window always does)." };
 
         frameTime.Validators.Add(r => Check(r, (float v) => v is > 0f and <= 1f, "--frame-time must be above 0 and at most 1 second"));
         frames.Validators.Add(r => Check(r, (int v) => v >= 0, "--frames cannot be negative"));
         seconds.Validators.Add(r => Check(r, (float v) => float.IsFinite(v) && v >= 0f, "--seconds must be a finite number of seconds, not negative"));
         window.Validators.Add(r => Check(r, (string? v) => ParseSize(v ?? "") != null, "--window must look like 1280x720"));
+        promoUrl.Validators.Add(r => Check(r, (string? v) => Engine.Platform.Application.TryParseWebAddress(v, out _, out _),
+            "--promo-url must be an http or https address, like http://127.0.0.1:5080"));
 
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
-            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa, record, replay,
+            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa,
+            analytics, promoUrl, network, record, replay,
         };
         // "@T cmd" in --exec is ours, not a response file.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -73,6 +79,9 @@ public static class CommandLine
             Multisample = !result.GetValue(noMsaa),
             RecordPath = result.GetValue(record) is { Length: > 0 } r ? Path.GetFullPath(r) : null,
             ReplayPath = result.GetValue(replay) is { Length: > 0 } p ? Path.GetFullPath(p) : null,
+            PrintAnalytics = result.GetValue(analytics),
+            PromoUrl = result.GetValue(promoUrl)?.TrimEnd('/'),
+            Network = result.GetValue(network),
         };
         if (options.RecordPath != null && options.ReplayPath != null)
         {

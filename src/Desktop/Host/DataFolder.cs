@@ -15,6 +15,7 @@ public static class DataFolder
         }
         if (OperatingSystem.IsMacOS())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", productName);
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), productName);
+        // %APPDATA% on Windows, where games keep what follows the player between machines.
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), productName);
     }
 }

@@ -59,4 +59,13 @@ public sealed record HostOptions
 
     /// <summary>Smooth edges with 4x multisampling (costly on software renderers).</summary>
     public bool Multisample { get; init; } = true;
+
+    /// <summary>Print the count of each analytics event at exit.</summary>
+    public bool PrintAnalytics { get; init; }
+
+    /// <summary>The cross-promotion service's address instead of the build setting, or null.</summary>
+    public string? PromoUrl { get; init; }
+
+    /// <summary>A headless run reaches the network (a window always does).</summary>
+    public bool Network { get; init; }
 }

@@ -34,8 +34,10 @@ public sealed class Session : IDisposable
         });
         // With --log the reply already reaches standard output through the log.
         if (!options.Log) Runtime.Console.Output = static line => System.Console.Out.WriteLine(line);
-        Platform.DesktopPlatform.Install(Runtime, options.Headless);
+        Platform.DesktopPlatform.Install(Runtime, options.Headless, options.Network);
         (registerScenes ?? RegisterDefaultScenes)(Runtime);
+        // After the scenes: registering them starts the build settings afresh.
+        if (options.PromoUrl != null) Game.content.BuildSettings.Override(Game.content.BuildSettings.CrossPromoApi, options.PromoUrl);
         logTail = new LogTail(Runtime.Log);
         if (replay != null)
         {
@@ -158,7 +160,7 @@ public sealed class Session : IDisposable
         || (Replay == null && options.Frames > 0 && Runtime.Time.FrameCount >= options.Frames)
         || (Replay == null && options.Seconds > 0 && Runtime.Time.RealTime >= options.Seconds - 1e-4f);
 
-    /// <summary>Prints what --prefs and --stats asked for; returns the exit code.</summary>
+    /// <summary>Prints what --prefs, --stats and --analytics asked for; returns the exit code.</summary>
     public int Finish()
     {
         Runtime.Prefs.Flush();
@@ -189,6 +191,8 @@ public sealed class Session : IDisposable
         }
         if (options.PrintStats)
             foreach (var line in stats.Lines()) System.Console.Out.WriteLine(line);
+        if (options.PrintAnalytics)
+            foreach (var line in Engine.Platform.Analytics.AnalyticsSystem.Current.CountLines()) System.Console.Out.WriteLine(line);
         System.Console.Out.Flush();
         return code;
     }

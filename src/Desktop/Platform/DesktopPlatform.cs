@@ -8,14 +8,16 @@ namespace Desktop.Platform;
 /// <summary>Sets up the engine's platform for the program: identity from the build settings, the device services, the widget commands.</summary>
 public static class DesktopPlatform
 {
-    /// <summary>Installs into a new engine; headless runs get log-only services.</summary>
-    public static void Install(Runtime runtime, bool headless)
+    /// <summary>Installs into a new engine; headless runs get log-only services, and the network only when asked for.</summary>
+    public static void Install(Runtime runtime, bool headless, bool network = false)
     {
         runtime.MakeCurrent();
         var p = PlatformSystem.Current;
         p.SetIdentity(ProductInfo.Name, ProductInfo.Identifier);
         p.Services = headless ? new LoggingPlatformServices() : new DesktopPlatformServices();
-        Engine.Platform.Web.WebSystem.Current.ImageDecoder = new RaylibImageDecoder();
+        var web = Engine.Platform.Web.WebSystem.Current;
+        web.ImageDecoder = new RaylibImageDecoder();
+        if (network) web.Transport = new Engine.Platform.Web.HttpWebTransport();
         _ = UiSystem.Current;
     }
 }

@@ -12,13 +12,14 @@ public sealed class RaylibImageDecoder : IImageDecoder
     {
         width = height = 0;
         rgba = Array.Empty<byte>();
-        var kind = KindOf(file);
-        if (kind == null)
+        // The loader sizes its buffers from the header: a picture too large is refused before it allocates.
+        if (!PictureHeader.TryRead(file, out var header, out error)) return false;
+        if ((long)header.Width * header.Height > WebSystem.MaxPicturePixels)
         {
-            error = "not a PNG, JPEG, GIF or QOI file";
+            error = $"{header.Width}×{header.Height} pixels is too large";
             return false;
         }
-        var image = Raylib.LoadImageFromMemory(kind, file);
+        var image = Raylib.LoadImageFromMemory(Extension(header.Format), file);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             Raylib.UnloadImage(image);
@@ -43,16 +44,12 @@ public sealed class RaylibImageDecoder : IImageDecoder
         finally { Raylib.UnloadImage(image); }
     }
 
-    private static readonly byte[] PngSignature = { 0x89, (byte)'P', (byte)'N', (byte)'G' };
-    private static readonly byte[] JpegSignature = { 0xFF, 0xD8, 0xFF };
-
     // The loader picks its reader by file extension; the bytes say which one it is.
-    internal static string? KindOf(ReadOnlySpan<byte> file)
+    private static string Extension(PictureFormat format) => format switch
     {
-        if (file.StartsWith(PngSignature)) return ".png";
-        if (file.StartsWith("GIF8"u8)) return ".gif";
-        if (file.StartsWith("qoif"u8)) return ".qoi";
-        if (file.StartsWith(JpegSignature)) return ".jpg";
-        return null;
-    }
+        PictureFormat.Png => ".png",
+        PictureFormat.Gif => ".gif",
+        PictureFormat.Qoi => ".qoi",
+        _ => ".jpg",
+    };
 }

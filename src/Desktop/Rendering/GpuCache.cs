@@ -67,19 +67,10 @@ internal sealed class GpuCache
 
     private static unsafe void UpdatePixels(Texture2D tex, Texture source)
     {
-        var bytes = new byte[source.Width * source.Height * 4];
-        var px = source.Pixels;
-        for (int i = 0; i < px.Length; i++)
-        {
-            bytes[i * 4] = ToByte(px[i].r);
-            bytes[i * 4 + 1] = ToByte(px[i].g);
-            bytes[i * 4 + 2] = ToByte(px[i].b);
-            bytes[i * 4 + 3] = ToByte(px[i].a);
-        }
-        fixed (byte* p = bytes) Raylib.UpdateTexture(tex, p);
+        fixed (byte* p = source.Rgba) Raylib.UpdateTexture(tex, p);
     }
 
-    internal static byte ToByte(float v) => (byte)(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f + 0.5f);
+    internal static byte ToByte(float v) => Texture.ToByte(v);
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 

@@ -30,7 +30,11 @@ public sealed class UiCanvasLayer : IWindowLayer
     {
         var ui = runtime.GetSystem<UiSystem>();
         drawn = 0;
-        if (ui == null) return;
+        if (ui == null)
+        {
+            textures.EndFrame();
+            return;
+        }
         var list = ui.DrawList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -40,6 +44,7 @@ public sealed class UiCanvasLayer : IWindowLayer
             else if (g is Text t) UiDraw.Text(t, fonts);
             drawn++;
         }
+        textures.EndFrame();
     }
 
     /// <inheritdoc/>

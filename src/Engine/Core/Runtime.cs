@@ -16,7 +16,7 @@ namespace Engine.Core;
 /// 3. frame steps of active behaviours (pending starts first);
 /// 4. timed routines and scheduled calls;
 /// 5. late steps; objects marked for destruction go; a scene load that was asked for happens;
-///    preference changes reach the disk.
+///    preference changes are handed to the disk writer.
 /// Drawing follows in the host.
 /// </summary>
 public sealed class Runtime : IDisposable
@@ -201,7 +201,8 @@ public sealed class Runtime : IDisposable
         ProcessDestroys();
         Scenes.EndOfFrame();
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.EndOfFrame());
-        Prefs.Flush();
+        // PERF: the file's syncs cost milliseconds; they run on a pool thread (Dispose waits for them).
+        Prefs.FlushInBackground();
         t.FrameCount++;
         InFrame = false;
     }

@@ -7,23 +7,38 @@ namespace Engine.Prefs;
 
 // A small typed text file rather than SQLite: players and testers can read and diff it, the record is a
 // few hundred bytes that are rewritten whole, and it needs no native library. Crash safety comes from
-// writing a new file, syncing it, renaming it over the old one and syncing the folder.
+// writing a new file, syncing it, renaming it over the old one and syncing the folder. The frame loop hands the
+// record to a pool thread for that (the syncs cost milliseconds); one save runs at a time and the newest wins.
 /// <summary>Typed preferences: read and written in memory, saved to one text file when a frame changed them.</summary>
-/// <remarks>Not thread-safe: the engine uses it from the main loop only.</remarks>
+/// <remarks>Not thread-safe: the engine uses it from the main loop only; only the disk write runs elsewhere.</remarks>
 public sealed class PreferenceStore : IDisposable
 {
+    private readonly object gate = new();      // guards the hand-over fields below
+    private readonly object writeGate = new(); // held for the whole of one save: never two at once
+    private readonly SaveWork work;
+    private byte[] pendingBytes = [];          // the newest record not yet taken by a save
+    private int pendingLength;
+    private long pendingVersion;               // 0: nothing waiting
+    private byte[] writeBytes = [];            // the record being saved
+    private bool workQueued;
+    private long handedVersion;
+    private long savedVersion;
+    private readonly List<(LogLevel Level, string Text)> saveLogs = new();
+    private volatile bool saveLogsWaiting;
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly EngineLog log;
     private readonly Func<DateTime> clock;
     private readonly string? path;
     private readonly string? tmpPath;
     private readonly string? folder;
-    private readonly StringBuilder text = new();
+    // PERF: one chunk, grown by replacement: clearing a builder of several chunks allocates.
+    private StringBuilder text = new(4096);
     private string[] sortedKeys = [];
+    private int sortedCount = -1;             // keys in sortedKeys; -1 until first sorted
     private char[] chars = [];
     private byte[] bytes = [];
     private bool dirty;       // changed since the last save attempt
-    private bool unsaved;     // the last save attempt failed, so disk lags memory
+    private bool unsaved;     // the last save failed, so disk lags memory (set by the saving thread)
     private bool failing;     // the current run of failed saves has been logged
     private bool keepOffDisk; // the file on disk could not be read nor moved aside: never overwrite it
     private bool folderSyncLogged;
@@ -39,6 +54,7 @@ public sealed class PreferenceStore : IDisposable
     {
         this.log = log;
         this.clock = clock ?? (() => DateTime.Now);
+        work = new SaveWork(this);
         if (filePath == null) return;
         path = Path.GetFullPath(filePath);
         folder = Path.GetDirectoryName(path)!;
@@ -61,10 +77,19 @@ public sealed class PreferenceStore : IDisposable
     public bool Dirty => dirty;
 
     /// <summary>How many times the record on disk was replaced.</summary>
-    public int DiskWrites { get; private set; }
+    public int DiskWrites => Volatile.Read(ref diskWrites);
 
     /// <summary>How many saves failed (each leaves the previous record in place).</summary>
-    public int FailedWrites { get; private set; }
+    public int FailedWrites => Volatile.Read(ref failedWrites);
+
+    /// <summary>How many records were handed to be saved (each flush with changes hands one).</summary>
+    public long HandedVersion => handedVersion;
+
+    /// <summary>The newest handed record known to be on disk (a save that failed moves it not).</summary>
+    public long SavedVersion => Interlocked.Read(ref savedVersion);
+
+    private int diskWrites;
+    private int failedWrites;
 
     /// <summary>The int under a key; 0 when absent or stored as another type.</summary>
     public int GetInt(string key) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Bits : 0;
@@ -127,22 +152,118 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>Saves the frame's changes, if any, as one file replacement; free when nothing changed.</summary>
+    /// <summary>Saves the frame's changes, if any, as one file replacement, and returns once every handed record is on disk.</summary>
     public void Flush()
     {
-        if (!dirty) return;
-        dirty = false;
-        if (path == null || keepOffDisk) return;
-        Save();
+        HandOver();
+        // On this thread: a save under way elsewhere finishes first, then the newest record is written.
+        SavePending();
+        ReportSaveLogs();
     }
 
-    /// <summary>Saves what is not on disk yet, including changes a failed save left behind.</summary>
+    /// <summary>Hands the frame's changes, if any, to a pool thread that saves them; free when nothing changed.</summary>
+    public void FlushInBackground()
+    {
+        if (saveLogsWaiting) ReportSaveLogs();
+        if (!HandOver()) return;
+        lock (gate)
+        {
+            if (workQueued) return;
+            workQueued = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
+    }
+
+    /// <summary>Saves what is not on disk yet, including changes a failed save left behind, and waits for it.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        dirty |= unsaved;
+        dirty |= Volatile.Read(ref unsaved);
         Flush();
+    }
+
+    // Serialises the changes on the calling (main) thread and leaves them for the next save; false when none.
+    private bool HandOver()
+    {
+        if (!dirty) return false;
+        dirty = false;
+        if (path == null || keepOffDisk) return false;
+        int length = Serialize();
+        lock (gate)
+        {
+            if (pendingBytes.Length < length) pendingBytes = new byte[Math.Max(length, pendingBytes.Length * 2)];
+            Buffer.BlockCopy(bytes, 0, pendingBytes, 0, length);
+            pendingLength = length;
+            pendingVersion = ++handedVersion;
+        }
+        return true;
+    }
+
+    // Writes the newest waiting record until none waits; runs on whichever thread gets the write gate.
+    private void SavePending()
+    {
+        lock (writeGate)
+        {
+            for (; ; )
+            {
+                long version;
+                int length;
+                lock (gate)
+                {
+                    if (pendingVersion == 0) return;
+                    version = pendingVersion;
+                    length = pendingLength;
+                    (writeBytes, pendingBytes) = (pendingBytes, writeBytes);
+                    pendingVersion = 0;
+                }
+                if (Save(writeBytes, length)) Interlocked.Exchange(ref savedVersion, version);
+            }
+        }
+    }
+
+    private void RunQueuedSave()
+    {
+        for (; ; )
+        {
+            SavePending();
+            lock (gate)
+            {
+                if (pendingVersion == 0)
+                {
+                    workQueued = false;
+                    return;
+                }
+            }
+        }
+    }
+
+    // Log lines of saves run on the pool thread reach the log here, on the thread that drives the store.
+    private void ReportSaveLogs()
+    {
+        if (!saveLogsWaiting) return;
+        (LogLevel, string)[] lines;
+        lock (gate)
+        {
+            lines = saveLogs.ToArray();
+            saveLogs.Clear();
+            saveLogsWaiting = false;
+        }
+        foreach (var (level, text) in lines) log.Write(level, text);
+    }
+
+    private void SaveLog(LogLevel level, string text)
+    {
+        lock (gate)
+        {
+            saveLogs.Add((level, text));
+            saveLogsWaiting = true;
+        }
+    }
+
+    private sealed class SaveWork(PreferenceStore store) : IThreadPoolWorkItem
+    {
+        public void Execute() => store.RunQueuedSave();
     }
 
     private void Set(string key, PrefValue value)
@@ -207,52 +328,54 @@ public sealed class PreferenceStore : IDisposable
         log.Write(LogLevel.Error, $"preferences {path} could not be read ({why}) and no free name was found to move it aside; using defaults, and changes will not be saved over it");
     }
 
-    private void Save()
+    // One file replacement, under the write gate; true when the record reached the disk.
+    private bool Save(byte[] record, int length)
     {
-        int length = Serialize();
         try
         {
             Directory.CreateDirectory(folder!);
             using (var file = new FileStream(tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                file.Write(bytes, 0, length);
+                file.Write(record, 0, length);
                 file.Flush(flushToDisk: true);
             }
             File.Move(tmpPath!, path!, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FailedWrites++;
-            unsaved = true;
+            Interlocked.Increment(ref failedWrites);
+            Volatile.Write(ref unsaved, true);
             TryDelete(tmpPath!);
             if (!failing)
             {
                 // Once per run of failures: a full disk would otherwise fill the log at every change.
                 failing = true;
-                log.Write(LogLevel.Error, $"preferences could not be saved to {path} ({e.Message}); the previous file is kept and saving is tried again at the next change");
+                SaveLog(LogLevel.Error, $"preferences could not be saved to {path} ({e.Message}); the previous file is kept and saving is tried again at the next change");
             }
-            return;
+            return false;
         }
 
         int err = FolderSync.Sync(folder!);
         if (err != 0 && !folderSyncLogged)
         {
             folderSyncLogged = true;
-            log.Write(LogLevel.Warning, $"preferences folder {folder} could not be synced (error {err}); a power cut may undo the last save");
+            SaveLog(LogLevel.Warning, $"preferences folder {folder} could not be synced (error {err}); a power cut may undo the last save");
         }
-        DiskWrites++;
-        unsaved = false;
+        Interlocked.Increment(ref diskWrites);
+        Volatile.Write(ref unsaved, false);
         if (failing)
         {
             failing = false;
-            log.Write(LogLevel.Info, $"preferences saved to {path} again");
+            SaveLog(LogLevel.Info, $"preferences saved to {path} again");
         }
+        return true;
     }
 
     // Fills the reused byte buffer with the record and returns its length; allocates only while buffers grow.
     private int Serialize()
     {
         int count = SortKeys();
+
         text.Clear();
         PrefsText.AppendHeader(text);
         for (int i = 0; i < count; i++)
@@ -263,6 +386,7 @@ public sealed class PreferenceStore : IDisposable
         PrefsText.AppendEnd(text, count);
 
         int charCount = text.Length;
+        if (charCount > text.Capacity / 2 && text.Capacity < charCount * 2) text = new StringBuilder(text.ToString(), charCount * 2);
         if (chars.Length < charCount) chars = new char[Math.Max(charCount, chars.Length * 2)];
         text.CopyTo(0, chars, charCount);
         int byteCount = Encoding.UTF8.GetByteCount(chars, 0, charCount);
@@ -274,9 +398,15 @@ public sealed class PreferenceStore : IDisposable
     private int SortKeys()
     {
         int count = values.Count;
-        if (sortedKeys.Length < count) sortedKeys = new string[Math.Max(count, sortedKeys.Length * 2)];
-        values.Keys.CopyTo(sortedKeys, 0);
-        Array.Sort(sortedKeys, 0, count, StringComparer.Ordinal);
+        // PERF: keys are only ever added, so the sorted list is redone when their number changed
+        // (sorting with a comparer allocates).
+        if (sortedCount != count)
+        {
+            if (sortedKeys.Length < count) sortedKeys = new string[Math.Max(count, sortedKeys.Length * 2)];
+            values.Keys.CopyTo(sortedKeys, 0);
+            Array.Sort(sortedKeys, 0, count, StringComparer.Ordinal);
+            sortedCount = count;
+        }
         return count;
     }
 

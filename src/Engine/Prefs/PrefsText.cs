@@ -30,7 +30,21 @@ internal static class PrefsText
     public static void AppendHeader(StringBuilder sb) => sb.Append(Header).Append('\n');
 
     /// <summary>Appends the closing line for a record of the given number of entries.</summary>
-    public static void AppendEnd(StringBuilder sb, int count) => sb.Append(CultureInfo.InvariantCulture, $"end {count}\n");
+    public static void AppendEnd(StringBuilder sb, int count)
+    {
+        sb.Append("end ");
+        AppendInvariant(sb, count, default);
+        sb.Append('\n');
+    }
+
+    // PERF: StringBuilder's interpolation with a format provider boxes each value; this formats on the stack.
+    private static void AppendInvariant<T>(StringBuilder sb, T value, ReadOnlySpan<char> format) where T : ISpanFormattable
+    {
+        Span<char> digits = stackalloc char[32];
+        if (!value.TryFormat(digits, out int n, format, CultureInfo.InvariantCulture))
+            throw new InvalidOperationException("a number did not fit its buffer");
+        sb.Append(digits[..n]);
+    }
 
     /// <summary>Appends one entry line.</summary>
     public static void AppendEntry(StringBuilder sb, string key, in PrefValue value)
@@ -40,16 +54,25 @@ internal static class PrefsText
             case PrefKind.Int:
                 sb.Append("i ");
                 AppendQuoted(sb, key);
-                sb.Append(CultureInfo.InvariantCulture, $" {value.Bits}\n");
+                sb.Append(' ');
+                AppendInvariant(sb, value.Bits, default);
+                sb.Append('\n');
                 break;
             case PrefKind.Float:
                 sb.Append("f ");
                 AppendQuoted(sb, key);
                 float f = BitConverter.Int32BitsToSingle(value.Bits);
                 if (float.IsNaN(f) && value.Bits != CanonicalNaNBits)
-                    sb.Append(CultureInfo.InvariantCulture, $" 0x{(uint)value.Bits:X8}\n");
+                {
+                    sb.Append(" 0x");
+                    AppendInvariant(sb, (uint)value.Bits, "X8");
+                }
                 else
-                    sb.Append(CultureInfo.InvariantCulture, $" {f:R}\n");
+                {
+                    sb.Append(' ');
+                    AppendInvariant(sb, f, "R");
+                }
+                sb.Append('\n');
                 break;
             case PrefKind.String:
                 sb.Append("s ");

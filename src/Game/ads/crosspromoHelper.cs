@@ -20,10 +20,13 @@ public static class crosspromoHelper
 
     private static bool toldNotConfigured;
 
-    // PERF: a rotation shows the same few pictures again and again; each download would be a new texture
-    // that the window keeps until the program ends, so each address is fetched once a run. A failed one is
-    // kept as null: a dead picture server costs one request and one log line a picture, not one a rotation step.
-    private static readonly Dictionary<string, Texture?> pictures = new(StringComparer.Ordinal);
+    /// <summary>Pixel bytes of promotion pictures kept for the rotation: the few on screen and a few more.</summary>
+    public const long PictureCacheBytes = 24L << 20;
+
+    // PERF: a rotation shows the same few pictures again and again, so a fetched address is kept for the next
+    // turn, and a failed one as null: a dead picture server costs one request and one log line a picture, not
+    // one a rotation step. Bounded, least recently used out: a service with hundreds of games cannot fill memory.
+    private static readonly PictureCache pictures = new(PictureCacheBytes, 256);
 
     // Downloads under way, shared by every widget that wants the same picture meanwhile.
     private static readonly Dictionary<string, WebRequest> loading = new(StringComparer.Ordinal);
@@ -127,8 +130,8 @@ public static class crosspromoHelper
         return true;
     }
 
-    /// <summary>Whether the picture at <paramref name="address"/> was settled this run: its texture, or null when it failed.</summary>
-    internal static bool TryCachedPicture(string address, out Texture? picture) => pictures.TryGetValue(address, out picture);
+    /// <summary>Whether the picture at <paramref name="address"/> was settled and is still kept: its texture, or null when it failed.</summary>
+    internal static bool TryCachedPicture(string address, out Texture? picture) => pictures.TryGet(address, out picture);
 
     /// <summary>The download of <paramref name="address"/>: the one under way, or a new one sent now.</summary>
     internal static WebRequest PictureRequest(string address)
@@ -142,13 +145,13 @@ public static class crosspromoHelper
         return www;
     }
 
-    /// <summary>Keeps the outcome of a finished download for the rest of the run; its picture, or null.</summary>
+    /// <summary>Keeps the outcome of a finished download while the cache has room; its picture, or null.</summary>
     internal static Texture? Settle(string address, WebRequest www)
     {
         if (loading.TryGetValue(address, out var kept) && kept == www)
         {
             loading.Remove(address);
-            pictures[address] = www.texture;
+            pictures.Put(address, www.texture);
             www.Dispose();
         }
         return www.texture;

@@ -42,6 +42,25 @@ public static class WeaponIcons
         }
     });
 
+    /// <summary>The kill marker: four long, heavy diagonal strokes.</summary>
+    public static Texture HitMarkerKill => TextureCache.Get("hitmarkerKill", 48, 48, t =>
+    {
+        for (int i = 0; i < 13; i++)
+        {
+            Rect(t, 3 + i, 3 + i, 4, 4); Rect(t, 41 - i, 3 + i, 4, 4); Rect(t, 3 + i, 41 - i, 4, 4); Rect(t, 41 - i, 41 - i, 4, 4);
+        }
+    });
+
+    /// <summary>The head-shot marker: the heavy strokes round a ring.</summary>
+    public static Texture HitMarkerHead => TextureCache.Get("hitmarkerHead", 48, 48, t =>
+    {
+        for (int i = 0; i < 9; i++)
+        {
+            Rect(t, 2 + i, 2 + i, 4, 4); Rect(t, 42 - i, 2 + i, 4, 4); Rect(t, 2 + i, 42 - i, 4, 4); Rect(t, 42 - i, 42 - i, 4, 4);
+        }
+        Ring(t, 24, 24, 9, 3);
+    });
+
     /// <summary>The pick-up reticle: an open hand, drawn as a ring with a dot.</summary>
     public static Texture Pickup => TextureCache.Get("pickupReticle", 32, 32, t => { Ring(t, 16, 16, 12, 2); Disc(t, 16, 16, 3); });
 

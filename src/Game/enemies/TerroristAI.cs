@@ -172,6 +172,7 @@ public sealed class TerroristAI : Behaviour
             _fireRateCounter = 0f;
             if (Audios != null && FireSound != null) Audios.PlayOneShot(FireSound);
             muzzle?.SetActive(true);
+            player?.MarkAttacker(from);
             player?.ApplyDamage(PlayerDamageApply, null, false);
         }
         else if (muzzle != null && muzzle.ActiveSelf) muzzle.SetActive(false);

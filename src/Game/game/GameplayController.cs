@@ -61,8 +61,20 @@ public sealed partial class GameplayController : Behaviour
     public SceneObject?[] camStartPos = Array.Empty<SceneObject?>();
     public Template? lvlStartCam;
 
+    /// <summary>The full-screen tap that ends the opening fly-over early; shown only while it flies.</summary>
+    public SceneObject? flyOverSkip;
+
     // The state the pause screen replaced, so a pause after the result does not undo it.
     private GameState stateBeforePause;
+
+    // A level ends once: its completion or its failure is carried out a single time, never both.
+    private bool resultShown;
+
+    // A result reached behind the pause screen waits for the resume, so the two never draw at once.
+    private GameState heldResult = GameState.Gameplay;
+
+    /// <summary>Whether the level's completion or failure has been carried out.</summary>
+    public bool levelEnded => resultShown;
 
     /// <summary>Clears the flags that belong to one run of the game (a new engine is a new run).</summary>
     internal static void ResetStatics()
@@ -192,11 +204,29 @@ public sealed partial class GameplayController : Behaviour
 
     public void LevelCompleted()
     {
+        if (resultShown) return;
+        if (gamePaused)
+        {
+            HoldResult(GameState.Completed);
+            return;
+        }
+        resultShown = true;
         FbLogger.Instance().logEvent("Level completed No" + Number(SelectedLevel + 1));
         soundController?.StopMusicPlay();
         Vibrate();
         Log.Info("LevelCompelte");
+        PayWin();
 
+        _levelComplete?.SetActive(true);
+        Monotization.ShowBannerAd();
+        next = true;
+        soundController?.GameComplete();
+        SetText(TotalKills, TerroristAI.Mykills);
+    }
+
+    // The unlock and the payment of a win.
+    private void PayWin()
+    {
         if (Prefs.GetInt(PrefKeys.TotalLevels) - Prefs.GetInt(PrefKeys.SelectedLevel) == 1)
         {
             int total = Prefs.GetInt(PrefKeys.TotalLevels) + 1;
@@ -207,12 +237,6 @@ public sealed partial class GameplayController : Behaviour
         }
         Prefs.SetInt(PrefKeys.TotalCash, Prefs.GetInt(PrefKeys.TotalCash) + (_selectedLevel?.reward ?? 0));
 
-        _levelComplete?.SetActive(true);
-        Monotization.ShowBannerAd();
-        next = true;
-        soundController?.GameComplete();
-        SetText(TotalKills, TerroristAI.Mykills);
-
         if (Prefs.GetInt(PrefKeys.unLockLevels) > 26)
         {
             Prefs.SetInt(PrefKeys.TotalLevels, 25);
@@ -222,14 +246,28 @@ public sealed partial class GameplayController : Behaviour
 
     public void LevelFailed()
     {
+        if (resultShown) return;
+        if (gamePaused)
+        {
+            HoldResult(GameState.Failed);
+            return;
+        }
+        resultShown = true;
         Vibrate();
         _levelFailed?.SetActive(true);
         Monotization.ShowBannerAd();
         soundController?.GameOverSound();
     }
 
+    private void HoldResult(GameState result)
+    {
+        if (heldResult == GameState.Gameplay) heldResult = result;
+    }
+
     public void GamePause()
     {
+        // A won or lost level belongs to its end screen: the pause screen never opens over it.
+        if (!gamePaused && resultShown) return;
         // The objective panel already holds the level; pausing behind it would resume into a running level.
         if (!gamePaused && _levelObjectivePanel != null && _levelObjectivePanel.ActiveInHierarchy) return;
         Vibrate();
@@ -255,15 +293,48 @@ public sealed partial class GameplayController : Behaviour
             Monotization.LoadAds();
             a = true;
             Time.timeScale = 1f;
-            // A level already won or lost stays so; only a running level goes back to play.
-            if (GameManager.instance != null)
-                GameManager.instance.gameState = stateBeforePause is GameState.Completed or GameState.Failed ? stateBeforePause : GameState.Gameplay;
+            // A level already won or lost stays so, also when that happened behind the pause screen;
+            // only a running level goes back to play.
+            var manager = GameManager.instance;
+            if (manager != null)
+            {
+                var now = manager.gameState;
+                manager.gameState = now is GameState.Completed or GameState.Failed ? now
+                    : stateBeforePause is GameState.Completed or GameState.Failed ? stateBeforePause : GameState.Gameplay;
+            }
+            var held = heldResult;
+            heldResult = GameState.Gameplay;
+            if (held == GameState.Completed) LevelCompleted();
+            else if (held == GameState.Failed) LevelFailed();
         }
     }
 
-    public void OnHomePressed() => LoadScene(1);
+    public void OnHomePressed()
+    {
+        PayPendingWin();
+        LoadScene(1);
+    }
 
-    public void OnReplayPressed() => LoadScene(3);
+    public void OnReplayPressed()
+    {
+        PayPendingWin();
+        LoadScene(3);
+    }
+
+    // Leaving from the pause screen after the last kill, before the completion screen came, keeps the win.
+    private void PayPendingWin()
+    {
+        if (resultShown) return;
+        var state = GameManager.instance?.gameState;
+        bool won = heldResult == GameState.Completed || state == GameState.Completed
+            || (state == GameState.Paused && stateBeforePause == GameState.Completed);
+        if (!won) return;
+        resultShown = true;
+        FbLogger.Instance().logEvent("Level completed No" + Number(SelectedLevel + 1));
+        Log.Info("LevelCompelte");
+        PayWin();
+        next = true;
+    }
 
     public void OnContinueePressed()
     {

@@ -11,13 +11,16 @@ public sealed class LevelPause : Behaviour
 {
     public SmoothMouseLook? mouseLook;
     public Text? senTxt;
+    public Slider? sensSlider;
     public float currentSen;
 
     protected override void OnActivated()
     {
         mouseLook = SceneObject.FindFirst<SmoothMouseLook>();
         PrefKeys.CreateFloat(PrefKeys.SensAim, PrefKeys.FirstSensAim);
-        currentSen = Prefs.GetFloat(PrefKeys.SensAim);
+        // The slider and its number show the sensitivity the look control is using.
+        currentSen = mouseLook != null ? mouseLook.sensitivity : SmoothMouseLook.StoredSensitivity();
+        sensSlider?.SetValueWithoutNotify(currentSen);
         ShowSensitivity();
         if (GameManager.instance != null) GameManager.instance.gameState = GameState.Paused;
     }

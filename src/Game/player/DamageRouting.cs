@@ -10,14 +10,22 @@ namespace Game.player;
 public static class DamageRouting
 {
     /// <summary>Passes a bullet's damage on; returns whether anything took it (the hit marker shows).</summary>
-    public static bool Bullet(Engine.Core.SceneObject obj, float damage, Vector3 direction)
+    public static bool Bullet(Engine.Core.SceneObject obj, float damage, Vector3 direction) => Bullet(obj, damage, direction, out _);
+
+    /// <summary>As <see cref="Bullet(Engine.Core.SceneObject, float, Vector3)"/>, telling a body hit from a head shot and a kill.</summary>
+    public static bool Bullet(Engine.Core.SceneObject obj, float damage, Vector3 direction, out HitMarkerKind kind)
     {
+        kind = HitMarkerKind.Body;
         int layer = obj.Layer;
         if (layer == WeaponLayers.Characters)
         {
             var zone = obj.GetComponent<Damage>();
             if (zone == null) return false;
+            var soldier = zone._parent;
+            bool wasAlive = soldier != null && !soldier.isDead;
             zone.ApplyDamage(damage, direction);
+            if (wasAlive && obj.CompareTag(Damage.HeadTag)) kind = HitMarkerKind.Head;
+            else if (wasAlive && soldier!.isDead) kind = HitMarkerKind.Kill;
             return true;
         }
         if (layer == WeaponLayers.World || layer == WeaponLayers.Breakable)

@@ -144,11 +144,16 @@ public sealed class ExplosiveObject : Behaviour
                 var ai = zone?._parent;
                 if (ai == null || hurtSoldiers.Contains(ai)) continue;
                 hurtSoldiers.Add(ai);
+                bool wasAlive = !ai.isDead;
                 ai.ApplyDamage(dmg, pos - center, WeaponEffects.BodyTag);
+                // A blast that kills shows the kill marker, as a shot would.
+                if (wasAlive && ai.isDead) SceneObject.FindFirst<FPSPlayer>()?.UpdateHitTime(HitMarkerKind.Kill);
             }
             else if (layer == WeaponLayers.Player)
             {
-                obj.GetComponent<FPSPlayer>()?.ApplyDamage(dmg, null, false);
+                var player = obj.GetComponent<FPSPlayer>();
+                player?.MarkAttacker(center);
+                player?.ApplyDamage(dmg, null, false);
             }
             else if (layer == WeaponLayers.World || layer == WeaponLayers.Breakable)
             {

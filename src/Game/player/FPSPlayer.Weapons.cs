@@ -18,6 +18,9 @@ public sealed partial class FPSPlayer
 
     public float hitTime = -10f;
     public bool hitMarkerState;
+
+    /// <summary>The strongest kind of hit since the marker last came up (pellets of one shot share one marker).</summary>
+    public HitMarkerKind hitMarkerKind;
     public Image? hitmarkerReticle;
     public AudioClip? hitMarker;
     public bool crosshairEnabled = true;
@@ -30,12 +33,20 @@ public sealed partial class FPSPlayer
     public PlayerWeapons? PlayerWeaponsComponent;
 
     private bool zoomStopState;
+
+    // Whether the view was aimed at the end of the last step.
+    private bool aimedLastStep;
     private float crosshairShowTime = -16f;
 
     /// <summary>Marks a damaging hit: the hit marker shows for 0.3 s with its sound.</summary>
-    public void UpdateHitTime()
+    public void UpdateHitTime() => UpdateHitTime(HitMarkerKind.Body);
+
+    /// <summary>Marks a damaging hit of a kind; several in one frame show the strongest.</summary>
+    public void UpdateHitTime(HitMarkerKind kind)
     {
-        hitTime = Time.time;
+        float now = Time.time;
+        if (now != hitTime || kind > hitMarkerKind) hitMarkerKind = kind;
+        hitTime = now;
         hitMarkerState = false;
     }
 
@@ -58,7 +69,9 @@ public sealed partial class FPSPlayer
         float now = Time.time;
         bool reloading = pw.IronsightsComponent?.reloading ?? false;
         bool hidden = FPSWalkerComponent != null && FPSWalkerComponent.hideWeapon;
-        if (input.zoomHold && weapon.canZoom && !reloading && !hidden)
+        bool canAimNow = weapon.canZoom && !reloading && !hidden;
+        bool endedElsewhere = aimedLastStep && !zoomed; // a reload, a weapon change or a run since the last step
+        if (input.zoomHold && canAimNow)
         {
             if (!zoomStartState)
             {
@@ -75,6 +88,10 @@ public sealed partial class FPSPlayer
             zoomStartState = false;
             if (now - zoomStart > zoomDelay * Time.timeScale) zoomed = false;
         }
+        // Something other than the aim control ended the aim: the control's toggle goes off with it, so the
+        // next tap aims again instead of only switching the toggle off, and a run is not held back.
+        if (aimedLastStep && !zoomed && input.zoomHold && (endedElsewhere || !canAimNow)) input.zoomHold = false;
+        aimedLastStep = zoomed;
         if (!zoomed)
         {
             if (!zoomStopState)
@@ -86,6 +103,22 @@ public sealed partial class FPSPlayer
         else zoomStopState = false;
     }
 
+    /// <summary>The marker's picture, tint and size for each kind, in the order of <see cref="HitMarkerKind"/>.</summary>
+    public Texture?[] hitMarkerSprites = new Texture?[3];
+    public Color[] hitMarkerColors = { new(1f, 1f, 1f, 0.95f), new(1f, 0.22f, 0.16f, 1f), new(1f, 0.78f, 0.15f, 1f) };
+    public float[] hitMarkerSizes = { 40f, 60f, 64f };
+
+    private void ShowHitMarker(Image marker, HitMarkerKind kind)
+    {
+        int k = (int)kind;
+        var sprite = hitMarkerSprites.Length > k ? hitMarkerSprites[k] : null;
+        if (sprite != null) marker.sprite = sprite;
+        if (hitMarkerColors.Length > k) marker.color = hitMarkerColors[k];
+        var rt = marker.GetComponent<RectTransform>();
+        if (rt != null && hitMarkerSizes.Length > k) rt.sizeDelta = new System.Numerics.Vector2(hitMarkerSizes[k], hitMarkerSizes[k]);
+        marker.enabled = true;
+    }
+
     private void StepCrosshair()
     {
         float now = Time.time;
@@ -95,7 +128,7 @@ public sealed partial class FPSPlayer
             if (show && !hitMarkerState)
             {
                 hitMarkerState = true;
-                hitmarkerReticle.enabled = true;
+                ShowHitMarker(hitmarkerReticle, hitMarkerKind);
                 hitmarkfx?.PlayOneShot(hitMarker, 1f);
             }
             else if (!show && hitmarkerReticle.enabled) hitmarkerReticle.enabled = false;

@@ -67,21 +67,33 @@ public sealed partial class FPSPlayer : Behaviour
     // PERF: one list reused for the sound sources looked up at set-up.
     private static readonly List<AudioSource> sourceBuffer = new(4);
 
-    // PERF: flashes that have faded out are used again, so a firefight does not build an overlay per hit.
-    private readonly List<PainFade> painFades = new(4);
+    /// <summary>
+    /// The most the red flash may cover the screen: hits close together strengthen the one flash up
+    /// to this, so a firefight never turns the screen solid red.
+    /// </summary>
+    public float painFlashCap = 0.5f;
+
+    // One flash for every hit: a hit while it still shows strengthens it and starts its fade again.
+    private PainFade? painFade;
 
     private PainFade? NextPainFade()
     {
-        for (int i = 0; i < painFades.Count; i++)
+        if (painFade != null && !painFade.IsDestroyed)
         {
-            var idle = painFades[i];
-            if (idle.IsDestroyed || idle.gameObject.ActiveSelf) continue;
-            idle.gameObject.SetActive(true);
-            return idle;
+            if (!painFade.gameObject.ActiveSelf) painFade.gameObject.SetActive(true);
+            return painFade;
         }
-        var made = SceneObject.Instantiate(painFadeObj!, Vector3.Zero, Quaternion.Identity).GetComponent<PainFade>();
-        if (made != null) painFades.Add(made);
-        return made;
+        painFade = SceneObject.Instantiate(painFadeObj!, Vector3.Zero, Quaternion.Identity).GetComponent<PainFade>();
+        return painFade;
+    }
+
+    /// <summary>The flash's opacity for a hit: a fifth of the damage, scaled under the cap, and a little stronger over a flash still showing.</summary>
+    public float PainFlashAlpha(float damage)
+    {
+        float cap = MathUtil.Clamp01(painFlashCap);
+        float a = cap * MathUtil.Clamp01(float.IsFinite(damage) ? damage / 5f : 0f);
+        float showing = painFade != null && !painFade.IsDestroyed && painFade.gameObject.ActiveSelf ? painFade.CurrentAlpha : 0f;
+        return MathF.Min(cap, MathF.Max(a, showing + a * 0.25f));
     }
 
     protected override void SetUp()
@@ -125,6 +137,15 @@ public sealed partial class FPSPlayer : Behaviour
         if (initialFixedTime > 0f && Runtime.Current != null) Time.fixedDeltaTime = initialFixedTime;
     }
 
+    /// <summary>The display's marks of where hits came from; set by the display's builder.</summary>
+    public DamageIndicator? damageIndicator;
+
+    /// <summary>Where the next hit comes from, for the damage-direction marks (the enemies pass no attacker to the hit itself).</summary>
+    public void MarkAttacker(Vector3 source)
+    {
+        if (hitPoints >= 1f) damageIndicator?.Hit(source);
+    }
+
     public void ApplyDamage(float damage, Transform? attacker, bool isMeleeAttack)
     {
         if (hitPoints < 1f)
@@ -142,7 +163,7 @@ public sealed partial class FPSPlayer : Behaviour
 
         if (!blockState && painFadeObj != null)
         {
-            painFadeColor = PainColor with { a = damage / 5f };
+            painFadeColor = PainColor with { a = PainFlashAlpha(damage) };
             NextPainFade()?.FadeIn(painFadeColor, painTexture, 0.75f);
         }
 

@@ -116,8 +116,9 @@ public sealed class InputControl : Behaviour
             return;
         }
 
-        // The window is measured in real time, so the slowed clock does not stretch it.
-        if (canSlowMotion && Time.realtimeSinceStartup > slowMotionTime)
+        // The window is measured in real time, so the slowed clock does not stretch it; it ends only in play,
+        // so a pause inside it hands the result over at the resume instead of to the pause screen.
+        if (canSlowMotion && Time.realtimeSinceStartup > slowMotionTime && GameManager.instance?.gameState != GameState.Paused)
         {
             bulletTimePress = false;
             canSlowMotion = false;

@@ -37,6 +37,9 @@ public sealed class PainFade : Behaviour
         if (!(fadeLength > 0f)) EndFade();
     }
 
+    /// <summary>The opacity the flash shows now (0 once faded out).</summary>
+    public float CurrentAlpha => fading && overlay != null ? overlay.alpha : 0f;
+
     private float fadeAlpha, fadeStart, fadeLength;
     private bool fading;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
+using System.Globalization;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Physics;
+using Engine.Prefs;
 using Engine.Rendering;
+using Game.game;
 
 namespace Game.player;
 
@@ -13,6 +17,9 @@ public sealed class SmoothMouseLook : Behaviour
 {
     public InputControl? InputComponent;
     public SceneObject? playerObj;
+
+    /// <summary>The range of the aim sensitivity the pause screen's slider offers.</summary>
+    public const float MinSensitivity = 0.5f, MaxSensitivity = 10f;
 
     public float sensitivity = 4f;
     public float sensitivityAmt = 4f;
@@ -54,6 +61,20 @@ public sealed class SmoothMouseLook : Behaviour
         sensitivityAmt = value;
     }
 
+    /// <summary>
+    /// The stored aim sensitivity ("SensAim"), or its first value when none is stored or the stored one is
+    /// outside the slider's range.
+    /// </summary>
+    public static float StoredSensitivity()
+    {
+        if (!Prefs.HasKey(PrefKeys.SensAim)) return PrefKeys.FirstSensAim;
+        float v = Prefs.GetFloat(PrefKeys.SensAim);
+        if (float.IsFinite(v) && v >= MinSensitivity && v <= MaxSensitivity) return v;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"\"{PrefKeys.SensAim}\" holds no aim sensitivity from {MinSensitivity} to {MaxSensitivity}: {PrefKeys.FirstSensAim} is used"));
+        return PrefKeys.FirstSensAim;
+    }
+
     /// <summary>The remainder of the angle by 360 (its sign kept), clamped to min..max.</summary>
     public static float ClampAngle(float angle, float min, float max)
     {
@@ -74,6 +95,8 @@ public sealed class SmoothMouseLook : Behaviour
         var parent = transform.Parent;
         var e = parent != null ? parent.EulerAngles : Vector3.Zero;
         originalRotation = MathUtil.FromEuler(e.X, e.Y, 0f);
+        // The player's stored choice holds from the first frame, not only after the slider moves.
+        sensitivity = StoredSensitivity();
         sensitivityAmt = sensitivity;
     }
 

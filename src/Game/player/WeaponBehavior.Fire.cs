@@ -183,8 +183,8 @@ public sealed partial class WeaponBehavior
             rb.AddForceAtPosition(directionArg * force / (Time.fixedDeltaTime * 100f), hit.point, ForceMode.Force);
 
         damageAmt = damage;
-        bool damaged = DamageRouting.Bullet(obj, damageAmt, directionArg);
-        if (damaged) FPSPlayerComponent?.UpdateHitTime();
+        bool damaged = DamageRouting.Bullet(obj, damageAmt, directionArg, out var kind);
+        if (damaged) FPSPlayerComponent?.UpdateHitTime(kind);
 
         var effects = WeaponEffectsComponent;
         if (effects == null) return;

@@ -18,14 +18,28 @@ public static class WeaponHud
         var cross = UiBuilder.Image("Crosshair", canvas, UiBuilder.Center, Vector2.Zero, new Vector2(40f, 40f), Color.white);
         cross.sprite = WeaponIcons.Crosshair;
         cross.raycastTarget = false;
-        var marker = UiBuilder.Image("HitMarker", canvas, UiBuilder.Center, Vector2.Zero, new Vector2(40f, 40f), new Color(1f, 0.25f, 0.2f, 0.95f));
+        var marker = UiBuilder.Image("HitMarker", canvas, UiBuilder.Center, Vector2.Zero, new Vector2(40f, 40f), Color.white);
         marker.sprite = WeaponIcons.HitMarker;
         marker.raycastTarget = false;
         marker.enabled = false;
+        var indicator = new SceneObject("DamageIndicator", canvas);
+        var marks = new Image[4];
+        for (int i = 0; i < marks.Length; i++)
+        {
+            marks[i] = UiBuilder.Image("DamageMark " + i, indicator.Transform, UiBuilder.Center, Vector2.Zero, new Vector2(48f, 48f), Color.white);
+            marks[i].raycastTarget = false;
+        }
+        indicator.AddComponent<DamageIndicator>(d =>
+        {
+            d.marks = marks;
+            d.view = Engine.Rendering.Camera.main?.transform;
+        });
         if (player != null)
         {
+            player.damageIndicator = indicator.GetComponent<DamageIndicator>();
             player.crosshair = cross;
             player.hitmarkerReticle = marker;
+            player.hitMarkerSprites = new[] { WeaponIcons.HitMarker, WeaponIcons.HitMarkerKill, WeaponIcons.HitMarkerHead };
         }
 
         // The read-out sits above the fire button, clear of the touch controls.

@@ -92,8 +92,10 @@ public static class GameplayScene
         var hud = hudObj.Transform;
         c.BulletHit = hudObj.AddComponent<AudioSource>(a => a.clip = GameSounds.BulletHit);
 
-        // Blood flash under everything else of the display.
-        c.BloodImg = Cover(hud, "BloodImg", new Color(0.7f, 0.02f, 0.02f, 0.38f), false).gameObject;
+        // Blood flash under everything else of the display: red at the edges, the middle left clear to aim through.
+        var blood = Cover(hud, "BloodImg", new Color(0.72f, 0.03f, 0.03f, 0.8f), false);
+        blood.sprite = HudPictures.Vignette;
+        c.BloodImg = blood.gameObject;
         c.BloodImg.SetActive(false);
 
         // Health, top-left.
@@ -144,6 +146,14 @@ public static class GameplayScene
     private static void BuildScreens(GameplayController c)
     {
         var screens = Canvas("Screens", 10).Transform;
+
+        // Over the view while the opening fly-over runs: any tap ends it.
+        var skip = Cover(screens, FlyOverHold.SkipControl, Color.clear, true);
+        var skipButton = skip.gameObject.AddComponent<Button>();
+        skipButton.onPress.AddListener(() => SceneObject.FindFirst<FlyOverHold>()?.Skip());
+        Label(skip.transform, "FlyOverSkipText", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(400f, 36f), "TAP TO SKIP", 22f, CaptionColor, bold: true);
+        skip.gameObject.SetActive(false);
+        c.flyOverSkip = skip.gameObject;
         var level = GameContent.Missions[0].Levels;
         int selected = Prefs.GetInt(PrefKeys.SelectedLevel);
         string levelTitle = "MISSION " + (selected + 1).ToString(CultureInfo.InvariantCulture);
@@ -194,9 +204,10 @@ public static class GameplayScene
         var pause = paused.AddComponent<LevelPause>();
         panel = paused.Transform.Find("LevelPause Panel")!;
         Label(panel, "SensCaption", TopCenter, new Vector2(0f, 96f), new Vector2(400f, 30f), "AIM SENSITIVITY", 18f, CaptionColor, bold: true);
-        float stored = Prefs.HasKey(PrefKeys.SensAim) ? Prefs.GetFloat(PrefKeys.SensAim) : PrefKeys.FirstSensAim;
-        var slider = HudKit.Slider(panel, "SensitivitySlider", TopCenter, new Vector2(-40f, 150f), new Vector2(380f, 18f), 0.5f, 10f, stored);
+        var slider = HudKit.Slider(panel, "SensitivitySlider", TopCenter, new Vector2(-40f, 150f), new Vector2(380f, 18f),
+            SmoothMouseLook.MinSensitivity, SmoothMouseLook.MaxSensitivity, PrefKeys.FirstSensAim); // set to the value in use at each opening
         slider.onValueChanged.AddListener(pause.updateSliderValue);
+        pause.sensSlider = slider;
         pause.senTxt = Label(panel, "SensValue", TopCenter, new Vector2(200f, 140f), new Vector2(80f, 40f), "", 28f, Accent, bold: true);
         Button(panel, "PauseResume", TopCenter, new Vector2(0f, 214f), new Vector2(260f, 60f), "RESUME", ButtonColor, c.GamePause);
         Button(panel, "PauseHome", TopCenter, new Vector2(-140f, 300f), new Vector2(240f, 56f), "HOME", HomeColor, c.OnHomePressed);

@@ -32,6 +32,8 @@ public class ProgramTests
     [InlineData("--scene", "nowhere")]
     [InlineData("--scene", "99")]
     [InlineData("--window", "big")]
+    [InlineData("--promo-url", "ftp://127.0.0.1/promo")]
+    [InlineData("--promo-url", "127.0.0.1:5080")]
     public void A_bad_command_line_says_why_writes_nothing_and_exits_with_2(params string[] bad)
     {
         var dir = TempDir();

@@ -2,6 +2,7 @@ using System.Collections;
 using IPAddress = System.Net.IPAddress;
 using IPEndPoint = System.Net.IPEndPoint;
 using WebRequest = Engine.Platform.Web.WebRequest;
+using System.Net.Http;
 using System.Net.Sockets;
 using System.Text;
 using Desktop.Platform;
@@ -26,19 +27,28 @@ public class WebRequestTests
         }
     }
 
-    /// <summary>Makes a picture of the size it is told in its bytes: "W×H".</summary>
+    /// <summary>Makes a picture of the size its QOI header gives, with too few pixels past 4×4.</summary>
     private sealed class SizeDecoder : IImageDecoder
     {
+        public int Calls;
+
         public bool TryDecode(byte[] file, out int width, out int height, out byte[] rgba, out string error)
         {
-            var parts = Encoding.ASCII.GetString(file).Split('x');
-            width = int.Parse(parts[0]);
-            height = int.Parse(parts[1]);
+            Calls++;
+            width = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(4));
+            height = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(8));
             rgba = new byte[Math.Min((long)width * height * 4, 64)];
             if (rgba.Length == width * height * 4) for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 10);
             error = "";
             return true;
         }
+    }
+
+    /// <summary>A QOI header of the size named by the address's path, "W×H".</summary>
+    private static WebReply? SizedPicture(Uri address)
+    {
+        var parts = address.AbsolutePath.Trim('/').Split('x');
+        return new WebReply(200, TestPictures.QoiHeader(int.Parse(parts[0]), int.Parse(parts[1]), 4));
     }
 
     private static (TestRuntime Run, WebTestTransport Transport) Start()
@@ -184,34 +194,38 @@ public class WebRequestTests
     {
         var (run, transport) = Start();
         using var _ = run;
-        transport.Answer = u => WebReply.Text(u.AbsolutePath.Trim('/'));
+        transport.Answer = SizedPicture;
         var pictures = new[] { WebRequest.GetTexture("https://promo.test/2x1"), WebRequest.GetTexture("https://promo.test/4x4") };
         foreach (var p in pictures) p.SendWebRequest();
         run.Frames(1);
         Assert.All(pictures, p => Assert.Null(p.texture));
         Assert.Single(run.Lines);
 
-        WebSystem.Current.ImageDecoder = new SizeDecoder();
-        var cases = new (string Url, string? Error)[]
+        var decoder = new SizeDecoder();
+        WebSystem.Current.ImageDecoder = decoder;
+        var cases = new (string Url, string? Error, int Decoded)[]
         {
-            ("https://promo.test/2x1", null),
-            ("https://promo.test/4096x4096", "picture of 4096×4096 pixels is out of range"),
-            ("https://promo.test/0x5", "picture of 0×5 pixels is out of range"),
-            ("https://promo.test/5x5", "picture decoder gave the wrong number of pixels"),
+            ("https://promo.test/2x1", null, 1),
+            ("https://promo.test/4096x4096", "not a picture that can be shown (Qoi of 4096×4096 pixels is over the limit of 4194304 pixels)", 0),
+            ("https://promo.test/0x5", "not a picture that can be shown (Qoi header gives a size of 0×5)", 0),
+            ("https://promo.test/5x5", "picture decoder gave the wrong number of pixels", 1),
         };
-        foreach (var (url, error) in cases)
+        foreach (var (url, error, decoded) in cases)
         {
+            decoder.Calls = 0;
             using var r = WebRequest.GetTexture(url);
             r.SendWebRequest();
             run.Frames(1);
             Assert.Equal(error, r.error);
             Assert.Equal(error == null, r.texture != null);
+            Assert.Equal(decoded, decoder.Calls);
         }
         using var good = WebRequest.GetTexture("https://promo.test/2x1");
         good.SendWebRequest();
         run.Frames(1);
         Assert.Equal((2, 1), (good.texture!.Width, good.texture.Height));
         Assert.Equal(Engine.Core.Color.FromBytes(40, 50, 60, 70), good.texture.GetPixel(1, 0));
+        Assert.Equal(8, good.texture.ByteSize);
     }
 
     [Fact]
@@ -265,6 +279,73 @@ public class WebRequestTests
             var e = await Assert.ThrowsAsync<InvalidDataException>(() => http.GetAsync(new Uri($"http://127.0.0.1:{port}{path}"), 4096, stop.Token));
             Assert.Equal("reply larger than 4096 bytes", e.Message);
         }
+        await server;
+    }
+
+    [Fact]
+    public async Task Redirects_are_followed_at_most_three_times_and_only_to_http_or_https_on_the_same_host()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var hops = new Dictionary<string, string>
+        {
+            ["/a"] = "/b",
+            ["/b"] = $"http://127.0.0.1:{port}/c",
+            ["/c"] = "/ok",
+            ["/loop"] = "/loop",
+            ["/ftp"] = "ftp://127.0.0.1:21/list",
+            ["/host"] = $"http://localhost:{port}/ok",
+            ["/port"] = "http://127.0.0.1:1/ok",
+            ["/file"] = "file:///etc/passwd",
+        };
+        var served = new List<string>();
+        var server = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                TcpClient client;
+                try { client = await listener.AcceptTcpClientAsync(stop.Token); }
+                catch (OperationCanceledException) { return; }
+                using (client)
+                {
+                    var stream = client.GetStream();
+                    var head = new byte[4096];
+                    int n = await stream.ReadAsync(head, stop.Token);
+                    string path = Encoding.ASCII.GetString(head, 0, n).Split(' ')[1];
+                    lock (served) served.Add(path);
+                    string reply = hops.TryGetValue(path, out var to)
+                        ? $"HTTP/1.1 302 Found\r\nLocation: {to}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"
+                        : "HTTP/1.1 200 OK\r\nContent-Length: 5\r\nConnection: close\r\n\r\nhello";
+                    try { await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), stop.Token); }
+                    catch (IOException) { }
+                }
+            }
+        });
+
+        var http = new HttpWebTransport();
+        var ok = await http.GetAsync(new Uri($"http://127.0.0.1:{port}/a"), 4096, stop.Token);
+        Assert.Equal((200, "hello"), (ok.Status, Encoding.ASCII.GetString(ok.Body)));
+        Assert.Equal(new[] { "/a", "/b", "/c", "/ok" }, served);
+
+        var refused = new (string Path, string Error)[]
+        {
+            ("/loop", "more than 3 redirects"),
+            ("/ftp", "redirect refused: scheme \"ftp\" is not http or https"),
+            ("/host", "redirect refused: host localhost is not 127.0.0.1"),
+            ("/port", "redirect refused: port 1 is not " + port),
+            ("/file", "redirect refused: scheme \"file\" is not http or https"),
+        };
+        foreach (var (path, error) in refused)
+        {
+            lock (served) served.Clear();
+            var e = await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri($"http://127.0.0.1:{port}{path}"), 4096, stop.Token));
+            Assert.Equal(error, e.Message);
+            // Nothing is asked of where a refused redirect pointed; a loop is asked once and followed three times.
+            Assert.Equal(Enumerable.Repeat(path, path == "/loop" ? 4 : 1), served);
+        }
+        stop.Cancel();
         await server;
     }
 

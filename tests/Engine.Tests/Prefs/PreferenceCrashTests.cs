@@ -10,6 +10,7 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output)
     private const int Lanes = 4;
     private const int KillsPerLane = 55;
 
+    // Lanes 1 and 3 save on the pool thread as the frame loop does, lanes 0 and 2 in the flushing call.
     [Fact]
     public void A_writer_killed_at_random_moments_always_leaves_a_readable_record_holding_every_acknowledged_write()
     {
@@ -30,7 +31,7 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output)
     private sealed record LaneResult(int Lane, int Kills, int MidWrite, int LastCounter, string? Failure)
     {
         public override string ToString() =>
-            $"lane {Lane}: {Kills} kills, {MidWrite} mid-save, counter reached {LastCounter}{(Failure == null ? "" : ", FAILED: " + Failure)}";
+            $"lane {Lane}{(Lane % 2 == 1 ? " (background)" : "")}: {Kills} kills, {MidWrite} mid-save, counter reached {LastCounter}{(Failure == null ? "" : ", FAILED: " + Failure)}";
     }
 
     private static LaneResult RunLane(string writer, int lane)
@@ -38,13 +39,14 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output)
         using var folder = new TempFolder();
         string record = folder.File("prefs.txt");
         var random = new Random(20261223 + lane);
+        bool background = lane % 2 == 1;
         int onDisk = 0, midWrite = 0, kills = 0;
         try
         {
             for (; kills < KillsPerLane; kills++)
             {
                 int start = onDisk + 1;
-                var run = RunAndKill(writer, folder.Path, start, random);
+                var run = RunAndKill(writer, folder.Path, start, random, background);
                 if (File.Exists(record + ".tmp")) midWrite++;
 
                 var log = new RecordingLog();
@@ -56,8 +58,8 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output)
 
                 int counter = store.GetInt("counter");
                 int acked = Math.Max(run.LastAck, start - 1);
-                // One save may have landed after the last ack, never more.
-                if (counter < acked || counter > acked + 1)
+                // One save may have landed after the last ack, never more; saving in the background, any number may.
+                if (counter < acked || (!background && counter > acked + 1))
                     return Fail($"after kill {kills} (delay {run.Delay}) the record holds {counter}, last ack {run.LastAck}, start {start}");
                 if (counter > 0 && (store.GetFloat("half") != counter * 0.5f || store.GetString("note") != $"write {counter}"))
                     return Fail($"after kill {kills} the record mixes writes: {counter}, {store.GetFloat("half")}, {store.GetString("note")}");
@@ -75,7 +77,7 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output)
 
     private sealed record Run(int LastAck, List<string> Logged, string Delay);
 
-    private static Run RunAndKill(string writer, string dataDir, int start, Random random)
+    private static Run RunAndKill(string writer, string dataDir, int start, Random random, bool background)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -86,6 +88,7 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output)
         info.ArgumentList.Add(writer);
         info.ArgumentList.Add(dataDir);
         info.ArgumentList.Add(start.ToString(CultureInfo.InvariantCulture));
+        if (background) info.ArgumentList.Add("background");
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
         int lastAck = -1;

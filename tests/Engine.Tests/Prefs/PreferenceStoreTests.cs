@@ -198,6 +198,61 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saves_handed_to_the_background_land_the_newest_record_by_dispose_without_allocating_on_the_frame_thread()
+    {
+        var store = Open();
+        store.SetInt("n", 0);
+        store.SetString("s", "start");
+        for (int i = 0; i < 2; i++)
+        {
+            // The first saves grow the two record buffers to their size.
+            store.SetInt("n", 10000 + i);
+            store.Flush();
+        }
+        long allocated = 0;
+        for (int n = 1; n <= 2000; n++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetInt("n", n);
+            store.FlushInBackground();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        store.SetString("s", "last"); // never flushed: Dispose hands it over and waits
+        store.Dispose();
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(store.DiskWrites, 2, 2003);
+        Assert.Equal((0, store.HandedVersion), (store.FailedWrites, store.SavedVersion));
+        Assert.False(File.Exists(RecordPath + ".tmp"));
+        using var reopened = Open();
+        Assert.Equal((2000, "last"), (reopened.GetInt("n"), reopened.GetString("s")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_background_save_that_fails_is_logged_once_on_the_frame_thread_at_a_later_flush()
+    {
+        using var store = Open();
+        Directory.CreateDirectory(RecordPath + ".tmp");
+        var threads = new List<int>();
+        log.Log.Written += (_, _) => threads.Add(Environment.CurrentManagedThreadId);
+        store.SetInt("a", 1);
+        store.FlushInBackground();
+        SpinWait.SpinUntil(() => store.FailedWrites == 1, TimeSpan.FromSeconds(10));
+        for (int i = 0; i < 3; i++) store.FlushInBackground();
+
+        var error = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Equal([Environment.CurrentManagedThreadId], threads);
+        Assert.Equal(0L, store.SavedVersion);
+
+        Directory.Delete(RecordPath + ".tmp");
+        store.SetInt("a", 2);
+        store.Flush();
+        Assert.Equal((1, 2L), (store.DiskWrites, store.SavedVersion));
+    }
+
+    [Fact]
     public void A_failed_save_keeps_the_old_record_is_logged_once_and_is_retried_at_the_next_change_only()
     {
         using var store = Open();

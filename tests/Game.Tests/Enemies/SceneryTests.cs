@@ -145,7 +145,54 @@ public class SceneryTests
         Assert.False(cam!.gameObject.ActiveSelf);
         Assert.Equal(1, run.LogCount("camera false"));
         var start = SceneObject.FindFirst<Game.player.FPSPlayer>()!.transform.Position;
-        Assert.True(EnemyLevel.Flat(cam.transform.Position, start) < 3f);
+        Assert.True(EnemyLevel.Flat(cam.transform.Position, start) < 4f); // the end marker is met at its edge
+    }
+
+    [Fact]
+    public void The_fly_over_holds_the_controls_until_it_ends_and_hands_them_back()
+    {
+        using var run = GameRun.Level(1, keepObjective: true);
+        run.Frames(2);
+        var player = SceneObject.FindFirst<Game.player.FPSPlayer>()!;
+        var input = SceneObject.FindFirst<Game.player.InputControl>()!;
+        run.Tap("ObjectiveStart");
+        run.Frames(2);
+        var cam = SceneObject.FindFirst<AnimatedCam>()!;
+        Assert.True(Game.game.FlyOverHold.Holding);
+        Assert.False(GameRun.IsActive(SceneObject.Find("fire")));
+        Assert.True(GameRun.IsActive(SceneObject.Find(Game.game.FlyOverHold.SkipControl)));
+
+        var at = player.transform.Position;
+        run.Run("stick 0 1");
+        run.Run("press fire");
+        run.Seconds(2f);
+        Assert.False(input.canFire);
+        Assert.True(EnemyLevel.Flat(at, player.transform.Position) < 0.05f, "the player stays put while the camera flies");
+        Assert.True(cam.gameObject.ActiveSelf);
+
+        for (int i = 0; i < 60 * 40 && cam.gameObject.ActiveSelf; i++) run.Frames(1);
+        Assert.False(Game.game.FlyOverHold.Holding);
+        Assert.True(GameRun.IsActive(SceneObject.Find("fire")));
+        Assert.False(GameRun.IsActive(SceneObject.Find(Game.game.FlyOverHold.SkipControl)));
+        run.Run("stick 0 1");
+        run.Seconds(1f);
+        Assert.True(EnemyLevel.Flat(at, player.transform.Position) > 1f, "the stick moves the player again");
+    }
+
+    [Fact]
+    public void A_tap_during_the_fly_over_ends_it_at_once()
+    {
+        using var run = GameRun.Level(1, keepObjective: true);
+        run.Frames(2);
+        run.Tap("ObjectiveStart");
+        run.Seconds(1f);
+        var cam = SceneObject.FindFirst<AnimatedCam>()!;
+        run.Tap(Game.game.FlyOverHold.SkipControl);
+        run.Frames(1);
+        Assert.False(cam.gameObject.ActiveSelf);
+        Assert.Equal(1, run.LogCount("camera false"));
+        Assert.True(GameRun.IsActive(SceneObject.Find("fire")));
+        Assert.False(Game.game.FlyOverHold.Holding);
     }
 
     [Theory]

@@ -7,12 +7,15 @@ public class LookTests
 {
     private static float Yaw => MathUtil.ToEuler(Kit.Look.transform.Rotation).Y;
 
+    // The look figures below are worked out for a stored aim sensitivity of 4.
+    private static GameRun Level2() => GameRun.Level(2, p => p.SetFloat(Game.game.PrefKeys.SensAim, 4f));
+
     private static float Pitch => -MathUtil.DeltaAngle(0f, MathUtil.ToEuler(Kit.Look.transform.Rotation).X);
 
     [Fact]
     public void A_drag_turns_by_a_tenth_times_the_sensitivity_but_not_while_paused()
     {
-        using var run = GameRun.Level(2);
+        using var run = Level2();
         run.Frames(2);
         float start = Yaw;
 
@@ -40,7 +43,7 @@ public class LookTests
     [InlineData(5f, 80f, 85f)]
     public void The_pitch_stops_at_85_degrees_with_the_recoil_offset_counted(float recoil, float rotationY, float view)
     {
-        using var run = GameRun.Level(2);
+        using var run = Level2();
         run.Frames(2);
         Kit.Look.recoilY = recoil;
         // Three drags of 50 degrees up: a single drag past 360 would wrap round instead.

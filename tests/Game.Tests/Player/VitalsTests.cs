@@ -39,10 +39,10 @@ public class VitalsTests
     }
 
     [Theory]
-    [InlineData(3.5f, 0.7f)]
-    [InlineData(5f, 1f)]
-    [InlineData(40f, 1f)]
-    public void A_hit_flashes_red_with_a_fifth_of_its_damage_as_opacity_and_fades_out_in_0_75_s(float damage, float alpha)
+    [InlineData(3.5f, 0.35f)]
+    [InlineData(5f, 0.5f)]
+    [InlineData(40f, 0.5f)]
+    public void A_hit_flashes_red_with_a_fifth_of_its_damage_under_the_cap_and_fades_out_in_0_75_s(float damage, float alpha)
     {
         using var run = GameRun.Level(2);
         run.Frames(1);
@@ -52,6 +52,27 @@ public class VitalsTests
         run.Seconds(0.375f);
         Assert.InRange(flash.overlay.Opacity, alpha * 0.45f, alpha * 0.55f);
         run.Seconds(0.4f);
+        Assert.Null(SceneObject.FindFirst<PainFade>());
+    }
+
+    [Fact]
+    public void A_firefight_of_hits_keeps_one_red_flash_on_screen_never_above_its_cap()
+    {
+        using var run = GameRun.Level(2);
+        run.Frames(1);
+        var vitals = Kit.Vitals;
+        vitals.invulnerable = true;
+        float most = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            vitals.ApplyDamage(i % 3 == 0 ? 12f : 3.5f, null, false);
+            run.Frames(3);
+            var flashes = SceneObject.FindAll<PainFade>();
+            Assert.Single(flashes);
+            most = MathF.Max(most, flashes[0].overlay!.Opacity);
+        }
+        Assert.InRange(most, vitals.painFlashCap * 0.9f, vitals.painFlashCap);
+        run.Seconds(0.8f);
         Assert.Null(SceneObject.FindFirst<PainFade>());
     }
 

@@ -45,6 +45,11 @@ internal sealed class PromoTransport : IWebTransport
         finally { SynchronizationContext.SetSynchronizationContext(context); }
     }
 
+    // A picture is told by its address, so any served picture is the same small PNG.
+    private static readonly byte[] Picture = Engine.Tests.Platform.TestPictures.SolidPng(1, 1, 255, 255, 255, 255);
+
     private WebReply Reply(string path) =>
-        Replies.TryGetValue(path, out var body) ? new WebReply(200, Encoding.UTF8.GetBytes(body)) : new WebReply(404, Array.Empty<byte>());
+        !Replies.TryGetValue(path, out var body) ? new WebReply(404, Array.Empty<byte>())
+        : path.EndsWith(".png", StringComparison.Ordinal) ? new WebReply(200, Picture)
+        : new WebReply(200, Encoding.UTF8.GetBytes(body));
 }

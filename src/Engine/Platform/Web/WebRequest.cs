@@ -71,7 +71,7 @@ public sealed class WebRequest : IDisposable
         var web = WebSystem.Current;
         cancel = new CancellationTokenSource();
         deadline = web.Now + WebSystem.TimeoutSeconds;
-        transfer = Transfer(web.Transport, address!, maxBytes, picture ? web.ImageDecoder : null, picture, cancel.Token);
+        transfer = Transfer(web.Transport, address!, maxBytes, picture ? web.ImageDecoder : null, web.DecodeGate, picture, cancel.Token);
         web.Add(this);
         return wait;
     }
@@ -130,7 +130,7 @@ public sealed class WebRequest : IDisposable
     }
 
     // Never throws: whatever goes wrong becomes the outcome's error.
-    private static async Task<Outcome> Transfer(IWebTransport transport, Uri address, int cap, IImageDecoder? decoder, bool picture, CancellationToken token)
+    private static async Task<Outcome> Transfer(IWebTransport transport, Uri address, int cap, IImageDecoder? decoder, SemaphoreSlim gate, bool picture, CancellationToken token)
     {
         try
         {
@@ -140,7 +140,7 @@ public sealed class WebRequest : IDisposable
             if (body.Length > cap) return Outcome.Failed(WebSystem.TooLarge(cap));
             if (!picture) return new Outcome { Data = body, Text = ReadText(body) };
             if (decoder == null) return Outcome.Failed(NoDecoder);
-            return Decode(decoder, address, body);
+            return await Decode(decoder, gate, address, body, token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested) { return Outcome.Failed("cancelled"); }
         catch (Exception e) { return Outcome.Failed(e.Message); }
@@ -153,18 +153,21 @@ public sealed class WebRequest : IDisposable
         return Encoding.UTF8.GetString(span);
     }
 
-    private static Outcome Decode(IImageDecoder decoder, Uri address, byte[] body)
+    private static async Task<Outcome> Decode(IImageDecoder decoder, SemaphoreSlim gate, Uri address, byte[] body, CancellationToken token)
     {
-        if (!decoder.TryDecode(body, out int w, out int h, out var rgba, out var why))
-            return Outcome.Failed($"not a picture that can be read ({why})");
-        if (w <= 0 || h <= 0 || (long)w * h > WebSystem.MaxPicturePixels)
-            return Outcome.Failed($"picture of {w}×{h} pixels is out of range");
-        if (rgba == null || rgba.Length != w * h * 4) return Outcome.Failed("picture decoder gave the wrong number of pixels");
-        var tex = new Texture(address.AbsolutePath, w, h);
-        var px = tex.Pixels;
-        for (int i = 0; i < px.Length; i++)
-            px[i] = Color.FromBytes(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]);
-        return new Outcome { Data = body, Texture = tex };
+        if (!PictureHeader.TryAccept(body, WebSystem.MaxPicturePixels, out _, out var refused))
+            return Outcome.Failed($"not a picture that can be shown ({refused})");
+        await gate.WaitAsync(token).ConfigureAwait(false);
+        try
+        {
+            if (!decoder.TryDecode(body, out int w, out int h, out var rgba, out var why))
+                return Outcome.Failed($"not a picture that can be read ({why})");
+            if (w <= 0 || h <= 0 || (long)w * h > WebSystem.MaxPicturePixels)
+                return Outcome.Failed($"picture of {w}×{h} pixels is out of range");
+            if (rgba == null || rgba.Length != (long)w * h * 4) return Outcome.Failed("picture decoder gave the wrong number of pixels");
+            return new Outcome { Data = body, Texture = new Texture(address.AbsolutePath, w, h, rgba) };
+        }
+        finally { gate.Release(); }
     }
 
     private sealed class Outcome

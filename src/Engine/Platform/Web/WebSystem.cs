@@ -56,6 +56,9 @@ public sealed class WebSystem : IEngineSystem
 
     internal float Now => runtime.Time.RealTime;
 
+    // One picture decodes at a time: each may take tens of megabytes while it does.
+    internal SemaphoreSlim DecodeGate { get; } = new(1, 1);
+
     internal void Add(WebRequest request) => inFlight.Add(request);
 
     void IEngineSystem.Input()

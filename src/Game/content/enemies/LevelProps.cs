@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.enemies;
+using Game.game;
 
 namespace Game.content.enemies;
 
@@ -17,15 +18,22 @@ public static class LevelProps
 
     private static Model? mast, dish, vent, fanHousing, fanHousing2, fanBlades;
 
-    /// <summary>The fly-over camera made at the end of the objective panel: it flies on until the "EndPos" marker.</summary>
+    /// <summary>How far the fly-over's lens looks down, so the place shows under it rather than the sky.</summary>
+    public const float FlyOverPitch = 24f;
+
+    /// <summary>The fly-over camera made at the end of the objective panel: it flies on until the "EndPos" marker, holding the player's controls.</summary>
     public static readonly Template FlyOver = new(FlyOverName, static () =>
     {
         var cam = new SceneObject(FlyOverName);
-        cam.AddComponent<Camera>(c => { c.depth = 10f; c.fieldOfView = 60f; });
         // A trigger ball flies through roofs and walls and still meets the markers.
         cam.AddComponent<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
         cam.AddComponent<Rigidbody>(r => { r.useGravity = false; r.freezeRotation = true; });
-        cam.AddComponent<AnimatedCam>(a => a.m_Speed = 7f);
+        cam.AddComponent<AnimatedCam>(a => a.m_Speed = 8f);
+        cam.AddComponent<FlyOverHold>();
+        // The body flies level; the lens on it looks down at the place.
+        var lens = new SceneObject("Lens", cam.Transform);
+        lens.Transform.LocalRotation = MathUtil.FromEuler(FlyOverPitch, 0f, 0f);
+        lens.AddComponent<Camera>(c => { c.depth = 10f; c.fieldOfView = 60f; });
         return cam;
     });
 
@@ -110,7 +118,8 @@ public static class LevelProps
     private static void Marker(Transform parent, string name, string tag, Vector3 at, Vector3 toward)
     {
         var m = new SceneObject(name, parent) { Tag = tag };
-        m.AddComponent<BoxCollider>(c => { c.size = new Vector3(3f, 3f, 3f); c.isTrigger = true; });
+        // Wide enough that a camera which turned a little early or late still meets the next one.
+        m.AddComponent<BoxCollider>(c => { c.size = new Vector3(6f, 6f, 6f); c.isTrigger = true; });
         var dir = toward - at;
         dir.Y = 0f;
         m.Transform.SetPositionAndRotation(at, dir.LengthSquared() > 1e-4f ? MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY) : Quaternion.Identity);

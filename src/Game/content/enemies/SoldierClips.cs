@@ -122,9 +122,10 @@ public static class SoldierClips
         var p = basePose;
         switch (which)
         {
-            case 1: p.spineX -= 24f * w; p.headX -= 20f * w; p.armRX += 25f * w; break;
-            case 2: p.spineY += 35f * w; p.spineX += 10f * w; p.armLZ += 30f * w; break;
-            default: p.hipsHeight -= 0.15f * w; p.kneeLX += 40f * w; p.kneeRX += 40f * w; p.spineX += 25f * w; break;
+            // Big enough to read at 30 m: the whole upper body throws back, twists or doubles over.
+            case 1: p.hipsX -= 10f * w; p.spineX -= 34f * w; p.headX -= 28f * w; p.armRX += 40f * w; p.armLX += 30f * w; p.rifleX += 30f * w; break;
+            case 2: p.hipsY += 18f * w; p.spineY += 45f * w; p.spineX += 14f * w; p.armLZ += 45f * w; p.headX += 15f * w; break;
+            default: p.hipsHeight -= 0.2f * w; p.kneeLX += 55f * w; p.kneeRX += 55f * w; p.legLX -= 25f * w; p.legRX -= 25f * w; p.spineX += 38f * w; p.headX += 20f * w; break;
         }
         return p;
     }
