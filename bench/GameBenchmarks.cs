@@ -7,7 +7,7 @@ using Game.scenes;
 
 namespace Bench;
 
-/// <summary>A level being played (steady frames), building the gameplay scene, and reading a level file.</summary>
+/// <summary>A level in play (steady frames), the switch from the loading screen into a level, and reading a level file.</summary>
 [MemoryDiagnoser]
 public class GameBenchmarks
 {
@@ -21,15 +21,18 @@ public class GameBenchmarks
         GameScenes.Register(runtime);
         runtime.Prefs.SetInt(PrefKeys.SelectedLevel, 6);
         runtime.Scenes.LoadNow(GameScenes.Gameplay);
-        // Past the objective panel's first frames and the display's first refresh.
+        // The objective panel holds time at 0 until it is closed: close it, as a player does, so the level runs.
+        SceneObject.FindFirst<LevelObjective>()!.ClosingPanel();
+        // Past the fade-in and the display's first refresh.
         for (int i = 0; i < 300; i++) runtime.RunFrame(1f / 60f);
+        if (runtime.Time.GameTime < 4f) throw new InvalidOperationException("the level is not in play: game time stands still");
         levelJson = File.ReadAllText(Path.Combine(GameContent.Root, "levels", "level07.json"));
     }
 
     [GlobalCleanup]
     public void Cleanup() => runtime.Dispose();
 
-    /// <summary>One frame of level 7 with nothing happening: should allocate nothing.</summary>
+    /// <summary>One frame of level 7 in play, the player standing (soldiers on their rounds): should allocate nothing.</summary>
     [Benchmark]
     public void SteadyFrame()
     {
@@ -37,13 +40,21 @@ public class GameBenchmarks
         runtime.RunFrame(1f / 60f);
     }
 
-    /// <summary>Reloading the gameplay scene (replay), including building the level's geometry.</summary>
+    /// <summary>
+    /// The switch into level 7 as a player goes through it: a fresh run on the pre-level loading screen, its
+    /// timed steps, the level's build and its first frame.
+    /// </summary>
     [Benchmark]
-    public void ReloadLevel()
+    public void SwitchFromLoadingScreen()
     {
+        using var r = new Runtime(new RuntimeOptions { Headless = true, Seed = 3 });
+        GameScenes.Register(r);
+        r.Prefs.SetInt(PrefKeys.SelectedLevel, 6);
+        r.Scenes.LoadNow(GameScenes.Loading);
+        for (int i = 0; i < 60 * 30 && r.Scenes.ActiveIndex != GameScenes.Gameplay; i++) r.RunFrame(1f / 60f);
+        if (r.Scenes.ActiveIndex != GameScenes.Gameplay) throw new InvalidOperationException("the loading screen never led into the level");
+        r.RunFrame(1f / 60f);
         runtime.MakeCurrent();
-        runtime.Scenes.LoadNow(GameScenes.Gameplay);
-        runtime.RunFrame(1f / 60f);
     }
 
     /// <summary>Reading and checking the largest level file.</summary>

@@ -11,13 +11,15 @@ using Jitter2.LinearMath;
 namespace Bench;
 
 /// <summary>
-/// A level-sized world (300 static boxes, 40 loose bodies, a capsule character, 20 walking agents): one engine frame
-/// holding one physics step and the agents' steps, the bare Jitter2 step of the same bodies, and 1,000 rays.
+/// A level-sized world (300 static boxes, 40 loose bodies, a capsule character): one engine frame holding one physics
+/// step beside the bare Jitter2 step of the same bodies with the same kicks (like for like), the same frame with 20
+/// walking agents added, and 1,000 rays.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
     private Runtime runtime = null!;
+    private Runtime bodiesOnly = null!;
     private World raw = null!;
     private readonly List<RigidBody> rawLoose = new();
     private RigidBody rawPlayer = null!;
@@ -33,6 +35,13 @@ public class PhysicsBenchmarks
         runtime.Time.FixedDeltaTime = 0.02f;
         // Warm up past the first sleep and the JIT.
         for (int i = 0; i < 3000; i++) runtime.RunFrame(0.02f);
+
+        bodiesOnly = new Runtime();
+        bodiesOnly.Scenes.Add(new SceneDefinition("level", () => PhysicsLevel.Build(300, 40, 0, false)));
+        bodiesOnly.Scenes.LoadNow(0);
+        bodiesOnly.Time.FixedDeltaTime = 0.02f;
+        for (int i = 0; i < 3000; i++) bodiesOnly.RunFrame(0.02f);
+        runtime.MakeCurrent();
 
         raw = new World { SubstepCount = 2 };
         var ground = raw.CreateRigidBody();
@@ -77,12 +86,25 @@ public class PhysicsBenchmarks
     public void Cleanup()
     {
         runtime.Dispose();
+        bodiesOnly.Dispose();
         raw.Dispose();
     }
 
-    /// <summary>One engine frame of 20 ms: one physics step with contacts, the character and the 20 agents.</summary>
+    /// <summary>One engine frame of 20 ms on the same bodies as the bare world: one physics step with contacts, the kicks, the character.</summary>
     [Benchmark]
-    public void StepWithAgents() => runtime.RunFrame(0.02f);
+    public void EngineStep()
+    {
+        bodiesOnly.MakeCurrent();
+        bodiesOnly.RunFrame(0.02f);
+    }
+
+    /// <summary>As <see cref="EngineStep"/> with 20 agents walking the baked grid.</summary>
+    [Benchmark]
+    public void StepWithAgents()
+    {
+        runtime.MakeCurrent();
+        runtime.RunFrame(0.02f);
+    }
 
     /// <summary>The same bodies in a bare Jitter2 world (two substeps, as ours), with the same kicks and character driving.</summary>
     [Benchmark(Baseline = true)]

@@ -52,6 +52,8 @@ public class WeaponBenchmarks
         // Pairs 3 m apart (the first sets off the second), 7 m from the next pair (which takes nothing).
         for (int i = 0; i < 40; i++) layout.barrels.Add(new BarrelPlace { position = new Vector3(-95f + 10f * (i / 2) + 3f * (i % 2), 0f, 60f) });
         runtime.Scenes.LoadNow(GameScenes.Gameplay);
+        // The objective panel holds time at 0 until it is closed.
+        SceneObject.FindFirst<LevelObjective>()!.ClosingPanel();
         runtime.Console.Execute("god");
         for (int i = 0; i < 200; i++) runtime.RunFrame(Frame);
         runtime.Console.Execute("alertall");
@@ -66,6 +68,9 @@ public class WeaponBenchmarks
         runtime.Console.Execute("press fire");
         // Warm-up: a few magazines, reloads, a throw and a chain, so every path has run once.
         for (int i = 0; i < 3; i++) Burst();
+        int before = mp5.bulletsLeft;
+        for (int i = 0; i < 30; i++) FirefightFrame();
+        if (mp5.bulletsLeft == before) throw new InvalidOperationException("the firefight fires no shot");
     }
 
     [GlobalCleanup]
@@ -84,7 +89,8 @@ public class WeaponBenchmarks
     public void FirefightFrame()
     {
         runtime.MakeCurrent();
-        if (mp5.bulletsLeft == 0) mp5.bulletsLeft = mp5.bulletsPerClip;
+        // Never the reload: every frame holds the trigger on a loaded gun.
+        if (mp5.bulletsLeft <= 1) mp5.bulletsLeft = mp5.bulletsPerClip;
         mp5.ammo = mp5.maxAmmo;
         runtime.RunFrame(Frame);
     }

@@ -66,7 +66,6 @@ public static class CommandLine
             Frames = result.GetValue(frames),
             Seconds = result.GetValue(seconds),
             Scene = result.GetValue(scene) ?? "0",
-            DataDir = Path.GetFullPath(result.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.Default(ProductInfo.Name)),
             Seed = result.GetValue(seed),
             Log = result.GetValue(log),
             Exec = result.GetValue(exec),
@@ -100,7 +99,41 @@ public static class CommandLine
                 return null;
             }
         }
-        return options;
+        // A replay runs in a scratch folder of its own: the player's data folder is not even created.
+        if (options.ReplayPath != null) return options;
+        return ChooseDataDir(options, result.GetValue(dataDir), out error);
+    }
+
+    // Last, so that a bad command line writes nothing: the folder given must be usable, the default may fall back.
+    private static HostOptions? ChooseDataDir(HostOptions options, string? given, out string? error)
+    {
+        error = null;
+        if (given is { Length: > 0 })
+        {
+            if (DataFolder.TryPrepare(given, out var why)) return options with { DataDir = Path.GetFullPath(given) };
+            error = $"--data-dir \"{given}\" cannot be used: {why}";
+            return null;
+        }
+        string home;
+        string reason;
+        try
+        {
+            home = Path.GetFullPath(DataFolder.Default(ProductInfo.Name));
+            if (DataFolder.TryPrepare(home, out reason)) return options with { DataDir = home };
+        }
+        catch (Exception e) when (e is ArgumentException or IOException)
+        {
+            home = "the user's data folder";
+            reason = e.Message;
+        }
+        var fallback = DataFolder.Fallback();
+        return options with
+        {
+            DataDir = fallback ?? "",
+            DataDirProblem = $"data: the data folder \"{home}\" cannot be used ({reason}); "
+                + (fallback != null ? $"this run keeps its record in {fallback}" : "this run keeps its record in memory")
+                + " and progress will not be kept",
+        };
     }
 
     // A value that did not even convert already has its own error.

@@ -10,6 +10,7 @@ namespace Desktop.Host;
 public sealed class ConsoleOverlay : IWindowLayer
 {
     private const int MaxLines = 14;
+    private const int MaxInput = 512;
     private readonly Queue<string> lines = new();
     private readonly StringBuilder input = new();
     private bool open;
@@ -20,11 +21,7 @@ public sealed class ConsoleOverlay : IWindowLayer
     /// <inheritdoc/>
     public void Load(Runtime runtime)
     {
-        runtime.Log.Written += (level, text) =>
-        {
-            lines.Enqueue(level == LogLevel.Info ? text : $"{level}: {text}");
-            while (lines.Count > MaxLines) lines.Dequeue();
-        };
+        runtime.Log.Written += (level, text) => Show(level == LogLevel.Info ? text : $"{level}: {text}");
     }
 
     /// <inheritdoc/>
@@ -40,13 +37,13 @@ public sealed class ConsoleOverlay : IWindowLayer
         }
         if (!open) return;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c != '`') input.Append(char.ConvertFromUtf32(c));
+            if (c >= 32 && c != '`' && input.Length < MaxInput) input.Append(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) && input.Length > 0) input.Length--;
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) && input.Length > 0)
         {
             var line = input.ToString();
             input.Clear();
-            lines.Enqueue("> " + line);
+            Show("> " + line);
             runtime.Console.Submit(line);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
@@ -54,6 +51,13 @@ public sealed class ConsoleOverlay : IWindowLayer
             open = false;
             WindowHost.KeyboardCaptured = false;
         }
+    }
+
+    // The console shows the last lines only; older ones stay in the log file.
+    private void Show(string line)
+    {
+        lines.Enqueue(line);
+        while (lines.Count > MaxLines) lines.Dequeue();
     }
 
     /// <inheritdoc/>

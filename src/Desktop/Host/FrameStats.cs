@@ -2,24 +2,40 @@ using System.Globalization;
 
 namespace Desktop.Host;
 
-/// <summary>Per-frame figures of a run, printed with --stats.</summary>
+/// <summary>
+/// Per-frame figures of a run, printed with --stats. Kept only when asked for, and then in fixed-size samples,
+/// so a run of a day holds the same memory as a run of a minute.
+/// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames before allocation counting starts (warm-up, first scene build).</summary>
     public const int WarmUpFrames = 60;
 
-    private readonly List<double> frameMs = new(1 << 14);
-    private readonly List<double> drawMs = new(1 << 14);
-    private readonly List<long> allocBytes = new(1 << 14);
-    private readonly List<int> drawCalls = new(1 << 14);
-    private readonly List<int> triangles = new(1 << 14);
+    /// <summary>Figures kept of each kind: every frame of the first few minutes, a uniform sample after.</summary>
+    public const int SampleSize = 16384;
+
+    private readonly Reservoir frameMs = new(SampleSize, 1);
+    private readonly Reservoir drawMs = new(SampleSize, 2);
+    private readonly Reservoir allocBytes = new(SampleSize, 3);
+    private readonly Reservoir drawCalls = new(SampleSize, 4);
+    private readonly Reservoir triangles = new(SampleSize, 5);
+
+    /// <param name="enabled">Whether figures are kept at all (with --stats).</param>
+    public FrameStats(bool enabled = true) => Enabled = enabled;
+
+    /// <summary>Whether figures are kept.</summary>
+    public bool Enabled { get; }
+
+    /// <summary>Seconds from the process's start to the first frame shown in the window; negative until then (and headless).</summary>
+    public double FirstFrameSeconds { get; set; } = -1;
 
     /// <summary>Frames recorded.</summary>
-    public int Frames { get; private set; }
+    public long Frames { get; private set; }
 
     /// <summary>Records one frame's engine work and main-thread allocation.</summary>
     public void AddFrame(double ms, long allocated)
     {
+        if (!Enabled) return;
         if (Frames >= WarmUpFrames) allocBytes.Add(allocated);
         frameMs.Add(ms);
         Frames++;
@@ -28,6 +44,7 @@ public sealed class FrameStats
     /// <summary>Records one frame's drawing.</summary>
     public void AddDraw(double ms, int calls, int tris)
     {
+        if (!Enabled) return;
         drawMs.Add(ms);
         drawCalls.Add(calls);
         triangles.Add(tris);
@@ -38,26 +55,17 @@ public sealed class FrameStats
     {
         var inv = CultureInfo.InvariantCulture;
         yield return $"stat frames={Frames}";
-        yield return string.Create(inv, $"stat frame_ms_median={Percentile(frameMs, 0.5):0.###}");
-        yield return string.Create(inv, $"stat frame_ms_p99={Percentile(frameMs, 0.99):0.###}");
-        yield return string.Create(inv, $"stat frame_ms_max={(frameMs.Count == 0 ? 0 : frameMs.Max()):0.###}");
+        if (FirstFrameSeconds >= 0) yield return string.Create(inv, $"stat first_frame_s={FirstFrameSeconds:0.000}");
+        yield return string.Create(inv, $"stat frame_ms_median={frameMs.Percentile(0.5):0.###}");
+        yield return string.Create(inv, $"stat frame_ms_p99={frameMs.Percentile(0.99):0.###}");
+        yield return string.Create(inv, $"stat frame_ms_max={frameMs.Max:0.###}");
         if (drawMs.Count > 0)
         {
-            yield return string.Create(inv, $"stat draw_ms_median={Percentile(drawMs, 0.5):0.###}");
-            yield return string.Create(inv, $"stat draw_calls={(long)Percentile(drawCalls.ConvertAll(x => (double)x), 0.5)}");
-            yield return string.Create(inv, $"stat triangles={(long)Percentile(triangles.ConvertAll(x => (double)x), 0.5)}");
+            yield return string.Create(inv, $"stat draw_ms_median={drawMs.Percentile(0.5):0.###}");
+            yield return string.Create(inv, $"stat draw_calls={(long)drawCalls.Percentile(0.5)}");
+            yield return string.Create(inv, $"stat triangles={(long)triangles.Percentile(0.5)}");
         }
-        var alloc = allocBytes.ConvertAll(x => (double)x);
-        yield return string.Create(inv, $"stat alloc_bytes_median={(long)Percentile(alloc, 0.5)}");
-        yield return string.Create(inv, $"stat alloc_bytes_max={(alloc.Count == 0 ? 0 : (long)alloc.Max())}");
-    }
-
-    private static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        int i = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+        yield return string.Create(inv, $"stat alloc_bytes_median={(long)allocBytes.Percentile(0.5)}");
+        yield return string.Create(inv, $"stat alloc_bytes_max={(long)allocBytes.Max}");
     }
 }

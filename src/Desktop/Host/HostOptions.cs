@@ -21,8 +21,11 @@ public sealed record HostOptions
     /// <summary>First scene, by build index or name.</summary>
     public string Scene { get; init; } = "0";
 
-    /// <summary>Folder of the preference store, the log and screenshots.</summary>
+    /// <summary>Folder of the preference store, the log and screenshots; empty keeps the record and log in memory.</summary>
     public string DataDir { get; init; } = "";
+
+    /// <summary>Why the user's data folder is not used this run (the log line), or null when it is.</summary>
+    public string? DataDirProblem { get; init; }
 
     /// <summary>Seed of the run's random generator.</summary>
     public int Seed { get; init; } = 1;

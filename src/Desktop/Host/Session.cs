@@ -11,7 +11,7 @@ namespace Desktop.Host;
 public sealed class Session : IDisposable
 {
     private readonly HostOptions options;
-    private readonly FrameStats stats = new();
+    private readonly FrameStats stats;
     private readonly LogTail logTail;
     private bool reportAsked, autoReportDone;
 
@@ -22,18 +22,27 @@ public sealed class Session : IDisposable
     /// </summary>
     public Session(HostOptions options, RunReplay? replay = null, Action<Runtime>? registerScenes = null)
     {
+        bool onDisk = options.DataDir.Length > 0;
+        if (onDisk && !DataFolder.TryPrepare(options.DataDir, out var why))
+        {
+            // Usable when the command line was read, gone since: the run goes on in memory.
+            options = options with { DataDir = "", DataDirProblem = $"data: the data folder \"{options.DataDir}\" cannot be used ({why}); this run keeps its record in memory and progress will not be kept" };
+            onDisk = false;
+        }
         this.options = options;
         Replay = replay;
-        Directory.CreateDirectory(options.DataDir);
+        stats = new FrameStats(options.PrintStats);
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
-            DataDir = options.DataDir,
+            DataDir = onDisk ? options.DataDir : null,
+            RecordNotKept = options.DataDirProblem != null,
             Headless = options.Headless,
             LogToStdout = options.Log,
         });
         // With --log the reply already reaches standard output through the log.
         if (!options.Log) Runtime.Console.Output = static line => System.Console.Out.WriteLine(line);
+        if (options.DataDirProblem != null) Runtime.Log.Write(Engine.Diagnostics.LogLevel.Warning, options.DataDirProblem);
         Platform.DesktopPlatform.Install(Runtime, options.Headless, options.Network);
         (registerScenes ?? RegisterDefaultScenes)(Runtime);
         // After the scenes: registering them starts the build settings afresh.
@@ -85,6 +94,11 @@ public sealed class Session : IDisposable
     {
         if (!reportAsked || Recorder == null) return null;
         reportAsked = false;
+        if (options.DataDir.Length == 0)
+        {
+            Log.Error("the bug report was not written: this run has no data folder");
+            return null;
+        }
         try
         {
             var dir = BugReport.Write(options.DataDir, Recorder.Snapshot(Runtime.HashState()), logTail.Lines(), Runtime.Prefs.ToFileBytes(), screenshot);

@@ -69,6 +69,7 @@ public sealed class WindowHost
             }
             DrawNotice();
             Raylib.EndDrawing();
+            if (session.Stats.FirstFrameSeconds < 0) session.Stats.FirstFrameSeconds = SinceProcessStart();
             session.Stats.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, calls, tris);
 
             if (session.ReportDue && session.WriteReport(Screenshot) is { } dir)
@@ -77,7 +78,7 @@ public sealed class WindowHost
                 noticeUntil = Raylib.GetTime() + 6.0;
             }
 
-            if (shot) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            if (shot && options.DataDir.Length > 0) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             if (session.ShouldStop) break;
         }
         if (options.Screenshot != null) Screenshot(options.Screenshot);
@@ -99,6 +100,13 @@ public sealed class WindowHost
         int tw = Raylib.MeasureText(notice, 20);
         Raylib.DrawRectangle((w - tw) / 2 - 12, h - 64, tw + 24, 36, new Color(10, 12, 16, 220));
         Raylib.DrawText(notice, (w - tw) / 2, h - 56, 20, new Color(255, 220, 120, 255));
+    }
+
+    // From the process's start (as the system dates it), so the runtime's own start-up is counted.
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static void Screenshot(string path)

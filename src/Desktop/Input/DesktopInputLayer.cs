@@ -4,6 +4,7 @@ using Engine.Commands;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
+using Engine.Platform;
 using Engine.Platform.Ads;
 using Engine.UI;
 using Raylib_cs;
@@ -82,6 +83,13 @@ public sealed class DesktopInputLayer : IWindowLayer
         if (ad != null)
         {
             if (keys && dev.KeyPressed(KeyboardKey.Escape)) ad.Close();
+            keys = false;
+        }
+        // So does the store's confirmation card: Esc is its cancel, as a phone's back key.
+        var purchase = runtime.GetSystem<PurchaseSystem>()?.Card;
+        if (purchase != null)
+        {
+            if (keys && dev.KeyPressed(KeyboardKey.Escape)) purchase.Cancel();
             keys = false;
         }
         if (captured && keys && dev.KeyPressed(KeyboardKey.Escape)) Free();

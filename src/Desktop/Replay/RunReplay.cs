@@ -59,6 +59,7 @@ public sealed class RunReplay : IDisposable
         Seed = Header.Seed,
         Scene = Header.Scene,
         DataDir = ScratchDir,
+        DataDirProblem = null,
         Exec = null,
         Frames = 0,
         Seconds = 0f,

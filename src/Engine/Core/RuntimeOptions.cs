@@ -9,6 +9,9 @@ public sealed class RuntimeOptions
     /// <summary>Folder of the preference store and log; null keeps both in memory (tests).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The record lasts only for this run (the host could not use the player's data folder): the menu says so.</summary>
+    public bool RecordNotKept { get; init; }
+
     /// <summary>No window, no sound device.</summary>
     public bool Headless { get; init; } = true;
 

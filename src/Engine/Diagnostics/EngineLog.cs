@@ -1,13 +1,34 @@
+using System.Text;
+
 namespace Engine.Diagnostics;
 
-/// <summary>The engine log of one run: free-text lines to a file and, when asked, to standard output.</summary>
+/// <summary>
+/// The engine log of one run: free-text lines to a file and, when asked, to standard output. The file is
+/// rotated at <see cref="MaxFileBytes"/>: "game.log" becomes "game.log.1", the older "game.log.1" becomes
+/// "game.log.2", and <see cref="KeptOldFiles"/> old files are kept, so a line logged every frame across many
+/// runs cannot fill the disk.
+/// </summary>
 public sealed class EngineLog : IDisposable
 {
+    /// <summary>Size at which the log file is rotated.</summary>
+    public const long DefaultMaxFileBytes = 4L << 20;
+
+    /// <summary>Old log files kept beside the current one.</summary>
+    public const int KeptOldFiles = 2;
+
     private readonly object gate = new();
     private StreamWriter? file;
+    private string? path;
+    private long fileBytes;
 
     /// <summary>Lines also go to standard output.</summary>
     public bool ToStdout { get; set; }
+
+    /// <summary>Size at which the file is rotated (tests make it small).</summary>
+    public long MaxFileBytes { get; init; } = DefaultMaxFileBytes;
+
+    /// <summary>The log file's path, or null when the log is in memory only.</summary>
+    public string? FilePath => path;
 
     /// <summary>Raised for every line, after it was written (tests listen here).</summary>
     public event Action<LogLevel, string>? Written;
@@ -15,15 +36,20 @@ public sealed class EngineLog : IDisposable
     /// <summary>Opens (appends to) the log file; a file that cannot be opened leaves the log in memory only.</summary>
     public void OpenFile(string path)
     {
-        try
+        lock (gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file = null;
-            Console.Error.WriteLine($"log file {path} cannot be opened: {e.Message}");
+            this.path = Path.GetFullPath(path);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(this.path)!);
+                var info = new FileInfo(this.path);
+                if (info.Exists && info.Length >= MaxFileBytes) Rotate();
+                else Open();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Lost(e);
+            }
         }
     }
 
@@ -33,7 +59,21 @@ public sealed class EngineLog : IDisposable
         lock (gate)
         {
             var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-            file?.WriteLine(prefix + text);
+            if (file != null)
+            {
+                try
+                {
+                    file.Write(prefix);
+                    file.WriteLine(text);
+                    file.Flush();
+                    fileBytes += prefix.Length + Encoding.UTF8.GetByteCount(text) + 1;
+                    if (fileBytes >= MaxFileBytes) Rotate();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    Lost(e);
+                }
+            }
             if (ToStdout) Console.Out.WriteLine(prefix + text);
         }
         Written?.Invoke(level, text);
@@ -47,5 +87,32 @@ public sealed class EngineLog : IDisposable
             file?.Dispose();
             file = null;
         }
+    }
+
+    private void Open()
+    {
+        file = new StreamWriter(new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        fileBytes = file.BaseStream.Length;
+    }
+
+    // Under the gate.
+    private void Rotate()
+    {
+        file?.Dispose();
+        file = null;
+        for (int i = KeptOldFiles; i >= 1; i--)
+        {
+            var from = i == 1 ? path! : $"{path}.{i - 1}";
+            if (File.Exists(from)) File.Move(from, $"{path}.{i}", overwrite: true);
+        }
+        Open();
+    }
+
+    // A disk that fails mid-run: the log goes on in memory and on standard output.
+    private void Lost(Exception e)
+    {
+        file?.Dispose();
+        file = null;
+        Console.Error.WriteLine($"log file {path} cannot be written: {e.Message}");
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Diagnostics;
@@ -29,7 +28,6 @@ public sealed class PreferenceStore : IDisposable
     private readonly EngineLog log;
     private readonly Func<DateTime> clock;
     private readonly string? path;
-    private readonly string? tmpPath;
     private readonly string? folder;
     // PERF: one chunk, grown by replacement: clearing a builder of several chunks allocates.
     private StringBuilder text = new(4096);
@@ -58,7 +56,6 @@ public sealed class PreferenceStore : IDisposable
         if (filePath == null) return;
         path = Path.GetFullPath(filePath);
         folder = Path.GetDirectoryName(path)!;
-        tmpPath = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
@@ -302,50 +299,27 @@ public sealed class PreferenceStore : IDisposable
     // The unreadable record is kept for whoever wants to look at it; the game goes on from defaults.
     private void MoveAside(string why)
     {
-        string stem = $"{path}.bad-{clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        for (int n = 1; n < 10_000; n++)
+        if (SafeFile.MoveAside(path!, clock(), out string target, out string error))
         {
-            string target = n == 1 ? stem : $"{stem}-{n}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
-            try
-            {
-                File.Move(path!, target, overwrite: false);
-                log.Write(LogLevel.Warning, $"preferences {path} could not be read ({why}); moved it to {target} and started from defaults");
-                return;
-            }
-            catch (IOException) when (File.Exists(target) || Directory.Exists(target))
-            {
-                // Taken between the check and the move; try the next name.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                keepOffDisk = true;
-                log.Write(LogLevel.Error, $"preferences {path} could not be read ({why}) nor moved aside ({e.Message}); using defaults, and changes will not be saved over it");
-                return;
-            }
+            log.Write(LogLevel.Warning, $"preferences {path} could not be read ({why}); moved it to {target} and started from defaults");
+            return;
         }
         keepOffDisk = true;
-        log.Write(LogLevel.Error, $"preferences {path} could not be read ({why}) and no free name was found to move it aside; using defaults, and changes will not be saved over it");
+        log.Write(LogLevel.Error, $"preferences {path} could not be read ({why}) nor moved aside ({error}); using defaults, and changes will not be saved over it");
     }
 
     // One file replacement, under the write gate; true when the record reached the disk.
     private bool Save(byte[] record, int length)
     {
+        int err;
         try
         {
-            Directory.CreateDirectory(folder!);
-            using (var file = new FileStream(tmpPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                file.Write(record, 0, length);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(tmpPath!, path!, overwrite: true);
+            err = SafeFile.Replace(path!, record, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Interlocked.Increment(ref failedWrites);
             Volatile.Write(ref unsaved, true);
-            TryDelete(tmpPath!);
             if (!failing)
             {
                 // Once per run of failures: a full disk would otherwise fill the log at every change.
@@ -355,7 +329,6 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
 
-        int err = FolderSync.Sync(folder!);
         if (err != 0 && !folderSyncLogged)
         {
             folderSyncLogged = true;
@@ -408,17 +381,5 @@ public sealed class PreferenceStore : IDisposable
             sortedCount = count;
         }
         return count;
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only a leftover; the next save overwrites it.
-        }
     }
 }

@@ -89,6 +89,8 @@ public static class StoreFile
             foreach (var earlier in list)
                 if (earlier.id == offer.id) throw entry.Error("id", $"\"{offer.id}\" is offered twice");
             if (offer.name.Trim().Length == 0) throw entry.Error("name", "cannot be empty");
+            offer.money = entry.String("money");
+            if (offer.money.Trim().Length is 0 or > 12) throw entry.Error("money", "must be a short price text, like \"$0.99\"");
             if (sold)
             {
                 offer.price = entry.Int("price");
@@ -107,23 +109,23 @@ public static class StoreFile
     {
         items = new[]
         {
-            Item("mp5", "HK MP5", "Powerfull gun with high accuracy & damage", 250, "smg"),
-            Item("ak47", "AK-47", "Hard-hitting assault rifle that never jams", 900, "ak"),
-            Item("m4rifle", "M4 Rifle", "Fast, steady fire for every range", 1400, "rifle"),
-            Item("shotgun", "Shotgun", "Clears a room in one blast up close", 600, "shotgun"),
-            Item("sniperrifle", "Sniper Rifle", "Scoped rifle: one shot, one kill from afar", 2000, "sniper"),
-            Item("grenades", "Hand Grenades", "A full pouch of grenades in every mission", 300, "grenade"),
-            Item("unlock_guns", "Full Arsenal", "Every gun of the armoury, unlocked for good", 5000, "arsenal"),
+            Item("mp5", "HK MP5", "Powerfull gun with high accuracy & damage", 250, "smg", "$0.99"),
+            Item("ak47", "AK-47", "Hard-hitting assault rifle that never jams", 900, "ak", "$1.99"),
+            Item("m4rifle", "M4 Rifle", "Fast, steady fire for every range", 1400, "rifle", "$2.99"),
+            Item("shotgun", "Shotgun", "Clears a room in one blast up close", 600, "shotgun", "$1.49"),
+            Item("sniperrifle", "Sniper Rifle", "Scoped rifle: one shot, one kill from afar", 2000, "sniper", "$3.99"),
+            Item("grenades", "Hand Grenades", "A full pouch of grenades in every mission", 300, "grenade", "$0.99"),
+            Item("unlock_guns", "Full Arsenal", "Every gun of the armoury, unlocked for good", 5000, "arsenal", "$9.99"),
         },
         cashPacks = new[]
         {
-            Item("cp_1", "Basic Bundle", "You will get 1000 Cash", 0, ""),
-            Item("cp_2", "Soldier Bundle", "You will get 5000 Cash", 0, ""),
-            Item("cp_3", "Commander Bundle", "You will get 10000 Cash", 0, ""),
-            Item("remove_ads", "No Ads", "Plays every mission without ads", 0, ""),
+            Item("cp_1", "Basic Bundle", "You will get 1000 Cash", 0, "", "$0.99"),
+            Item("cp_2", "Soldier Bundle", "You will get 5000 Cash", 0, "", "$3.99"),
+            Item("cp_3", "Commander Bundle", "You will get 10000 Cash", 0, "", "$6.99"),
+            Item("remove_ads", "No Ads", "Plays every mission without ads", 0, "", "$2.99"),
         },
     };
 
-    private static StoreOffer Item(string id, string name, string details, int price, string icon) =>
-        new() { id = id, name = name, details = details, price = price, icon = icon };
+    private static StoreOffer Item(string id, string name, string details, int price, string icon, string money) =>
+        new() { id = id, name = name, details = details, price = price, icon = icon, money = money };
 }

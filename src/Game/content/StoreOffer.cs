@@ -10,6 +10,9 @@ public sealed class StoreOffer
     /// <summary>Cash price; 0 for the real-money packs, which have none.</summary>
     public int price;
 
+    /// <summary>The real-money price as the store shows it, like "$0.99".</summary>
+    public string money = "";
+
     /// <summary>Icon of the item (a weapon model name, or "arsenal"); empty for packs.</summary>
     public string icon = "";
 }

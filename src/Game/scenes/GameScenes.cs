@@ -45,6 +45,7 @@ public static class GameScenes
         scenes.Set(Gameplay, new SceneDefinition("Gameplay", GameplayScene.Build));
         scenes.Set(4, new SceneDefinition(CutScene, CutSceneScene.Build));
         GameCommands.Register(runtime);
+        Game.store.InappGrants.Connect();
         runtime.HashingState += RunFingerprint.AddTo;
     }
 }

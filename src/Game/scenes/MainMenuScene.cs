@@ -93,6 +93,14 @@ public static class MainMenuScene
         Button(t, "PrivacyButton", TopLeft, left + foot + new Vector2(354f, 0f), new Vector2(150f, 48f), "PRIVACY", PanelColor, () => menu.OnButtonClick("Privacy"));
 
         CrossPromoKit.AddTo(t);
+
+        if (Runtime.Current?.Options.RecordNotKept == true)
+        {
+            // The player learns it here, not after a lost evening: the log says which folder and why.
+            var notice = HudKit.Panel(t, "RecordNotice", TopLeft, left + new Vector2(0f, 546f), new Vector2(600f, 76f), PanelColor);
+            Label(notice.transform, "RecordNoticeText", TopLeft, new Vector2(16f, 6f), new Vector2(568f, 64f),
+                "Your progress will not be kept: the game cannot save in its data folder.", 20f, Accent, TextAnchor.MiddleLeft, bold: true);
+        }
     }
 
     /// <summary>

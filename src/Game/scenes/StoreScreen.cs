@@ -79,6 +79,9 @@ public static class StoreScreen
         manager.totalCashPacks = packs.ToArray();
         Label(cash.transform, "CashHint", TopCenter, new Vector2(0f, 540f), new Vector2(900f, 30f),
             "Every mission you win pays its reward in cash. A watched video pays 200.", 18f, CaptionColor);
+        // Stores give back what was bought for good, say after the game's record was lost.
+        Button(cash.transform, "RestorePurchases", TopCenter, new Vector2(0f, 590f), new Vector2(300f, 48f), "RESTORE PURCHASES", PanelColor,
+            manager.RestorePurchases);
 
         manager.ImageCOin = NotEnoughCash(root);
         manager.InappNotice = InappNotice(root);
@@ -263,7 +266,7 @@ public static class StoreScreen
         var pack = new CashPack { name = offer.name, details = offer.details, ProductID = id };
         pack.nameTxt = Label(card, "PackName_" + id, TopCenter, new Vector2(0f, 150f), new Vector2(260f, 34f), "", 24f, Accent, bold: true);
         pack.detaiksTxt = Label(card, "PackDetails_" + id, TopCenter, new Vector2(0f, 188f), new Vector2(250f, 60f), "", 17f, TextColor);
-        pack.buyInappBtn = Button(card, "BuyInapp_" + id, TopCenter, new Vector2(0f, 270f), new Vector2(220f, 52f), "$ BUY", InappColor, null);
+        pack.buyInappBtn = Button(card, "BuyInapp_" + id, TopCenter, new Vector2(0f, 270f), new Vector2(220f, 52f), "BUY " + offer.money, InappColor, null);
         pack.inappPriceTxt = pack.buyInappBtn.transform.Find("BuyInapp_" + id + " Label")?.SceneObject.GetComponent<Text>();
         return pack;
     }
@@ -285,7 +288,7 @@ public static class StoreScreen
     {
         var line = Panel(root, "InappNotice", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(640f, 34f), PanelColor);
         Label(line.transform, "InappNoticeText", Center, Vector2.Zero, new Vector2(640f, 34f),
-            "Real-money purchases are not available in this version.", 17f, Accent, bold: true);
+            StoreUIManager.FailedText, 17f, Accent, bold: true);
         line.gameObject.SetActive(false);
         return line.gameObject;
     }

@@ -24,7 +24,7 @@ public sealed class StoreUIManager : Behaviour
     /// <summary>Seconds the "not enough cash" notice stays.</summary>
     public const float NoticeSeconds = 2f;
 
-    /// <summary>Seconds the "purchases are not available" line stays.</summary>
+    /// <summary>Seconds the failed or pending purchase line stays.</summary>
     public const float InappNoticeSeconds = 3f;
 
     public CanvasGroup?[] Submenues = Array.Empty<CanvasGroup?>();
@@ -39,7 +39,7 @@ public sealed class StoreUIManager : Behaviour
     public SceneObject?[] RewardedBtns = new SceneObject?[5];
     public SceneObject? LetsGoBtn;
 
-    /// <summary>The store's line that real-money purchases cannot be made in this version.</summary>
+    /// <summary>The store's line after a real-money purchase that failed or is pending.</summary>
     public SceneObject? InappNotice;
 
     private int shownCash = int.MinValue;
@@ -235,41 +235,39 @@ public sealed class StoreUIManager : Behaviour
         Purchases.Request(id, PurchaseCompleted);
     }
 
-    private void PurchaseCompleted(bool success, string id)
+    private void PurchaseCompleted(PurchaseResult result)
     {
-        if (!success && !IsDestroyed)
-        {
-            InappNotice?.SetActive(true);
-            CancelScheduled(nameof(HideInappNotice));
-            Schedule(nameof(HideInappNotice), InappNoticeSeconds);
-        }
-        OnPurchasedInapp(success, id);
+        // A store left meanwhile still grants: the purchase is paid for.
+        if (!IsDestroyed && result.Outcome is PurchaseOutcome.Failed or PurchaseOutcome.Pending) ShowInappNotice(result.Outcome);
+        OnPurchasedInapp(result.Success, result.ProductId);
     }
 
+    private void ShowInappNotice(PurchaseOutcome outcome)
+    {
+        if (InappNotice == null) return;
+        var text = InappNotice.GetComponentInChildren<Text>(includeInactive: true);
+        if (text != null) text.text = outcome == PurchaseOutcome.Pending ? PendingText : FailedText;
+        InappNotice.SetActive(true);
+        CancelScheduled(nameof(HideInappNotice));
+        Schedule(nameof(HideInappNotice), InappNoticeSeconds);
+    }
+
+    /// <summary>The store's line after a purchase that did not go through.</summary>
+    public const string FailedText = "The purchase did not go through. Nothing was charged.";
+
+    /// <summary>The store's line after a purchase whose payment has not cleared.</summary>
+    public const string PendingText = "Your purchase is pending: it arrives once the payment clears.";
+
     public void HideInappNotice() => InappNotice?.SetActive(false);
+
+    /// <summary>Gives back what the ledger says was bought for good (guns, grenades, no ads), as stores offer.</summary>
+    public void RestorePurchases() => Purchases.Restore();
 
     /// <summary>A real-money purchase completed: grants it. Buttons stay as they are until the store is next set up.</summary>
     public void OnPurchasedInapp(bool _result, string pId)
     {
         if (!_result) return;
-        switch (pId)
-        {
-            case "mp5": Prefs.SetInt(PrefKeys.MP5, 1); break;
-            case "ak47": Prefs.SetInt(PrefKeys.AK47, 1); break;
-            case "shotgun": Prefs.SetInt(PrefKeys.Shotgun, 1); break;
-            case "m4rifle": Prefs.SetInt(PrefKeys.M4Rifle, 1); break;
-            case "sniperrifle": Prefs.SetInt(PrefKeys.SniperRifle, 1); break;
-            case "grenades": Prefs.SetInt(PrefKeys.Grenades, 1); break;
-            case "unlock_guns": Prefs.SetInt(PrefKeys.UnlockAllGuns, 1); break;
-            case "cp_1": UpdateCash(1000); break;
-            case "cp_2": UpdateCash(5000); break;
-            case "cp_3": UpdateCash(10000); break;
-            case "remove_ads":
-                Prefs.SetInt(PrefKeys.ShowAds, 0);
-                // The ad layer reads this flag; the purchase would otherwise remove nothing.
-                Prefs.SetInt(PrefKeys.productPurchased, 1);
-                break;
-        }
+        if (InappGrants.Grant(pId)) UpdateCash();
     }
 
     // Direct unlocks: nothing is charged; the tagged object goes where there is one.

@@ -5,10 +5,13 @@ namespace Engine.Tests.Host;
 /// <summary>Runs the built program as a player or a script would.</summary>
 public class ProgramTests
 {
-    internal static (int Code, string Out, string Err) Run(params string[] args)
+    internal static (int Code, string Out, string Err) Run(params string[] args) => RunWith(null, args);
+
+    internal static (int Code, string Out, string Err) RunWith(Dictionary<string, string>? env, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (k, v) in env ?? new()) psi.Environment[k] = v;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -88,6 +91,60 @@ public class ProgramTests
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("file in the way")]
+    [InlineData("system folder")]
+    [InlineData("name too long")]
+    public void A_data_folder_given_that_cannot_be_used_says_why_in_one_line_and_exits_with_2(string kind)
+    {
+        var tmp = TempDir();
+        Directory.CreateDirectory(tmp);
+        try
+        {
+            File.WriteAllText(Path.Combine(tmp, "file"), "x");
+            var dir = kind switch
+            {
+                "file in the way" => Path.Combine(tmp, "file", "data"),
+                "system folder" => "/proc/sandstorm-data",
+                _ => Path.Combine(tmp, new string('n', 300)),
+            };
+            var (code, output, err) = Run("--headless", "--frames", "5", "--data-dir", dir);
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"--data-dir \"{dir}\" cannot be used: ", line);
+            if (kind == "file in the way") Assert.EndsWith($"{Path.Combine(tmp, "file")} is a file, not a folder", line);
+        }
+        finally { Directory.Delete(tmp, true); }
+    }
+
+    [Fact]
+    public void A_default_data_folder_that_cannot_be_made_falls_back_to_a_temporary_one_with_one_line_and_the_run_goes_on()
+    {
+        var tmp = TempDir();
+        Directory.CreateDirectory(tmp);
+        string? fallback = null;
+        try
+        {
+            var file = Path.Combine(tmp, "not-a-folder");
+            File.WriteAllText(file, "x");
+            var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = file, ["HOME"] = file };
+            var (code, output, _) = RunWith(env, "--headless", "--frames", "5", "--log", "--exec", "set c 7; get c");
+            Assert.Equal(0, code);
+            var warning = Assert.Single(output.Split('\n'), l => l.StartsWith("warning: data:"));
+            Assert.Contains($"\"{file}/Sandstorm Ops\" cannot be used ({file} is a file, not a folder)", warning);
+            Assert.EndsWith("and progress will not be kept", warning.TrimEnd());
+            Assert.Contains("c=7", output);
+            fallback = warning.Split(" keeps its record in ")[1].Split(' ')[0];
+            Assert.True(File.Exists(Path.Combine(fallback, "game.log")));
+        }
+        finally
+        {
+            Directory.Delete(tmp, true);
+            if (fallback != null && Directory.Exists(fallback)) Directory.Delete(fallback, true);
         }
     }
 }

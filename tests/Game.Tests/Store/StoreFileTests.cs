@@ -5,8 +5,8 @@ namespace Game.Tests.Store;
 public class StoreFileTests
 {
     private const string Good = """
-        { "items": [ {"id": "ak47", "name": "AK-47", "details": "d", "price": 900, "icon": "ak"} ],
-          "cashPacks": [ {"id": "cp_1", "name": "Basic Bundle", "details": "You will get 1000 Cash"} ] }
+        { "items": [ {"id": "ak47", "name": "AK-47", "details": "d", "price": 900, "icon": "ak", "money": "$1.99"} ],
+          "cashPacks": [ {"id": "cp_1", "name": "Basic Bundle", "details": "You will get 1000 Cash", "money": "$0.99"} ] }
         """;
 
     [Fact]
@@ -32,6 +32,7 @@ public class StoreFileTests
     [InlineData("\"id\": \"cp_1\"", "\"id\": \"cp_9\"", "cashPacks[0]", "id")]
     [InlineData("\"details\": \"You will get 1000 Cash\"", "\"details\": \"x\", \"price\": 5", "cashPacks[0]", "price")]
     [InlineData("\"cashPacks\"", "\"packs\"", "catalogue", "cashPacks")]
+    [InlineData("\"money\": \"$0.99\"", "\"money\": \"\"", "cashPacks[0]", "money")]
     public void A_bad_entry_is_refused_naming_the_file_the_entry_and_the_field(string from, string to, string entry, string field)
     {
         Assert.Contains(from, Good);
@@ -42,7 +43,7 @@ public class StoreFileTests
     [Fact]
     public void An_item_offered_twice_is_refused()
     {
-        var twice = Good.Replace("\"items\": [ ", "\"items\": [ {\"id\": \"ak47\", \"name\": \"A\", \"details\": \"\", \"price\": 1, \"icon\": \"ak\"}, ");
+        var twice = Good.Replace("\"items\": [ ", "\"items\": [ {\"id\": \"ak47\", \"name\": \"A\", \"details\": \"\", \"price\": 1, \"icon\": \"ak\", \"money\": \"$1\"}, ");
         var e = Assert.Throws<ContentError>(() => StoreFile.Parse(twice, "store.json"));
         Assert.Equal(("items[1]", "id"), (e.Entry, e.Field));
     }

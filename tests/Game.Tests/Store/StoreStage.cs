@@ -8,15 +8,15 @@ namespace Game.Tests.Store;
 /// <summary>The main menu's store, opened from the menu as a player does, with a chosen record.</summary>
 internal static class StoreStage
 {
-    /// <summary>Opens the menu, then the store, and lets both fade in.</summary>
-    public static GameRun Open(Action<PreferenceStore>? record = null)
+    /// <summary>Opens the menu, then the store, and lets both fade in; <paramref name="dataDir"/> keeps the record and the ledger there.</summary>
+    public static GameRun Open(Action<PreferenceStore>? record = null, string? dataDir = null)
     {
         var run = new GameRun(r =>
         {
             // The ad adapters are process-wide: a new run starts them afresh, as a new process would.
             Game.ads.AdsController.ResetForNewRun();
             record?.Invoke(r.Prefs);
-        });
+        }, dataDir);
         Reopen(run);
         return run;
     }

@@ -154,22 +154,34 @@ public class StoreTests
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.AK47));
     }
 
-    [Fact]
-    public void A_real_money_button_logs_its_request_and_the_stand_in_declines_it_a_frame_later_with_a_notice()
+    [Theory]
+    [InlineData("approve", 1015, null)]
+    [InlineData("cancel", 15, null)]
+    [InlineData("fail", 15, StoreUIManager.FailedText)]
+    [InlineData("pending", 15, StoreUIManager.PendingText)]
+    public void A_real_money_button_shows_the_stores_card_and_the_outcome_grants_once_or_says_why_not(string mode, int cash, string? notice)
     {
         using var run = Open();
         run.Tap("CashTab");
         run.Seconds(0.3f);
-        run.Run("tap BuyInapp_cp_2");
-        run.Frames(2); // the release clicks: the request goes out
-        Assert.Equal(1, run.LogCount("Inapp by cp_2"));
-        Assert.Equal(0, run.LogCount(Purchases.NotAvailable));
-        run.Frames(1);
-        Assert.Equal(1, run.LogCount(Purchases.NotAvailable));
+        run.Run("purchases " + mode);
+        run.Tap("BuyInapp_cp_1");
+        Assert.Equal(1, run.LogCount("Inapp by cp_1"));
+        var card = PurchaseSystem.Current.Card!;
+        Assert.Equal(("Basic Bundle", "$0.99"), (card.Product.Title, card.Product.Price));
+        Assert.Equal("Basic Bundle", GameRun.TextOf("PurchaseTitle"));
+        Assert.Equal("$0.99", GameRun.TextOf("PurchasePrice"));
         Assert.Equal(15, Cash(run));
-        Assert.True(Shown("InappNotice"));
+
+        run.Tap("PurchaseBuy");
+        Assert.Null(PurchaseSystem.Current.Card);
+        Assert.Equal(cash, Cash(run));
+        Assert.Equal(notice != null, Shown("InappNotice"));
+        if (notice != null) Assert.Equal(notice, GameRun.TextOf("InappNoticeText"));
         run.Seconds(3.1f);
         Assert.False(Shown("InappNotice"));
+        Assert.Equal(cash, Cash(run));
+        Assert.Equal(cash.ToString(), GameRun.TextOf("TotalPlayerCashTxt"));
         Assert.Empty(run.Errors);
     }
 
@@ -177,27 +189,28 @@ public class StoreTests
     [InlineData("cp_1", 1000)]
     [InlineData("cp_2", 5000)]
     [InlineData("cp_3", 10000)]
-    public void An_approved_cash_pack_adds_exactly_its_cash_and_a_declined_one_nothing(string id, int amount)
+    public void An_approved_cash_pack_adds_exactly_its_cash_a_cancelled_one_nothing(string id, int amount)
     {
         using var run = Open();
         Manager.OnPurchasedInapp(false, id);
         Assert.Equal(15, Cash(run));
-        Purchases.StandInApproves = true;
         Manager.buyFromInapp(id);
-        run.Frames(1);
+        run.Tap("PurchaseCancel");
+        Assert.Equal(15, Cash(run));
+        Assert.False(Shown("InappNotice"));
+        Manager.buyFromInapp(id);
+        run.Tap("PurchaseBuy");
         Assert.Equal(15 + amount, Cash(run));
         run.Frames(1);
         Assert.Equal((15 + amount).ToString(), GameRun.TextOf("TotalPlayerCashTxt"));
-        Assert.False(Shown("InappNotice"));
     }
 
     [Fact]
     public void A_gun_bought_with_real_money_keeps_its_buttons_until_the_next_visit()
     {
         using var run = Open();
-        Purchases.StandInApproves = true;
         run.Tap("BuyInapp_ak47");
-        run.Frames(1);
+        run.Tap("PurchaseBuy");
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.AK47));
         Assert.True(Shown("BuyLocal_ak47") && Shown("Video_ak47"));
         Reopen(run);
@@ -223,10 +236,11 @@ public class StoreTests
     public void A_purchase_paid_while_the_menu_is_left_is_still_granted()
     {
         using var run = Open();
-        Purchases.StandInApproves = true;
         Manager.buyFromInapp("cp_1");
         run.Runtime.Scenes.LoadNow(GameScenes.Loading);
         run.Frames(1);
+        // The store's card outlives the screen that asked.
+        run.Tap("PurchaseBuy");
         Assert.Equal(1015, Cash(run));
         Assert.Empty(run.Errors);
     }

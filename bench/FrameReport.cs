@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
+using Engine.Physics;
+using Game.enemies;
+using Game.game;
+using Game.player;
+using Game.scenes;
+
+namespace Bench;
+
+/// <summary>
+/// The engine's figures of a run in one go, headless: the switch from the loading screen into a level (its longest
+/// frame), and a 60 s firefight on each level (all soldiers alerted, held automatic fire, grenades, weapon changes,
+/// barrels, a death every ten seconds) with the p99 and the longest frame of engine work after the first 5 s and the
+/// bytes the frames allocated a minute. Code is compiled ahead first, as a loading screen in a window does.
+/// Usage: <c>dotnet run -c Release --project bench -- report [--levels 1,24] [--runs 3]</c> (levels 1-based).
+/// </summary>
+public static class FrameReport
+{
+    private const float Frame = 1f / 60f;
+    private const int FightFrames = 3600;
+    private const int SettleFrames = 300;
+
+    /// <summary>Runs the report; returns the exit code.</summary>
+    public static int Run(string[] args)
+    {
+        var levels = new List<int>();
+        int runs = 3;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--levels" && i + 1 < args.Length)
+                foreach (var part in args[++i].Split(',')) levels.Add(int.Parse(part, CultureInfo.InvariantCulture) - 1);
+            else if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else
+            {
+                Console.Error.WriteLine("usage: report [--levels 1,24] [--runs 3]");
+                return 2;
+            }
+        }
+        if (levels.Count == 0)
+            for (int i = 0; i < Game.content.GameContent.Missions[0].Levels.Length; i++) levels.Add(i);
+
+        var warm = Stopwatch.StartNew();
+        CodeWarmUp.Queue(typeof(Runtime).Assembly);
+        CodeWarmUp.Queue(typeof(GameScenes).Assembly);
+        using (var r = new Runtime(new RuntimeOptions { Headless = true }))
+        {
+            PhysicsWarmUp.Run();
+            while (!CodeWarmUp.IsDone) CodeWarmUp.Step(1000);
+        }
+        Print($"report code_warm_up_ms={warm.Elapsed.TotalMilliseconds:0}");
+
+        foreach (int level in new[] { 0, levels[^1] }.Distinct())
+        {
+            var longest = new List<double>();
+            for (int k = 0; k < runs; k++) longest.Add(Switch(level));
+            longest.Sort();
+            Print($"report level={level + 1} switch_longest_frame_ms={longest[longest.Count / 2]:0.0} (median of {runs}; runs {string.Join(" ", longest.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
+        }
+
+        foreach (int level in levels)
+        {
+            var f = Firefight(level);
+            Print($"report level={level + 1} fight_ms_median={f.Median:0.000} fight_ms_p99={f.P99:0.000} fight_ms_max={f.Max:0.00} frames_over_4ms={f.Over4} bytes_a_minute={f.BytesAMinute} shots={f.Shots} grenades={f.Grenades} kills={f.Kills}");
+        }
+        return 0;
+    }
+
+    private static void Print(FormattableString line) => Console.Out.WriteLine(line.ToString(CultureInfo.InvariantCulture));
+
+    private static Runtime Start(int level)
+    {
+        var r = new Runtime(new RuntimeOptions { Headless = true, Seed = 7 });
+        GameScenes.Register(r);
+        r.Prefs.SetInt(PrefKeys.TotalLevels, level + 1);
+        r.Prefs.SetInt(PrefKeys.SelectedLevel, level);
+        r.Prefs.SetInt(PrefKeys.TutorialStart, 1);
+        return r;
+    }
+
+    // From the loading screen's first frame to the level's first second of play; the longest engine frame.
+    private static double Switch(int level)
+    {
+        using var r = Start(level);
+        r.Scenes.LoadNow(GameScenes.Loading);
+        double longest = 0;
+        int after = -1;
+        for (int i = 0; i < 60 * 30 && after < 60; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            r.RunFrame(Frame);
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (after >= 0) after++;
+            else if (r.Scenes.ActiveIndex == GameScenes.Gameplay) after = 0;
+        }
+        if (after < 0) throw new InvalidOperationException($"level {level + 1}: the loading screen never led into the level");
+        return longest;
+    }
+
+    private readonly record struct Fight(double Median, double P99, double Max, int Over4, long BytesAMinute, int Shots, int Grenades, int Kills);
+
+    private static Fight Firefight(int level)
+    {
+        using var r = Start(level);
+        r.Scenes.LoadNow(GameScenes.Gameplay);
+        SceneObject.FindFirst<LevelObjective>()?.ClosingPanel();
+        r.Console.Execute("god");
+        r.Console.Execute("alertall");
+        r.Console.Execute("give 4");
+        var weapons = SceneObject.FindFirst<PlayerWeapons>()!;
+        var soldiers = SceneObject.FindAll<TerroristAI>();
+        var barrels = SceneObject.FindAll<ExplosiveObject>();
+        int barrel = 0, shots = 0, grenades = 0;
+        int lastClip = -1;
+        r.Console.Execute("press fire");
+
+        using var trace = Environment.GetEnvironmentVariable("REPORT_TRACE") == "1" ? new AllocationTrace() : null;
+        if (trace != null) trace.Armed = true;
+        var ms = new double[FightFrames];
+        long bytes = 0;
+        for (int i = 0; i < FightFrames; i++)
+        {
+            // The script acts between frames, so its own console work is not counted in a frame.
+            int second = i / 60, sub = i % 60;
+            if (sub == 0 && second % 10 == 9 && soldiers.Count > 1) r.Console.Execute("kill");
+            if (sub == 0 && second % 4 == 2) r.Console.Execute("press grenade");
+            if (sub == 30 && second % 4 == 2)
+            {
+                r.Console.Execute("release grenade");
+                grenades++;
+            }
+            if (sub == 0 && second % 7 == 5) r.Console.Execute("tap weapon");
+            if (sub == 20 && second % 7 == 5) r.Console.Execute("press fire");
+            if (sub == 40 && second % 5 == 3 && barrel < barrels.Count) barrels[barrel++].ApplyDamage(1000f);
+            KeepFighting(weapons, soldiers);
+
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            r.RunFrame(Frame);
+            ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (i >= SettleFrames) bytes += a;
+            if ((a > 0 || ms[i] > 2.0) && trace != null) Console.Error.WriteLine($"frame {i} s{second}.{sub}: {a} B, {ms[i]:0.00} ms");
+            var current = weapons.CurrentWeaponBehaviorComponent;
+            if (current != null && current.bulletsLeft < lastClip) shots++;
+            lastClip = current?.bulletsLeft ?? -1;
+        }
+        int kills = 0;
+        foreach (var s in soldiers)
+            if (s.Health <= 0f) kills++;
+
+        var tail = ms[SettleFrames..];
+        Array.Sort(tail);
+        return new Fight(tail[tail.Length / 2], tail[(int)Math.Ceiling(0.99 * tail.Length) - 1], tail[^1], tail.Count(x => x > 4.0),
+            bytes * 60 * 60 / (FightFrames - SettleFrames), shots, grenades, kills);
+    }
+
+    private static void KeepFighting(PlayerWeapons weapons, List<TerroristAI> soldiers)
+    {
+        // Soldiers outlive the fight unless the script kills one; the guns never run dry.
+        foreach (var s in soldiers)
+            if (s.Health > 0f) s.Health = 1e9f;
+        foreach (var w in weapons.weaponBehaviors)
+        {
+            if (w == null) continue;
+            w.ammo = w.maxAmmo;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+#!/usr/bin/env bash
+# Every frame figure of the game in one run, medians of RUNS (default 3):
+#   headless (bench "report"): the switch from the loading screen into a level (its longest engine frame), and each
+#   level's 60 s firefight (p99 and longest engine frame after the first 5 s, frames over 4 ms, bytes a minute);
+#   in a 1280x720 window on a private virtual screen (Xvfb, the software renderer, no multisampling): the first frame
+#   after the process starts, and each screen's drawing time and engine time per frame.
+# Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3]
+# The machine should be quiet: other work on it shows up in every figure (the headless part least).
+set -eu
+levels=""; runs=3
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --levels) levels="$2"; shift 2 ;;
+    --runs) runs="$2"; shift 2 ;;
+    *) echo "usage: bench/frame-report.sh [--levels 1,24] [--runs 3]" >&2; exit 2 ;;
+  esac
+done
+root=$(cd "$(dirname "$0")/.." && pwd)
+work=$(mktemp -d "${TMPDIR:-/tmp}/frame-report.XXXXXX")
+trap 'kill "${xpid:-}" 2>/dev/null || true; rm -rf "$work"' EXIT
+
+echo "building..." >&2
+dotnet build "$root/bench" -c Release -o "$work/bench" >"$work/build-bench.log" 2>&1 || { cat "$work/build-bench.log"; exit 1; }
+dotnet build "$root/src/Desktop" -c Release -o "$work/game" >"$work/build-game.log" 2>&1 || { cat "$work/build-game.log"; exit 1; }
+
+# Headless engine figures.
+args=(report --runs "$runs")
+[ -n "$levels" ] && args+=(--levels "$levels")
+dotnet "$work/bench/Bench.dll" "${args[@]}"
+
+# Window figures.
+if ! command -v Xvfb >/dev/null; then echo "report window=skipped (no Xvfb)"; exit 0; fi
+Xvfb -displayfd 3 -screen 0 1280x720x24 3>"$work/display" >/dev/null 2>&1 & xpid=$!
+for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+export DISPLAY=":$(cat "$work/display")"
+
+median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "?"; else print v[int((NR + 1) / 2)] }'; }
+stat() { grep "^stat $1=" "$2" | head -1 | cut -d= -f2; }
+
+# name | options | console script (the screen is measured over its last seconds by --stats' medians)
+screens=(
+  "startup||"
+  "menu|--scene 1|"
+  "level_grid|--scene 1|@1 tap LevelsButton"
+  "store|--scene 1|@1 tap StoreButton"
+  "cut_scene|--scene CutScene|"
+  "level_1|--scene 3|level 0; @1 tap ObjectiveStart"
+  "level_24_firefight|--scene 3|level 23; @1 tap ObjectiveStart; @1.2 god; @1.3 alertall; @1.4 give 4; @1.6 press fire"
+)
+for entry in "${screens[@]}"; do
+  IFS='|' read -r name opts script <<<"$entry"
+  : >"$work/draw"; : >"$work/engine"; : >"$work/first"
+  for k in $(seq "$runs"); do
+    data="$work/data-$name-$k"
+    # shellcheck disable=SC2086
+    dotnet "$work/game/Desktop.dll" --window 1280x720 --no-msaa --seconds 6 --stats --data-dir "$data" $opts \
+      ${script:+--exec "$script"} >"$work/out" 2>/dev/null || true
+    stat draw_ms_median "$work/out" >>"$work/draw"
+    stat frame_ms_median "$work/out" >>"$work/engine"
+    stat first_frame_s "$work/out" >>"$work/first"
+  done
+  line="report screen=$name draw_ms_median=$(median <"$work/draw") engine_ms_median=$(median <"$work/engine")"
+  [ "$name" = startup ] && line="$line first_frame_s=$(median <"$work/first")"
+  echo "$line"
+done
