@@ -6,51 +6,60 @@ using Color = Raylib_cs.Color;
 
 namespace Desktop.Host;
 
-/// <summary>The console in the window: opened and closed with the ` key, shows recent log lines and takes a command line.</summary>
-public sealed class ConsoleOverlay : IWindowLayer
+/// <summary>The console in the window: opened and closed with the ` key, shows recent log lines and takes a command line (the input layer hands it the keys).</summary>
+public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
 {
     private const int MaxLines = 14;
     private const int MaxInput = 512;
     private readonly Queue<string> lines = new();
     private readonly StringBuilder input = new();
     private bool open;
-
-    /// <summary>Whether the console opens and takes lines (not during a replay, whose lines come from the recording).</summary>
-    public bool TakesInput { get; init; } = true;
+    private Runtime? runtime;
 
     /// <inheritdoc/>
     public void Load(Runtime runtime)
     {
+        this.runtime = runtime;
         runtime.Log.Written += (level, text) => Show(level == LogLevel.Info ? text : $"{level}: {text}");
     }
 
+    /// <summary>Whether the console is open (it then has the keyboard).</summary>
+    public bool IsOpen => open;
+
     /// <inheritdoc/>
-    public void BeforeFrame(Runtime runtime)
+    public bool TakeKey(KeyboardKey key)
     {
-        if (!TakesInput) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.Grave))
+        if (key == KeyboardKey.Grave)
         {
             open = !open;
             WindowHost.KeyboardCaptured = open;
-            while (Raylib.GetCharPressed() != 0) { }
-            return;
+            return true;
         }
-        if (!open) return;
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c != '`' && input.Length < MaxInput) input.Append(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) && input.Length > 0) input.Length--;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) && input.Length > 0)
+        if (!open) return false;
+        switch (key)
         {
-            var line = input.ToString();
-            input.Clear();
-            Show("> " + line);
-            runtime.Console.Submit(line);
+            case KeyboardKey.Backspace when input.Length > 0:
+                input.Length--;
+                break;
+            case KeyboardKey.Enter when input.Length > 0:
+                var line = input.ToString();
+                input.Clear();
+                Show("> " + line);
+                runtime?.Console.Execute(line);
+                break;
+            case KeyboardKey.Escape:
+                open = false;
+                WindowHost.KeyboardCaptured = false;
+                break;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            open = false;
-            WindowHost.KeyboardCaptured = false;
-        }
+        return true;
+    }
+
+    /// <inheritdoc/>
+    public void TakeChar(int codePoint)
+    {
+        if (open && input.Length < MaxInput && codePoint >= 32 && codePoint != '`' && codePoint <= 0x10FFFF && (codePoint < 0xD800 || codePoint > 0xDFFF))
+            input.Append(char.ConvertFromUtf32(codePoint));
     }
 
     // The console shows the last lines only; older ones stay in the log file.

@@ -14,9 +14,11 @@ public static class HeadlessHost
         DesktopInputLayer? input = null;
         if (replay?.Devices != null)
         {
-            session.Devices = replay.Devices;
-            input = new DesktopInputLayer(replay.Devices);
+            var console = new ConsoleOverlay();
+            input = new DesktopInputLayer(replay.Devices) { Keyboard = console };
             input.Load(session.Runtime);
+            console.Load(session.Runtime);
+            session.Input = input;
         }
         session.Begin();
         while (true)

@@ -113,18 +113,32 @@ public sealed class Session : IDisposable
     }
 
     /// <summary>
-    /// Readies the next frame's input: in a replay, the recorded step, console lines and devices (false when the
-    /// replay is over); in a recorded window run, a sample of the devices.
+    /// Readies the next frame's input: in a replay, the recorded step, console lines and device events (false
+    /// when the replay is over).
     /// </summary>
     public bool PrepareFrame(ref float dt)
     {
-        if (Replay != null) return Replay.Next(Runtime, out dt);
-        if (Recorder != null && Devices is RecordingDevices rec) rec.Sample(Recorder);
-        return true;
+        return Replay == null || Replay.Next(Runtime, out dt);
     }
 
-    /// <summary>The devices the window's input layer reads: the recorded ones (record or replay), or null for the window's own.</summary>
-    public Input.IDesktopDevices? Devices { get; set; }
+    /// <summary>The window's input layer: a recorded run keeps every device event it reads.</summary>
+    public Input.DesktopInputLayer? Input
+    {
+        get => input;
+        set
+        {
+            if (input != null) input.FrameRead -= RecordDeviceEvents;
+            input = value;
+            if (input != null && Recorder != null) input.FrameRead += RecordDeviceEvents;
+        }
+    }
+
+    private Input.DesktopInputLayer? input;
+
+    private void RecordDeviceEvents(IReadOnlyList<Input.DeviceEvent> events)
+    {
+        for (int i = 0; i < events.Count; i++) Recorder!.Add(new RecordedEvent(RecordedEventKind.Device, Device: events[i]));
+    }
 
     /// <summary>The engine.</summary>
     public Runtime Runtime { get; }

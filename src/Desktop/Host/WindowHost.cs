@@ -31,7 +31,6 @@ public sealed class WindowHost
     {
         using var session = new Session(options, replay);
         var runtime = session.Runtime;
-        session.Devices = layers.OfType<Input.DesktopInputLayer>().FirstOrDefault()?.Devices;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
@@ -42,6 +41,8 @@ public sealed class WindowHost
         foreach (var l in layers) l.Load(runtime);
         session.Begin();
 
+        var input = layers.OfType<Input.DesktopInputLayer>().FirstOrDefault();
+        session.Input = input;
         bool first = true;
         // PERF: a software renderer pays for every full-screen clear; the world layer clears anyway.
         bool anyLayerClears = layers.Exists(static l => l.ClearsScreen);
@@ -49,11 +50,11 @@ public sealed class WindowHost
         {
             float dt = options.FixedFrameTimeInWindow ? options.FrameTime : first ? 0f : Raylib.GetFrameTime();
             first = false;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (Raylib.IsKeyPressed(KeyboardKey.F9)) runtime.Console.Execute("report");
             if (!session.PrepareFrame(ref dt)) break;
             foreach (var l in layers) l.BeforeFrame(runtime);
+            if (input?.WentDown(KeyboardKey.F11) == true) Raylib.ToggleFullscreen();
+            bool shot = input?.WentDown(KeyboardKey.F12) == true;
+            if (input?.WentDown(KeyboardKey.F9) == true) runtime.Console.Execute("report");
             session.Frame(dt);
 
             long t0 = Stopwatch.GetTimestamp();

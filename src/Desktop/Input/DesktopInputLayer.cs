@@ -12,34 +12,40 @@ using Raylib_cs;
 namespace Desktop.Input;
 
 /// <summary>
-/// Keyboard and mouse into the engine before each frame. The mouse is a finger on every widget; a
-/// click on a touch pad captures the pointer, and from then on mouse motion drags that pad and the
-/// mouse buttons act through their bindings, until Esc or the window losing focus frees it. Bound
-/// keys press and release the controls of the same name and push the movement joystick. Keys are
-/// ignored while the console has the keyboard.
+/// Keyboard and mouse into the engine before each frame. The devices hand over the frame's events in
+/// order (<see cref="IDesktopDevices"/>); the layer folds them into the held state and acts on each
+/// edge, so a press and release inside one frame still count: the control is pressed in this frame
+/// and released in the next. The mouse is a finger on every widget; a click on a touch pad captures
+/// the pointer, and from then on mouse motion drags that pad and the mouse buttons act through their
+/// bindings, until Esc or the window losing focus frees it. Bound keys press and release the controls
+/// of the same name and push the movement joystick. The console, when it has the keyboard, takes the
+/// keys first.
 /// </summary>
 public sealed class DesktopInputLayer : IWindowLayer
 {
     private const int MouseFinger = 0;
 
-    private readonly IDesktopDevices dev;
+    private IDesktopDevices? dev;
+    private readonly List<DeviceEvent> events = new(64);
+    private readonly DeviceState state = new();
     private KeyBindings bindings = KeyBindings.CreateDefault();
     private readonly bool[] down = new bool[KeyBindings.Actions.Length];
-    private readonly bool[] wheelTap = new bool[KeyBindings.Actions.Length];
+    private readonly bool[] edge = new bool[KeyBindings.Actions.Length];
     private readonly Selectable?[] resolved = new Selectable?[KeyBindings.Actions.Length];
+    private readonly HashSet<int> takenKeys = new();
+    private readonly bool[] takenButtons = new bool[8];
     private int resolvedVersion = -1;
-    private bool fingerDown, captured, mouseHeldSinceCapture, stickHeld;
+    private bool fingerDown, fingerDownThisFrame, upNextFrame, captured, stickHeld, lookSettling;
+    private Vector2 upAt, look;
     private TouchPad? capturedPad;
-    private Vector2 lastMouse;
+    private AdCard? ad;
+    private PurchaseCard? purchase;
 
-    /// <summary>An input layer reading the Raylib window.</summary>
-    public DesktopInputLayer() : this(new RaylibDevices()) { }
+    /// <summary>An input layer reading the Raylib window (opened at <see cref="Load"/>).</summary>
+    public DesktopInputLayer() { }
 
-    /// <summary>An input layer reading the given devices.</summary>
+    /// <summary>An input layer reading the given devices (a script, a fake or a recording).</summary>
     public DesktopInputLayer(IDesktopDevices devices) => dev = devices;
-
-    /// <summary>The devices read.</summary>
-    public IDesktopDevices Devices => dev;
 
     /// <summary>Whether the pointer is captured for the look pad.</summary>
     public bool PointerCaptured => captured;
@@ -47,10 +53,34 @@ public sealed class DesktopInputLayer : IWindowLayer
     /// <summary>The bindings in effect.</summary>
     public KeyBindings Bindings => bindings;
 
+    /// <summary>The devices read each frame.</summary>
+    public IDesktopDevices? Devices => dev;
+
+    /// <summary>The held state after this frame's events.</summary>
+    public DeviceState State => state;
+
+    /// <summary>This frame's events, in order (valid until the next frame's read).</summary>
+    public IReadOnlyList<DeviceEvent> FrameEvents => events;
+
+    /// <summary>Raised each frame right after the devices were read, before anything acts on the events (recorders listen here).</summary>
+    public event Action<IReadOnlyList<DeviceEvent>>? FrameRead;
+
+    /// <summary>Takes the keys ahead of the bindings when it wants them (the console).</summary>
+    public IKeyboardSink? Keyboard { get; set; }
+
+    /// <summary>Whether a key went down in this frame's events.</summary>
+    public bool WentDown(KeyboardKey key)
+    {
+        foreach (var e in events)
+            if (e.Kind == DeviceEventKind.KeyDown && e.Code == (int)key) return true;
+        return false;
+    }
+
     /// <inheritdoc/>
     public void Load(Runtime runtime)
     {
         runtime.MakeCurrent();
+        dev ??= new RaylibDevices();
         bindings = KeyBindings.Load(runtime.Prefs, Log.Warning);
         runtime.Console.Register("bind", "bind ACTION KEYS (e.g. bind fire Space,MouseLeft)", args =>
         {
@@ -69,83 +99,154 @@ public sealed class DesktopInputLayer : IWindowLayer
     /// <inheritdoc/>
     public void BeforeFrame(Runtime runtime)
     {
+        if (dev == null) return;
+        events.Clear();
+        dev.ReadFrame(events);
+        FrameRead?.Invoke(events);
+
         var input = InputSystem.Current;
         var ui = UiSystem.Current;
-        input.ScreenSize = dev.ScreenSize;
-        input.HasFocus = dev.Focused;
-        if (captured && (!input.HasFocus || capturedPad == null || !capturedPad.isActiveAndEnabled)) Free();
-
         // A full-screen ad takes the keys: Esc closes it once it can be closed, nothing reaches the game under it.
-        var ad = runtime.GetSystem<AdSystem>()?.Card;
-        if (ad != null && captured) Free();
-        Pointer(input, ui);
-        bool keys = !WindowHost.KeyboardCaptured && input.HasFocus;
-        if (ad != null)
-        {
-            if (keys && dev.KeyPressed(KeyboardKey.Escape)) ad.Close();
-            keys = false;
-        }
         // So does the store's confirmation card: Esc is its cancel, as a phone's back key.
-        var purchase = runtime.GetSystem<PurchaseSystem>()?.Card;
-        if (purchase != null)
+        ad = runtime.GetSystem<AdSystem>()?.Card;
+        purchase = runtime.GetSystem<PurchaseSystem>()?.Card;
+        bool card = ad != null || purchase != null;
+        if (card && captured) Free();
+        if (upNextFrame)
         {
-            if (keys && dev.KeyPressed(KeyboardKey.Escape)) purchase.Cancel();
-            keys = false;
+            input.PointerUp(MouseFinger, upAt);
+            upNextFrame = fingerDown = false;
         }
-        if (captured && keys && dev.KeyPressed(KeyboardKey.Escape)) Free();
+        fingerDownThisFrame = false;
+        Array.Clear(edge);
+        look = Vector2.Zero;
+        bool settling = lookSettling;
+        lookSettling = false;
+
+        foreach (var e in events)
+        {
+            state.Apply(e);
+            Handle(e, input, ui, card);
+        }
+
+        input.ScreenSize = state.ScreenSize;
+        input.HasFocus = state.Focused;
+        if (captured && (!state.Focused || capturedPad == null || !capturedPad.isActiveAndEnabled)) Free();
+        // The first frame after a capture carries the pointer's jump to the window's centre, not a look.
+        if (captured && !settling && look != Vector2.Zero)
+            capturedPad!.InjectDrag(new Vector2(look.X, -look.Y) / MathF.Max(1e-3f, capturedPad.canvasScale) * capturedPad.axisScale);
+        bool keys = KeysOpen && !card;
         Buttons(ui, keys);
         Stick(ui, keys);
     }
 
-    private void Pointer(InputSystem input, UiSystem ui)
+    private bool KeysOpen => !WindowHost.KeyboardCaptured && state.Focused;
+
+    private void Handle(in DeviceEvent e, InputSystem input, UiSystem ui, bool card)
     {
-        var mouse = dev.MousePosition;
+        switch (e.Kind)
+        {
+            case DeviceEventKind.KeyDown:
+                var key = (KeyboardKey)e.Code;
+                if (Keyboard != null && Keyboard.TakeKey(key))
+                {
+                    takenKeys.Add(e.Code);
+                    break;
+                }
+                if (!KeysOpen) break;
+                if (card)
+                {
+                    if (key == KeyboardKey.Escape)
+                    {
+                        if (ad != null) ad.Close();
+                        else purchase?.Cancel();
+                    }
+                    takenKeys.Add(e.Code);
+                    break;
+                }
+                if (captured && key == KeyboardKey.Escape) Free();
+                MarkEdges(InputKind.Key, e.Code);
+                break;
+            case DeviceEventKind.KeyUp:
+                takenKeys.Remove(e.Code);
+                break;
+            case DeviceEventKind.Char:
+                Keyboard?.TakeChar(e.Code);
+                break;
+            case DeviceEventKind.MouseDown:
+                MouseDown((MouseButton)e.Code, e.Position, input, ui, card);
+                break;
+            case DeviceEventKind.MouseUp:
+                if ((uint)e.Code < takenButtons.Length) takenButtons[e.Code] = false;
+                if (e.Code == (int)MouseButton.Left && fingerDown && !upNextFrame) LiftFinger(input, e.Position);
+                break;
+            case DeviceEventKind.PointerMove:
+                if (captured) look += e.Delta;
+                else if (fingerDown && !upNextFrame) input.PointerMove(MouseFinger, e.Position);
+                break;
+            case DeviceEventKind.Wheel when KeysOpen && !card && e.Y != 0f:
+                MarkEdges(InputKind.Wheel, MathF.Sign(e.Y));
+                break;
+            case DeviceEventKind.FocusLost:
+                if (captured) Free();
+                if (fingerDown && !upNextFrame) LiftFinger(input, state.Pointer);
+                takenKeys.Clear();
+                Array.Clear(takenButtons);
+                break;
+        }
+    }
+
+    private void MouseDown(MouseButton button, Vector2 at, InputSystem input, UiSystem ui, bool card)
+    {
         if (captured)
         {
-            var d = dev.MouseDelta;
-            if (capturedPad != null && d != Vector2.Zero)
-                capturedPad.InjectDrag(new Vector2(d.X, -d.Y) / MathF.Max(1e-3f, capturedPad.canvasScale) * capturedPad.axisScale);
-            if (!dev.MouseDown(MouseButton.Left) && !dev.MouseDown(MouseButton.Right)) mouseHeldSinceCapture = false;
+            if (!card && KeysOpen) MarkEdges(InputKind.Mouse, (int)button);
             return;
         }
-        if (!fingerDown && dev.MousePressed(MouseButton.Left))
+        if (button != MouseButton.Left || fingerDown) return;
+        if (!card && ui.ControlAt(at) is TouchPad pad)
         {
-            if (ui.ControlAt(mouse) is TouchPad pad)
-            {
-                Capture(pad);
-                return;
-            }
-            input.PointerDown(MouseFinger, mouse);
-            fingerDown = true;
+            Capture(pad);
+            takenButtons[(int)button] = true;
+            return;
         }
-        else if (fingerDown)
+        input.PointerDown(MouseFinger, at);
+        fingerDown = fingerDownThisFrame = true;
+    }
+
+    // A finger that came down in this frame lifts in the next, so the control sees one frame held.
+    private void LiftFinger(InputSystem input, Vector2 at)
+    {
+        if (fingerDownThisFrame)
         {
-            if (dev.MouseDown(MouseButton.Left))
-            {
-                if (mouse != lastMouse) input.PointerMove(MouseFinger, mouse);
-            }
-            else
-            {
-                input.PointerUp(MouseFinger, mouse);
-                fingerDown = false;
-            }
+            upNextFrame = true;
+            upAt = at;
+            return;
         }
-        lastMouse = mouse;
+        input.PointerUp(MouseFinger, at);
+        fingerDown = false;
+    }
+
+    private void MarkEdges(InputKind kind, int code)
+    {
+        for (int i = 0; i < KeyBindings.Actions.Length; i++)
+            foreach (var n in bindings.For(KeyBindings.Actions[i]))
+                if (n.Kind == kind && n.Code == code) edge[i] = true;
     }
 
     private void Capture(TouchPad pad)
     {
         captured = true;
         capturedPad = pad;
-        mouseHeldSinceCapture = true;
-        dev.CapturePointer(true);
+        lookSettling = true;
+        dev!.CapturePointer(true);
     }
 
     private void Free()
     {
         captured = false;
         capturedPad = null;
-        dev.CapturePointer(false);
+        dev!.CapturePointer(false);
     }
 
     private void Buttons(UiSystem ui, bool keys)
@@ -155,27 +256,12 @@ public sealed class DesktopInputLayer : IWindowLayer
             for (int i = 0; i < resolved.Length; i++) resolved[i] = ui.FindControl(KeyBindings.Actions[i]);
             resolvedVersion = ui.ControlsVersion;
         }
-        float wheel = keys ? dev.Wheel : 0f;
         for (int i = 0; i < KeyBindings.Actions.Length; i++)
         {
             var control = resolved[i];
             if (control == null || control is VirtualJoystick) continue;
-            var names = bindings.For(KeyBindings.Actions[i]);
-            bool now = keys && AnyDown(names);
-            if (wheelTap[i])
-            {
-                wheelTap[i] = false;
-                if (!now) ui.QueueRelease(control);
-                down[i] = now;
-                continue;
-            }
-            if (!now && keys && wheel != 0f && Wheel(names, wheel))
-            {
-                if (!down[i]) ui.QueuePress(control);
-                wheelTap[i] = true;
-                down[i] = true;
-                continue;
-            }
+            // Held now, or pressed and let go inside this frame: down for this frame, released in the next.
+            bool now = keys && (edge[i] || AnyDown(bindings.For(KeyBindings.Actions[i])));
             if (now == down[i]) continue;
             down[i] = now;
             if (now) ui.QueuePress(control);
@@ -190,10 +276,10 @@ public sealed class DesktopInputLayer : IWindowLayer
         var v = Vector2.Zero;
         if (keys)
         {
-            if (AnyDown(bindings.For(KeyBindings.Right))) v.X += 1f;
-            if (AnyDown(bindings.For(KeyBindings.Left))) v.X -= 1f;
-            if (AnyDown(bindings.For(KeyBindings.Forward))) v.Y += 1f;
-            if (AnyDown(bindings.For(KeyBindings.Back))) v.Y -= 1f;
+            if (Held(KeyBindings.Right)) v.X += 1f;
+            if (Held(KeyBindings.Left)) v.X -= 1f;
+            if (Held(KeyBindings.Forward)) v.Y += 1f;
+            if (Held(KeyBindings.Back)) v.Y -= 1f;
         }
         if (v != Vector2.Zero)
         {
@@ -207,26 +293,21 @@ public sealed class DesktopInputLayer : IWindowLayer
         }
     }
 
+    private bool Held(string action) => edge[Array.IndexOf(KeyBindings.Actions, action)] || AnyDown(bindings.For(action));
+
     private bool AnyDown(InputName[] names)
     {
         foreach (var n in names)
         {
             switch (n.Kind)
             {
-                case InputKind.Key when dev.KeyDown((KeyboardKey)n.Code):
+                case InputKind.Key when state.KeyDown((KeyboardKey)n.Code) && !takenKeys.Contains(n.Code):
                     return true;
                 // Mouse buttons act through bindings only while the pointer is captured (otherwise the mouse is a finger).
-                case InputKind.Mouse when captured && !mouseHeldSinceCapture && dev.MouseDown((MouseButton)n.Code):
+                case InputKind.Mouse when captured && state.MouseDown((MouseButton)n.Code) && !takenButtons[n.Code]:
                     return true;
             }
         }
-        return false;
-    }
-
-    private static bool Wheel(InputName[] names, float wheel)
-    {
-        foreach (var n in names)
-            if (n.Kind == InputKind.Wheel && MathF.Sign(wheel) == n.Code) return true;
         return false;
     }
 
@@ -234,5 +315,6 @@ public sealed class DesktopInputLayer : IWindowLayer
     public void Unload()
     {
         if (captured) Free();
+        (dev as IDisposable)?.Dispose();
     }
 }

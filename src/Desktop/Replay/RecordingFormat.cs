@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Desktop.Input;
 
 namespace Desktop.Replay;
 
@@ -47,43 +48,38 @@ public static class RecordingFormat
     internal static void WriteEvent(RecordBuffer b, in RecordedEvent e)
     {
         b.Byte((byte)e.Kind);
-        switch (e.Kind)
+        if (e.Kind == RecordedEventKind.ConsoleLine)
         {
-            case RecordedEventKind.ConsoleLine:
-                b.String(e.Text ?? "");
-                break;
-            case RecordedEventKind.KeyDown or RecordedEventKind.KeyUp or RecordedEventKind.MouseDown or RecordedEventKind.MouseUp or RecordedEventKind.Focus:
-                b.VarInt(e.Code);
-                break;
-            case RecordedEventKind.MouseMove:
-                b.Float(e.X);
-                b.Float(e.Y);
-                b.Float(e.Dx);
-                b.Float(e.Dy);
-                break;
-            case RecordedEventKind.Wheel:
-                b.Float(e.X);
-                break;
-            case RecordedEventKind.Resize:
-                b.VarInt((int)e.X);
-                b.VarInt((int)e.Y);
-                break;
+            b.String(e.Text ?? "");
+            return;
         }
+        // A device event: its kind, then a mask of the fields that are not zero, then those fields.
+        var d = e.Device;
+        int mask = (d.Code != 0 ? 1 : 0) | (d.Device != 0 ? 2 : 0) | (d.X != 0f ? 4 : 0) | (d.Y != 0f ? 8 : 0) | (d.DX != 0f ? 16 : 0) | (d.DY != 0f ? 32 : 0);
+        b.Byte((byte)d.Kind);
+        b.Byte((byte)mask);
+        if ((mask & 1) != 0) b.VarInt(d.Code);
+        if ((mask & 2) != 0) b.VarInt(d.Device);
+        if ((mask & 4) != 0) b.Float(d.X);
+        if ((mask & 8) != 0) b.Float(d.Y);
+        if ((mask & 16) != 0) b.Float(d.DX);
+        if ((mask & 32) != 0) b.Float(d.DY);
     }
 
     internal static RecordedEvent ReadEvent(RecordStream s)
     {
         var kind = (RecordedEventKind)s.Byte();
-        return kind switch
-        {
-            RecordedEventKind.ConsoleLine => new RecordedEvent(kind, Text: s.String()),
-            RecordedEventKind.KeyDown or RecordedEventKind.KeyUp or RecordedEventKind.MouseDown or RecordedEventKind.MouseUp or RecordedEventKind.Focus
-                => new RecordedEvent(kind, s.VarInt()),
-            RecordedEventKind.MouseMove => new RecordedEvent(kind, 0, s.Float(), s.Float(), s.Float(), s.Float()),
-            RecordedEventKind.Wheel => new RecordedEvent(kind, 0, s.Float()),
-            RecordedEventKind.Resize => new RecordedEvent(kind, 0, s.VarInt(), s.VarInt()),
-            _ => throw new InvalidDataException($"unknown input event {(int)kind}"),
-        };
+        if (kind == RecordedEventKind.ConsoleLine) return new RecordedEvent(kind, Text: s.String());
+        if (kind != RecordedEventKind.Device) throw new InvalidDataException($"unknown input event {(int)kind}");
+        var deviceKind = (DeviceEventKind)s.Byte();
+        if (!Enum.IsDefined(deviceKind)) throw new InvalidDataException($"unknown device event {(int)deviceKind}");
+        int mask = s.Byte();
+        int code = (mask & 1) != 0 ? s.VarInt() : 0;
+        int device = (mask & 2) != 0 ? s.VarInt() : 0;
+        float x = (mask & 4) != 0 ? s.Float() : 0f, y = (mask & 8) != 0 ? s.Float() : 0f;
+        float dx = (mask & 16) != 0 ? s.Float() : 0f, dy = (mask & 32) != 0 ? s.Float() : 0f;
+        if (!float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(dx) || !float.IsFinite(dy)) throw new InvalidDataException("a device event off the screen");
+        return new RecordedEvent(kind, Device: new DeviceEvent(deviceKind, code, device, x, y, dx, dy));
     }
 
     internal static RecordingHeader ReadHeader(RecordStream s)

@@ -1,4 +1,5 @@
 using Desktop.Host;
+using Desktop.Input;
 using Engine.Core;
 
 namespace Desktop.Replay;
@@ -17,7 +18,7 @@ public sealed class RunReplay : IDisposable
     {
         this.reader = reader;
         ScratchDir = scratch;
-        if (reader.Header.Window) Devices = new RecordedDevices(reader.Header.WindowWidth, reader.Header.WindowHeight);
+        if (reader.Header.Window) Devices = new ScriptedDevices();
     }
 
     /// <summary>The recording's header.</summary>
@@ -26,8 +27,8 @@ public sealed class RunReplay : IDisposable
     /// <summary>The scratch data folder the replay runs in (deleted at the end).</summary>
     public string ScratchDir { get; }
 
-    /// <summary>The recorded keyboard and mouse, for a recording made in a window; null for a headless one.</summary>
-    public RecordedDevices? Devices { get; }
+    /// <summary>The recorded device events, frame by frame, for a recording made in a window; null for a headless one.</summary>
+    public ScriptedDevices? Devices { get; }
 
     /// <summary>Frames played.</summary>
     public int Frames => reader.Frames;
@@ -82,8 +83,11 @@ public sealed class RunReplay : IDisposable
             return false;
         }
         for (int i = 0; i < events.Count; i++)
-            if (events[i].Kind == RecordedEventKind.ConsoleLine) runtime.Console.Submit(events[i].Text!);
-        Devices?.Apply(events);
+        {
+            var e = events[i];
+            if (e.Kind == RecordedEventKind.ConsoleLine) runtime.Console.Submit(e.Text!);
+            else Devices?.Push(e.Device);
+        }
         return true;
     }
 

@@ -125,4 +125,86 @@ public static class ParticlePresets
         p.endColor = new Color(0.4f, 0.12f, 0.05f, 0f);
         p.additive = true;
     }
+
+    /// <summary>A blended fireball that shows against bright ground and sky, where added light would wash out.</summary>
+    public static void Fireball(ParticleSystem p)
+    {
+        p.maxParticles = 40;
+        p.burstCount = 32;
+        p.duration = 0.1f;
+        p.lifetimeMin = 0.35f;
+        p.lifetimeMax = 0.7f;
+        p.speedMin = 1.5f;
+        p.speedMax = 5f;
+        p.spread = 180f;
+        p.startRadius = 0.4f;
+        p.gravity = -0.1f;
+        p.drag = 3f;
+        p.startSize = 1.1f;
+        p.endSize = 2.4f;
+        p.startColor = new Color(1f, 0.93f, 0.55f, 1f);
+        p.endColor = new Color(0.85f, 0.25f, 0.05f, 0f);
+    }
+
+    /// <summary>Dark chunks thrown up and falling back.</summary>
+    public static void Debris(ParticleSystem p)
+    {
+        p.maxParticles = 32;
+        p.burstCount = 24;
+        p.duration = 0.1f;
+        p.lifetimeMin = 0.8f;
+        p.lifetimeMax = 1.5f;
+        p.speedMin = 4f;
+        p.speedMax = 10f;
+        p.direction = Vector3.UnitY;
+        p.spread = 60f;
+        p.startRadius = 0.2f;
+        p.gravity = 1.6f;
+        p.drag = 0.3f;
+        p.startSize = 0.14f;
+        p.endSize = 0.1f;
+        p.startColor = new Color(0.2f, 0.17f, 0.13f, 1f);
+        p.endColor = new Color(0.25f, 0.2f, 0.15f, 0.6f);
+    }
+
+    /// <summary>A dark plume that rises and spreads after a blast, once.</summary>
+    public static void SmokePlume(ParticleSystem p)
+    {
+        p.maxParticles = 40;
+        p.burstCount = 18;
+        p.emissionRate = 14f;
+        p.duration = 1.2f;
+        p.lifetimeMin = 2f;
+        p.lifetimeMax = 3.5f;
+        p.speedMin = 0.8f;
+        p.speedMax = 2.2f;
+        p.direction = Vector3.UnitY;
+        p.spread = 50f;
+        p.startRadius = 0.6f;
+        p.gravity = -0.05f;
+        p.drag = 0.8f;
+        p.startSize = 1.2f;
+        p.endSize = 4f;
+        p.startColor = new Color(0.22f, 0.21f, 0.2f, 0.85f);
+        p.endColor = new Color(0.45f, 0.43f, 0.4f, 0f);
+    }
+
+    /// <summary>One spent case flipping out to the side and falling (emit one per shot).</summary>
+    public static void Shells(ParticleSystem p)
+    {
+        p.maxParticles = 12;
+        p.burstCount = 0;
+        p.emissionRate = 0f;
+        p.lifetimeMin = 0.5f;
+        p.lifetimeMax = 0.7f;
+        p.speedMin = 1.6f;
+        p.speedMax = 2.4f;
+        p.direction = new Vector3(1f, 0.8f, -0.2f);
+        p.spread = 15f;
+        p.gravity = 1.2f;
+        p.startSize = 0.022f;
+        p.endSize = 0.022f;
+        p.startColor = new Color(0.86f, 0.66f, 0.25f, 1f);
+        p.endColor = new Color(0.72f, 0.52f, 0.18f, 1f);
+    }
 }

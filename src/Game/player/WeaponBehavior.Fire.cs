@@ -69,6 +69,9 @@ public sealed partial class WeaponBehavior
             muzzleFlash.transform.LocalRotation = MathUtil.FromEuler(0f, 0f, LooksRandom.Range(0f, 90f));
             muzzleFlash.Restart();
         }
+        muzzleLightObj?.Flash();
+        // PERF: one pooled particle per case rather than the kit's "SpawnShell" routine, which would allocate per shot.
+        if (spawnShell) shellEject?.Emit(1);
         bulletsJustFired++;
         shootStartTime = now;
         shooting = true;

@@ -97,6 +97,12 @@ public sealed partial class WeaponBehavior : Behaviour
     // Effects and sounds.
     public bool spawnShell;
     public ParticleSystem? muzzleFlash;
+
+    /// <summary>The muzzle's brief light, lit with each shot's flash.</summary>
+    public FlashGlow? muzzleLightObj;
+
+    /// <summary>Where spent cases fly from when <see cref="spawnShell"/> is set.</summary>
+    public ParticleSystem? shellEject;
     public AudioClip? fireSnd, reloadSnd, reloadLastSnd, noammoSnd, readySnd, pullSnd;
     public float fireVol = 0.9f;
 

@@ -20,6 +20,7 @@ public sealed class WeaponEffects : Behaviour
 
     public SceneObject? dirtImpact, metalImpact, woodImpact, waterImpact, glassImpact, fleshImpact, stoneImpact;
     public SceneObject? explosion;
+    private FlashGlow? explosionLight;
     public int[] dirtMarksID = Array.Empty<int>(), metalMarksID = Array.Empty<int>(), woodMarksID = Array.Empty<int>();
     public int[] glassMarksID = Array.Empty<int>(), stoneMarksID = Array.Empty<int>();
     public int[] dirtMarksMeleeID = Array.Empty<int>(), metalMarksMeleeID = Array.Empty<int>(), woodMarksMeleeID = Array.Empty<int>();
@@ -129,6 +130,8 @@ public sealed class WeaponEffects : Behaviour
         explosion.Transform.Position = position;
         if (!explosion.ActiveSelf) explosion.SetActive(true);
         RestartParticles(explosion);
+        explosionLight ??= explosion.GetComponentInChildren<FlashGlow>();
+        explosionLight?.Flash();
     }
 
     private static void RestartParticles(SceneObject obj)

@@ -22,6 +22,8 @@ public static class WeaponHud
         marker.sprite = WeaponIcons.HitMarker;
         marker.raycastTarget = false;
         marker.enabled = false;
+        // PERF: every turn of the direction mark is drawn now, so no hit in a fight draws one.
+        for (int i = 0; i < HudPictures.DirectionSteps; i++) HudPictures.Direction(i);
         var indicator = new SceneObject("DamageIndicator", canvas);
         var marks = new Image[4];
         for (int i = 0; i < marks.Length; i++)

@@ -108,7 +108,8 @@ public static class WeaponRig
         model.Transform.LocalPosition = probe.holdPosition;
         model.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get(definition.model));
         model.AddComponent<WeaponAnimation>(a => a.kickBack = definition.model is "shotgun" or "sniper" ? 0.09f : definition.model is "pistol" or "compact" ? 0.035f : 0.05f);
-        ParticleSystem? flash = null;
+        ParticleSystem? flash = null, shells = null;
+        FlashGlow? muzzleLight = null;
         if (!probe.unarmed && !definition.grenade)
         {
             var muzzle = new SceneObject(definition.name + " Muzzle", model.Transform) { Layer = WeaponLayers.WeaponView };
@@ -119,11 +120,25 @@ public static class WeaponRig
                 p.playOnStart = false;
                 p.worldSpace = false;
             });
+            var light = new SceneObject(definition.name + " MuzzleLight", muzzle.Transform) { Layer = WeaponLayers.WeaponView };
+            light.AddComponent<FlashGlow>(f => { f.length = 0.05f; f.size = 0.55f; });
+            muzzleLight = light.GetComponent<FlashGlow>();
+            // Cases fly out to the right of the breech, a hand's width behind the muzzle.
+            var port = new SceneObject(definition.name + " Ejection", model.Transform) { Layer = WeaponLayers.WeaponView };
+            port.Transform.LocalPosition = WeaponModels.Muzzle(definition.model) + new Vector3(0.03f, 0.02f, -0.35f);
+            shells = port.AddComponent<ParticleSystem>(p =>
+            {
+                ParticlePresets.Shells(p);
+                p.playOnStart = false;
+            });
         }
         var weapon = obj.AddComponent<WeaponBehavior>(w =>
         {
             definition.Apply(w);
             w.muzzleFlash = flash;
+            w.muzzleLightObj = muzzleLight;
+            w.shellEject = shells;
+            w.spawnShell = shells != null && definition.model != "shotgun";
             w.fireSnd = WeaponSounds.Fire(definition.sound);
             w.reloadSnd = WeaponSounds.Reload(definition.sound);
             w.reloadLastSnd = WeaponSounds.ReloadLast(definition.sound);
@@ -182,10 +197,20 @@ public static class WeaponRig
             p.endColor = Color.FromHex("#cfe6f2").WithAlpha(0f);
         });
         e.fleshImpact = Impact("Flesh", ParticlePresets.Blood);
+        // The blast: a blended fireball (added light washes out on sand and sky), embers, chunks thrown
+        // up, a dark plume that stays a few seconds, and a flash of light that lights up the place for an instant.
         var ex = new SceneObject("ExplosionEffect");
-        ex.AddComponent<ParticleSystem>(p => { ParticlePresets.Explosion(p); p.playOnStart = false; });
+        ex.AddComponent<ParticleSystem>(p => { ParticlePresets.Fireball(p); p.playOnStart = false; });
+        var embers = new SceneObject("ExplosionEmbers", ex.Transform);
+        embers.AddComponent<ParticleSystem>(p => { ParticlePresets.Explosion(p); p.playOnStart = false; });
+        var debris = new SceneObject("ExplosionDebris", ex.Transform);
+        debris.AddComponent<ParticleSystem>(p => { ParticlePresets.Debris(p); p.playOnStart = false; });
         var smoke = new SceneObject("ExplosionSmoke", ex.Transform);
-        smoke.AddComponent<ParticleSystem>(p => { ParticlePresets.Smoke(p); p.playOnStart = false; });
+        smoke.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        smoke.AddComponent<ParticleSystem>(p => { ParticlePresets.SmokePlume(p); p.playOnStart = false; });
+        var light = new SceneObject("ExplosionLight", ex.Transform);
+        light.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        light.AddComponent<FlashGlow>(f => { f.length = 0.22f; f.size = 9f; f.color = new Color(1f, 0.9f, 0.65f, 0.95f); });
         e.explosion = ex;
 
         e.defaultImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Dirt") };

@@ -8,36 +8,14 @@ using static Engine.UI.UiBuilder;
 
 namespace Engine.Tests.Input;
 
-/// <summary>Keyboard and mouse driving the on-screen controls, through a fake window.</summary>
+/// <summary>Keyboard and mouse driving the on-screen controls, through scripted device events.</summary>
 [Collection("keyboard capture flag")]
 public class DesktopInputTests
 {
-    private sealed class FakeDevices : IDesktopDevices
-    {
-        public readonly HashSet<KeyboardKey> Keys = new();
-        public readonly HashSet<MouseButton> Buttons = new();
-        private readonly HashSet<KeyboardKey> keysPressed = new();
-        private readonly HashSet<MouseButton> buttonsPressed = new();
-        public Vector2 ScreenSize { get; set; } = new(1280, 720);
-        public bool Focused { get; set; } = true;
-        public Vector2 MousePosition { get; set; }
-        public Vector2 MouseDelta { get; set; }
-        public float Wheel { get; set; }
-        public bool Captured;
-        public bool KeyDown(KeyboardKey key) => Keys.Contains(key);
-        public bool KeyPressed(KeyboardKey key) => keysPressed.Contains(key);
-        public bool MouseDown(MouseButton b) => Buttons.Contains(b);
-        public bool MousePressed(MouseButton b) => buttonsPressed.Contains(b);
-        public void CapturePointer(bool capture) => Captured = capture;
-        public void Press(KeyboardKey k) { Keys.Add(k); keysPressed.Add(k); }
-        public void Press(MouseButton b) { Buttons.Add(b); buttonsPressed.Add(b); }
-        public void EndFrame() { keysPressed.Clear(); buttonsPressed.Clear(); MouseDelta = Vector2.Zero; Wheel = 0; }
-    }
-
     private sealed class Rig : IDisposable
     {
         public readonly TestRuntime Run;
-        public readonly FakeDevices Dev = new();
+        public readonly ScriptedDevices Dev = new();
         public readonly DesktopInputLayer Layer;
         public readonly List<string> Log = new();
 
@@ -57,6 +35,7 @@ public class DesktopInputTests
             }));
             Layer = new DesktopInputLayer(Dev);
             Layer.Load(Run.Runtime);
+            Dev.Push(DeviceEvent.Resized(1280, 720)).Focus(true);
             Step();
         }
 
@@ -68,8 +47,15 @@ public class DesktopInputTests
             {
                 Layer.BeforeFrame(Run.Runtime);
                 Run.Runtime.RunFrame(TestRuntime.Frame);
-                Dev.EndFrame();
             }
+        }
+
+        /// <summary>Steps one frame and returns what the buttons logged in it.</summary>
+        public string[] Frame()
+        {
+            Log.Clear();
+            Step();
+            return Log.ToArray();
         }
 
         public void Dispose()
@@ -84,41 +70,71 @@ public class DesktopInputTests
     {
         using var rig = new Rig();
         var stick = rig.Ui.FindControl<VirtualJoystick>("move")!;
-        rig.Dev.Press(KeyboardKey.R);
-        rig.Dev.Press(KeyboardKey.W);
-        rig.Dev.Press(KeyboardKey.D);
+        rig.Dev.Press(KeyboardKey.R).Press(KeyboardKey.W).Press(KeyboardKey.D);
         rig.Step(3);
         Assert.True(rig.Ui.FindControl("reload")!.isPressed);
         Assert.Equal(MathF.Sqrt(0.5f), stick.Horizontal, 4);
         Assert.Equal(MathF.Sqrt(0.5f), stick.Vertical, 4);
-        rig.Dev.Keys.Clear();
+        rig.Dev.Release(KeyboardKey.R).Release(KeyboardKey.W).Release(KeyboardKey.D);
         rig.Step();
         Assert.Equal(Vector2.Zero, stick.Value);
         Assert.Equal(new[] { "reload down", "reload up" }, rig.Log);
+    }
 
-        // A wheel notch taps the weapon button: pressed for one frame.
-        rig.Log.Clear();
-        rig.Dev.Wheel = -1;
+    [Fact]
+    public void A_press_and_release_inside_one_frame_hold_the_control_for_that_frame_and_release_it_in_the_next()
+    {
+        using var rig = new Rig();
+        var weapon = rig.Ui.FindControl("weapon")!;
+        foreach (var (what, act) in new (string, Action)[]
+        {
+            ("key", () => rig.Dev.Tap(KeyboardKey.Q)),
+            ("wheel", () => rig.Dev.Wheel(-1)),
+            ("click", () => rig.Dev.Click(MouseButton.Left, new Vector2(940, 640))),
+        })
+        {
+            act();
+            Assert.Equal(new[] { "weapon down" }, rig.Frame());
+            Assert.True(weapon.isPressed, what);
+            Assert.Equal(new[] { "weapon up" }, rig.Frame());
+            Assert.Empty(rig.Frame());
+        }
+
+        // A tap of a movement key moves for one frame.
+        var stick = rig.Ui.FindControl<VirtualJoystick>("move")!;
+        rig.Dev.Tap(KeyboardKey.W);
         rig.Step();
-        Assert.Equal(new[] { "weapon down" }, rig.Log);
+        Assert.Equal(1f, stick.Vertical, 4);
         rig.Step();
-        Assert.Equal(new[] { "weapon down", "weapon up" }, rig.Log);
+        Assert.Equal(Vector2.Zero, stick.Value);
     }
 
     [Fact]
     public void Keys_are_ignored_and_held_ones_let_go_while_the_console_has_the_keyboard()
     {
         using var rig = new Rig();
-        rig.Dev.Press(KeyboardKey.R);
-        rig.Dev.Press(KeyboardKey.A);
+        var console = new ConsoleOverlay();
+        rig.Layer.Keyboard = console;
+        console.Load(rig.Run.Runtime);
+        rig.Dev.Press(KeyboardKey.R).Press(KeyboardKey.A);
         rig.Step();
-        WindowHost.KeyboardCaptured = true;
+        rig.Dev.Tap(KeyboardKey.Grave);
         rig.Step();
+        Assert.True(console.IsOpen && WindowHost.KeyboardCaptured);
         Assert.False(rig.Ui.FindControl("reload")!.isPressed);
         Assert.Equal(Vector2.Zero, rig.Ui.FindControl<VirtualJoystick>("move")!.Value);
-        rig.Dev.Press(KeyboardKey.Escape);
-        rig.Step();
+
+        // Typed in the same frame: the console gets the line, the bindings nothing; Esc closes it and does not pause.
+        rig.Log.Clear();
+        foreach (var c in "timescale 0.5") rig.Dev.Push(DeviceEvent.Char(c));
+        rig.Dev.Tap(KeyboardKey.Enter).Press(KeyboardKey.Escape);
+        rig.Step(3);
+        Assert.Equal(0.5f, rig.Run.Runtime.Time.TimeScale);
+        Assert.False(console.IsOpen || WindowHost.KeyboardCaptured);
         Assert.DoesNotContain("pause down", rig.Log);
+        rig.Dev.Release(KeyboardKey.Escape).Tap(KeyboardKey.Escape);
+        rig.Step();
+        Assert.Contains("pause down", rig.Log);
     }
 
     [Fact]
@@ -129,15 +145,14 @@ public class DesktopInputTests
         rig.Run.Runtime.Console.Execute("ads show interstitial");
         rig.Step();
         Assert.NotNull(ads.Card);
-        rig.Dev.Press(KeyboardKey.R);
-        rig.Dev.Press(KeyboardKey.Escape);
+        rig.Dev.Press(KeyboardKey.R).Tap(KeyboardKey.Escape);
         rig.Step();
         Assert.Empty(rig.Log);
         Assert.NotNull(ads.Card);   // its close button is not up yet
-        rig.Dev.Keys.Clear();
+        rig.Dev.Release(KeyboardKey.R);
         rig.Step(70);
-        rig.Dev.Press(KeyboardKey.Escape);
-        rig.Step();
+        rig.Dev.Tap(KeyboardKey.Escape);
+        rig.Step(2);
         Assert.Null(ads.Card);
         Assert.DoesNotContain("pause down", rig.Log);
     }
@@ -147,22 +162,22 @@ public class DesktopInputTests
     {
         using var rig = new Rig();
         // Uncaptured: the left button presses the widget under the pointer (fire's binding does nothing).
-        rig.Dev.MousePosition = new(940, 640);
-        rig.Dev.Press(MouseButton.Left);
+        rig.Dev.MoveTo(new(940, 640)).Press(MouseButton.Left);
         rig.Step();
-        rig.Dev.Buttons.Clear();
+        rig.Dev.Release(MouseButton.Left);
         rig.Step();
         Assert.Equal(new[] { "weapon down", "weapon up" }, rig.Log);
 
-        // A click on the look pad captures the pointer; that click fires nothing.
+        // A click on the look pad captures the pointer; that click fires nothing, and the jump to the centre is no look.
         rig.Log.Clear();
-        rig.Dev.MousePosition = new(900, 200);
-        rig.Dev.Press(MouseButton.Left);
+        rig.Dev.Click(MouseButton.Left, new(900, 200));
         rig.Step();
         Assert.True(rig.Layer.PointerCaptured && rig.Dev.Captured);
-        rig.Dev.Buttons.Clear();
         var pad = rig.Ui.FindControl<TouchPad>("look")!;
-        rig.Dev.MouseDelta = new(12, 5);
+        rig.Dev.MoveTo(new(640, 360));
+        rig.Step();
+        Assert.False(pad.IsDragging);
+        rig.Dev.MoveBy(new(12, 5));
         rig.Step();
         Assert.True(pad.IsDragging);
         Assert.Equal(new Vector2(12, -5), pad.Drag);
@@ -170,24 +185,38 @@ public class DesktopInputTests
         Assert.False(pad.IsDragging);
 
         // Captured, the buttons act through their bindings.
-        rig.Dev.Press(MouseButton.Left);
-        rig.Step();
-        rig.Dev.Buttons.Clear();
-        rig.Step();
+        rig.Dev.Click(MouseButton.Left);
+        rig.Step(2);
         Assert.Equal(new[] { "fire down", "fire up" }, rig.Log);
 
         // Esc frees the pointer (and, bound to pause, presses it); so does losing the focus.
-        rig.Dev.Press(KeyboardKey.Escape);
+        rig.Dev.Tap(KeyboardKey.Escape);
         rig.Step();
         Assert.False(rig.Dev.Captured);
         Assert.Contains("pause down", rig.Log);
-        rig.Dev.Keys.Clear();
-        rig.Dev.Press(MouseButton.Left);
+        rig.Dev.Click(MouseButton.Left, new(900, 200));
         rig.Step();
-        rig.Dev.Buttons.Clear();
         Assert.True(rig.Dev.Captured);
-        rig.Dev.Focused = false;
+        rig.Dev.Focus(false);
         rig.Step();
         Assert.False(rig.Dev.Captured);
+    }
+
+    [Fact]
+    public void Device_events_read_back_from_their_text_form()
+    {
+        var all = new[]
+        {
+            DeviceEvent.KeyDown(KeyboardKey.W), DeviceEvent.Char('é'), DeviceEvent.MouseUp(MouseButton.Right, new(1.5f, -3.25f)),
+            DeviceEvent.PointerMove(new(0.1f, 2f), new(-7.3f, 1e-7f)), DeviceEvent.Resized(800, 450),
+            DeviceEvent.GamepadAxis(2, GamepadAxis.RightTrigger, -0.33f), DeviceEvent.Focus(false),
+        };
+        foreach (var e in all)
+        {
+            Assert.True(DeviceEvent.TryParse(e.Format(), out var back), e.Format());
+            Assert.Equal(e, back);
+        }
+        foreach (var bad in new[] { "", "KeyDown 1 2", "Nope 0 0 0 0 0 0", "Wheel 0 0 0 NaN 0 0", "99 0 0 0 0 0 0" })
+            Assert.False(DeviceEvent.TryParse(bad, out _), bad);
     }
 }

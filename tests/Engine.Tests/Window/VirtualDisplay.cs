@@ -43,7 +43,10 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Runs the built program in a window on this display, with HOME at <paramref name="home"/>.</summary>
-    public (int Code, string Out, string Err) Run(string home, params string[] args)
+    public (int Code, string Out, string Err) Run(string home, params string[] args) => Run(home, null, args);
+
+    /// <summary>Runs the program, and <paramref name="meanwhile"/> beside it (say, a script of clicks), until it ends.</summary>
+    public (int Code, string Out, string Err) Run(string home, Action? meanwhile, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Desktop.dll"));
@@ -51,6 +54,7 @@ internal sealed class VirtualDisplay : IDisposable
         psi.Environment["DISPLAY"] = Name;
         psi.Environment["HOME"] = home;
         using var p = Process.Start(psi)!;
+        meanwhile?.Invoke();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(180_000))
@@ -60,6 +64,28 @@ internal sealed class VirtualDisplay : IDisposable
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>Runs a tool on this display (xdotool, say) and waits for it; false when it failed or is not installed.</summary>
+    public bool Tool(string name, params string[] args)
+    {
+        var path = FindOnPath(name);
+        if (path == null) return false;
+        var psi = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Name;
+        using var p = Process.Start(psi)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(true);
+            return false;
+        }
+        return p.ExitCode == 0;
+    }
+
+    /// <summary>Whether a program is on PATH.</summary>
+    public static bool Has(string name) => FindOnPath(name) != null;
 
     private static string? FindOnPath(string name)
     {
