@@ -1,3 +1,4 @@
+using Game.content;
 using Game.game;
 using Game.scenes;
 
@@ -73,5 +74,60 @@ public class RecordTests
         Assert.Equal(expected, run.Prefs.GetInt(PrefKeys.SelectedLevel));
         Assert.True(GameplayController.next);
         Assert.Equal(GameScenes.Menu, run.Runtime.Scenes.ActiveIndex);
+    }
+
+    [Theory]
+    // stored cash, level won → cash after the win
+    [InlineData(int.MaxValue - 10, 2, int.MaxValue)]   // saturates instead of wrapping to a debt
+    [InlineData(-2_147_482_649, 2, 150)]               // a wrapped record reads as 0 and gets the reward
+    public void A_win_on_a_hand_edited_cash_never_wraps_and_never_goes_below_nothing(int cash, int selected, int after)
+    {
+        using var run = GameRun.Level(selected, p =>
+        {
+            p.SetInt(PrefKeys.TotalLevels, 5);
+            p.SetInt(PrefKeys.TotalCash, cash);
+        });
+        Win(run);
+        Assert.Equal(after, run.Prefs.GetInt(PrefKeys.TotalCash));
+        Assert.Empty(run.Errors);
+        Assert.True(run.Lines.Count(l => l.Text.StartsWith("record: ")) <= 1);
+    }
+
+    [Theory]
+    // key, stored → read as, white tiles on the grid
+    [InlineData(PrefKeys.TotalLevels, 0, 1, 1)]
+    [InlineData(PrefKeys.TotalLevels, -7, 1, 1)]
+    [InlineData(PrefKeys.TotalLevels, 999, 26, 25)]
+    [InlineData(PrefKeys.TotalCash, -500, 0, 1)]
+    public void A_stored_value_outside_its_meaning_reads_as_the_nearest_sane_one_with_one_line_and_stays_until_it_changes(string key, int stored, int readAs, int white)
+    {
+        using var run = Menus.MenuRun.Open(p => p.SetInt(key, stored));
+        run.Frames(120);
+        var menu = Menus.MenuRun.Menu;
+        Assert.Equal(readAs, key == PrefKeys.TotalLevels ? RecordValues.TotalLevels() : RecordValues.TotalCash());
+        var line = Assert.Single(run.Lines, l => l.Text.StartsWith("record: "));
+        Assert.Equal(Engine.Diagnostics.LogLevel.Warning, line.Level);
+        Assert.Contains($"\"{key}\" holds {stored}", line.Text);
+        Assert.Contains($"read as {readAs}", line.Text);
+        for (int k = 0; k < menu.LevelButtons.Count; k++)
+            Assert.Equal(k < white, menu.LevelButtons[k].GetComponent<Engine.UI.Image>()!.color == Engine.Core.Color.white);
+        // Read, not written: the record keeps what it holds.
+        Assert.Equal(stored, run.Prefs.GetInt(key));
+
+        // The first level opens even from a record that said none was open.
+        menu.SelectLevel(0);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.SelectedLevel));
+
+        // The next change writes a sane value.
+        if (key == PrefKeys.TotalCash)
+        {
+            RecordValues.AddCash(200);
+            Assert.Equal(200, run.Prefs.GetInt(key));
+        }
+        else
+        {
+            RecordValues.OpenNextLevel(GameContent.LevelCount);
+            Assert.Equal(Math.Min(readAs + 1, GameContent.LevelCount), run.Prefs.GetInt(key));
+        }
     }
 }

@@ -17,7 +17,11 @@ public static class DesktopPlatform
         p.Services = headless ? new LoggingPlatformServices() : new DesktopPlatformServices();
         var web = Engine.Platform.Web.WebSystem.Current;
         web.ImageDecoder = new RaylibImageDecoder();
-        if (network) web.Transport = new Engine.Platform.Web.HttpWebTransport();
+        if (network && headless)
+        {
+            web.Transport = new Engine.Platform.Web.HttpWebTransport();
+            web.WallClockDeadlines = true;
+        }
         _ = UiSystem.Current;
     }
 }

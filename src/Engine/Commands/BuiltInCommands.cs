@@ -32,7 +32,7 @@ internal static class BuiltInCommands
         {
             ConsoleArgs.Expect(args, 1);
             float v = ConsoleArgs.Float(args[0]);
-            if (v < 0f) throw new ConsoleUsageException("the time scale cannot be negative");
+            if (v is < 0f or > MaxTimeScale) throw new ConsoleUsageException($"the time scale must be between 0 and {MaxTimeScale:0}");
             runtime.Time.TimeScale = v;
         });
         console.Register("quit", "quit", args =>
@@ -41,6 +41,9 @@ internal static class BuiltInCommands
             runtime.RequestQuit(0);
         });
     }
+
+    /// <summary>Fastest time scale the console sets: beyond it the physics cannot keep up and bodies fly apart.</summary>
+    public const float MaxTimeScale = 100f;
 
     // "3.5" and "-0.25" are floats; "1e5", "NaN" or "Infinity" stay strings, so names are not read as numbers.
     private static bool LooksLikeFloat(string text, out float value)

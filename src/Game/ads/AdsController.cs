@@ -129,6 +129,15 @@ public sealed class AdsController : Behaviour
         }
     }
 
+    /// <summary>Whether a rewarded video can be shown now: ads are on and a network of the rewarded order has one ready.</summary>
+    public bool RewardedVideoReady()
+    {
+        if (AdsRemoved || R_NetWorks == null) return false;
+        foreach (var type in R_NetWorks)
+            if (Adapter(type, true).IsAviableIntersitial()) return true;
+        return false;
+    }
+
     private IAds Adapter(NetworkType type, bool rewarded) =>
         rewarded ? NetworkFactory.Network_Rewards(type, gameObject) : NetworkFactory.Network(type, gameObject);
 

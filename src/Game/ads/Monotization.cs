@@ -42,6 +42,10 @@ public static class Monotization
         Send("BannerController", "hideBanner");
     }
 
+    /// <summary>Whether the scene's ad controller could show a rewarded video now (false without one).</summary>
+    public static bool RewardedVideoReady() =>
+        SceneObject.Find("AdsController")?.GetComponent<AdsController>()?.RewardedVideoReady() ?? false;
+
     public static void BroadcastReward() => Send("AdsController", "HandleShowResult");
 
     internal static void Forget() => reported.Clear();

@@ -227,15 +227,15 @@ public sealed partial class GameplayController : Behaviour
     // The unlock and the payment of a win.
     private void PayWin()
     {
-        if (Prefs.GetInt(PrefKeys.TotalLevels) - Prefs.GetInt(PrefKeys.SelectedLevel) == 1)
+        if (RecordValues.TotalLevels() - Prefs.GetInt(PrefKeys.SelectedLevel) == 1)
         {
-            int total = Prefs.GetInt(PrefKeys.TotalLevels) + 1;
+            int total = RecordValues.TotalLevels() + 1;
             Prefs.SetInt(PrefKeys.TotalLevels, total);
             Prefs.SetInt(PrefKeys.unLockLevels, total + 1);
             int count = GameData.Instance?.getSelectedMission(0)?.Levels.Length ?? total;
             if (total >= count) Prefs.SetInt(PrefKeys.TotalLevels, count);
         }
-        Prefs.SetInt(PrefKeys.TotalCash, Prefs.GetInt(PrefKeys.TotalCash) + (_selectedLevel?.reward ?? 0));
+        RecordValues.AddCash(_selectedLevel?.reward ?? 0);
 
         if (Prefs.GetInt(PrefKeys.unLockLevels) > 26)
         {
@@ -340,7 +340,7 @@ public sealed partial class GameplayController : Behaviour
     {
         int selected = Prefs.GetInt(PrefKeys.SelectedLevel) + 1;
         Prefs.SetInt(PrefKeys.SelectedLevel, selected);
-        if (selected >= Prefs.GetInt(PrefKeys.TotalLevels)) Prefs.SetInt(PrefKeys.SelectedLevel, 0);
+        if (selected >= RecordValues.TotalLevels()) Prefs.SetInt(PrefKeys.SelectedLevel, 0);
         next = true;
         LoadScene(1);
     }

@@ -7,7 +7,8 @@ namespace Game.menus;
 /// The level selection's "watch a video, open the next level" offer. It sits on the "AdsController"
 /// object beside the store's reward receiver, so it hears the same "HandleShowResult" of a video
 /// watched to the end; a video that is skipped never sends it, and the level stays shut until the
-/// offer is taken again. The menu's other video offers withdraw it.
+/// offer is taken again. The menu's other video offers withdraw it. While every level is open the
+/// offer is not shown.
 /// </summary>
 public sealed class LevelUnlockVideo : Behaviour
 {
@@ -15,18 +16,29 @@ public sealed class LevelUnlockVideo : Behaviour
     public VexilRewardedVideoCalling? videoCalling;
     public bool pending;
 
+    /// <summary>The offer's button.</summary>
+    public SceneObject? offer;
+
+    protected override void Start() => Refresh();
+
+    /// <summary>Shows the offer only while a level is still shut.</summary>
+    public void Refresh() => offer?.SetActive(uiManager == null || uiManager.AnyLevelLocked());
+
     /// <summary>The offer's button: asks for a rewarded video in the level-selection context.</summary>
     public void WatchForNextLevel()
     {
-        pending = true;
+        if (uiManager != null && (uiManager.levelChosen || !uiManager.AnyLevelLocked())) return;
         videoCalling ??= GetComponent<VexilRewardedVideoCalling>();
         if (videoCalling != null)
         {
+            if (!videoCalling.VideoAvailable()) return;
+            pending = true;
             videoCalling.levelsVideos();
             videoCalling.ShowRewardedAd();
         }
-        else
+        else if (Game.ads.Monotization.RewardedVideoReady())
         {
+            pending = true;
             Game.ads.Monotization.ShowRewardAds();
         }
     }
@@ -39,5 +51,6 @@ public sealed class LevelUnlockVideo : Behaviour
         if (!pending) return;
         pending = false;
         uiManager?.rewardedVideo();
+        Refresh();
     }
 }

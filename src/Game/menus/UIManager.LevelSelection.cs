@@ -21,11 +21,17 @@ public sealed partial class UIManager
 
     public void SelectLevel(int lvl)
     {
+        // The menu leaves half a second after a level is chosen; a press in between (another level, a video
+        // offer) could start a video that then finishes over the loading screen with nobody to pay it.
+        // For the same reason no level is chosen under a rewarded video on screen.
+        if (levelChosen || Engine.Platform.Ads.AdSystem.Current.Card is { Format: Engine.Platform.Ads.AdFormat.RewardedVideo }) return;
         FbLogger.Instance().logEvent("Level Start No" + (lvl + 1).ToString(CultureInfo.InvariantCulture));
         currentLevel = lvl;
-        bool open = lvl < Prefs.GetInt(PrefKeys.TotalLevels);
+        bool open = lvl < RecordValues.TotalLevels();
         if (open)
         {
+            levelChosen = true;
+            if (CurrentMenuCG != null) CurrentMenuCG.interactable = false;
             Prefs.SetInt(PrefKeys.SelectedLevel, lvl);
             levelDescription = GameData.Instance?.getSelectedLevel(0, lvl)?.getObjective() ?? "";
             Schedule(nameof(LoadingPanel_On), 0.5f);
@@ -66,18 +72,24 @@ public sealed partial class UIManager
         for (int k = 0; k < LevelButtons.Count; k++)
         {
             var image = LevelButtons[k].GetComponent<Image>();
-            if (image != null) image.color = k < Prefs.GetInt(PrefKeys.TotalLevels) ? Color.white : LockedTint;
+            if (image != null) image.color = k < RecordValues.TotalLevels() ? Color.white : LockedTint;
         }
     }
 
     public void rewardedVideo()
     {
         Log.Info("LevelCompelte");
-        int total = Prefs.GetInt(PrefKeys.TotalLevels) + 1;
-        Prefs.SetInt(PrefKeys.TotalLevels, total);
-        Prefs.SetInt(PrefKeys.unLockLevels, total + 1);
+        // A video with every level open opens nothing more.
+        RecordValues.OpenNextLevel(GameData.LevelCount);
         UpdateLockButtons();
         UpdateLevelsUI();
+    }
+
+    /// <summary>Whether a level of the mission is still shut.</summary>
+    public bool AnyLevelLocked()
+    {
+        int count = GameData.Instance?.getSelectedMission(0)?.Levels.Length ?? LevelButtons.Count;
+        return Prefs.GetInt(PrefKeys.TotalLevels) < count;
     }
 
     // Each message's growing prefixes, made once per message, so typing builds no string per letter.

@@ -27,7 +27,10 @@ public sealed partial class UIManager : Behaviour
     public CanvasGroup? CurrentMenuCG;
     public Text? DescriptionTxt;
     public Text? LevelTxt;
-    public float typingSpeed = 0.5f;
+    public float typingSpeed = 0.03f;
+
+    /// <summary>An open level was chosen: the menu is leaving for it and takes no further press.</summary>
+    public bool levelChosen;
     public Text? MissionTitleTxt;
     public Text? MissionDescriptionTxt;
     public SceneObject? GameStartPanel;
@@ -104,6 +107,7 @@ public sealed partial class UIManager : Behaviour
 
     public void Back()
     {
+        if (levelChosen) return;
         switch (currentMenu)
         {
             case "ExitMenu":

@@ -9,6 +9,9 @@ namespace Game.player;
 /// <summary>The player's console commands: hold the movement stick, drag the look pad; and the player's part of the status line.</summary>
 public static class PlayerConsole
 {
+    /// <summary>Longest look drag the console injects in one frame, in pixels (a few screens' width).</summary>
+    public const float MaxLookDrag = 10000f;
+
     public static void Register(Runtime runtime)
     {
         var console = runtime.Console;
@@ -16,6 +19,7 @@ public static class PlayerConsole
         {
             ConsoleArgs.Expect(args, 2);
             var value = new Vector2(ConsoleArgs.Float(args[0]), ConsoleArgs.Float(args[1]));
+            if (MathF.Abs(value.X) > 1f || MathF.Abs(value.Y) > 1f) throw new ConsoleUsageException("the stick's X and Y are between -1 and 1");
             var stick = UiSystem.Current.FindControl<VirtualJoystick>("move")
                 ?? throw new ConsoleUsageException("no movement stick on screen");
             stick.SetHeld(value);
@@ -24,6 +28,8 @@ public static class PlayerConsole
         {
             ConsoleArgs.Expect(args, 2);
             var drag = new Vector2(ConsoleArgs.Float(args[0]), ConsoleArgs.Float(args[1]));
+            if (MathF.Abs(drag.X) > MaxLookDrag || MathF.Abs(drag.Y) > MaxLookDrag)
+                throw new ConsoleUsageException($"a drag is at most {MaxLookDrag:0} pixels each way");
             var pad = UiSystem.Current.FindControl<TouchPad>("look")
                 ?? throw new ConsoleUsageException("no look pad on screen");
             pad.InjectDrag(drag);

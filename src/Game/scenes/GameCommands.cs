@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Commands;
 using Engine.Core;
 using Engine.Prefs;
+using Game.content;
 using Game.enemies;
 using Game.game;
 using Game.player;
@@ -18,10 +19,15 @@ public static class GameCommands
     {
         godMode = false;
         var console = runtime.Console;
+        // God mode belongs to the run: every player of a later level or a retry is made invulnerable too.
+        runtime.Scenes.Loaded += _ => { if (godMode) ApplyGodMode(); };
         console.Register("level", "level N", args =>
         {
             ConsoleArgs.Expect(args, 1);
-            Prefs.SetInt(PrefKeys.SelectedLevel, ConsoleArgs.Int(args[0]));
+            int level = ConsoleArgs.Int(args[0]);
+            if (level < 0 || level >= GameContent.LevelCount)
+                throw new ConsoleUsageException($"there is no level {level}; the levels are 0 to {GameContent.LevelCount - 1}");
+            Prefs.SetInt(PrefKeys.SelectedLevel, level);
             runtime.Scenes.LoadScene(GameScenes.Gameplay);
         });
         console.Register("kill", "kill", args =>
@@ -48,6 +54,7 @@ public static class GameCommands
         {
             ConsoleArgs.Expect(args, 1);
             float damage = ConsoleArgs.Float(args[0]);
+            if (damage < 0f) throw new ConsoleUsageException("damage cannot be negative");
             if (GameManager.instance == null) throw new ConsoleUsageException("no level is being played");
             Hurt(GameManager.instance, damage);
         });
@@ -55,7 +62,7 @@ public static class GameCommands
         {
             ConsoleArgs.Expect(args, 0);
             godMode = !godMode;
-            foreach (var player in SceneObject.FindAll<FPSPlayer>()) player.invulnerable = godMode;
+            ApplyGodMode();
             console.Reply(godMode ? "god mode on" : "god mode off");
         });
         PlayerConsole.Register(runtime);
@@ -77,7 +84,7 @@ public static class GameCommands
         string hp = gm != null ? gm.playerHealth.ToString("0.##", inv) : "-";
         string target = gm != null ? gm.totalTarget.ToString(inv) : "-";
         return string.Create(inv,
-            $"status scene={runtime.Scenes.ActiveName} level={level} state={state} hp={hp} kills={TerroristAI.Mykills} alive={GameplayController.deadCounter} target={target} cash={Prefs.GetInt(PrefKeys.TotalCash)}") + PlayerConsole.Status() + WeaponConsole.Status();
+            $"status scene={runtime.Scenes.ActiveName} level={level} state={state} hp={hp} kills={TerroristAI.Mykills} alive={GameplayController.deadCounter} target={target} cash={RecordValues.TotalCash()}") + PlayerConsole.Status() + WeaponConsole.Status();
     }
 
     private static SceneObject? NextLivingEnemy()
@@ -100,6 +107,11 @@ public static class GameCommands
             return;
         }
         ai.ApplyDamage(MathF.Max(ai.Health, 0f) + 1f, System.Numerics.Vector3.Zero, "Body");
+    }
+
+    private static void ApplyGodMode()
+    {
+        foreach (var player in SceneObject.FindAll<FPSPlayer>()) player.invulnerable = godMode;
     }
 
     // Through the player's own damage when there is a player; otherwise the same rules by hand:

@@ -44,8 +44,21 @@ public static class MainMenuScene
         }
 
         BuildBackControl(menu);
+        var video = ads.GetComponent<VexilRewardedVideoCalling>();
+        if (video != null) video.noVideoNotice = NoVideoNotice(canvas);
         menu.loadingPanel2 = MenuPopUps.BuildReturnOverlay();
         menuObj.Attach(menu);
+    }
+
+    /// <summary>The short line a video offer shows when no video can be shown; above every panel.</summary>
+    private static SceneObject NoVideoNotice(Transform canvas)
+    {
+        var line = HudKit.Panel(canvas, "NoVideoNotice", Center, new Vector2(0f, 250f), new Vector2(520f, 52f), PanelColor);
+        line.outlineColor = VideoColor;
+        line.outlineWidth = 2f;
+        Label(line.transform, "NoVideoNoticeText", Center, Vector2.Zero, new Vector2(520f, 52f), VexilRewardedVideoCalling.NoVideoText, 22f, Accent, bold: true);
+        line.gameObject.SetActive(false);
+        return line.gameObject;
     }
 
     /// <summary>A menu panel over the whole screen, hidden until opened.</summary>
@@ -80,7 +93,7 @@ public static class MainMenuScene
         {
             // Looked up on the press: the store puts the video receiver on the ad object after this panel is built.
             var video = ads.GetComponent<VexilRewardedVideoCalling>();
-            if (video == null) return;
+            if (video == null || !video.VideoAvailable()) return;
             ads.GetComponent<LevelUnlockVideo>()?.Withdraw();
             video.menuVideos();
             video.ShowRewardedAd();

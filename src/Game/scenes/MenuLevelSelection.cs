@@ -40,8 +40,8 @@ internal static class MenuLevelSelection
         // The last child of the grid is no level: the offer of a video for the next level.
         var unlock = ads.AddComponent<LevelUnlockVideo>(u => u.uiManager = menu);
         int rows = (count + Columns - 1) / Columns;
-        Button(parent.Transform, "UnlockLevelVideo", TopLeft, new Vector2(Margin, Margin + rows * Pitch), new Vector2(Pitch * (Columns - 1) + Tile, 50f),
-            "★ WATCH A VIDEO: OPEN THE NEXT MISSION", MainMenuScene.VideoColor, unlock.WatchForNextLevel);
+        unlock.offer = Button(parent.Transform, "UnlockLevelVideo", TopLeft, new Vector2(Margin, Margin + rows * Pitch), new Vector2(Pitch * (Columns - 1) + Tile, 50f),
+            "★ WATCH A VIDEO: OPEN THE NEXT MISSION", MainMenuScene.VideoColor, unlock.WatchForNextLevel).gameObject;
 
         BuildBriefing(t, menu);
         return panel;

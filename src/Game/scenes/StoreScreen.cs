@@ -195,21 +195,11 @@ public static class StoreScreen
         if (gun >= 0)
         {
             manager.BuyBtns[gun] = item.buyLocalBtn.gameObject;
-            var video = Button(card, "Video_" + id, TopLeft, new Vector2(24f + buyWidth + inappWidth, 200f), new Vector2(266f - buyWidth - inappWidth - 12f, 46f), "★ +200", MainMenuScene.VideoColor, VideoRequest(rewarded, gun));
-            video.onClick.AddListener(rewarded.ShowRewardedAd);
+            var video = Button(card, "Video_" + id, TopLeft, new Vector2(24f + buyWidth + inappWidth, 200f), new Vector2(266f - buyWidth - inappWidth - 12f, 46f), "★ +200", MainMenuScene.VideoColor, () => rewarded.RequestGunVideo(gun));
             manager.RewardedBtns[gun] = video.gameObject;
         }
         return item;
     }
-
-    private static Action VideoRequest(VexilRewardedVideoCalling rewarded, int gun) => gun switch
-    {
-        0 => rewarded.mp5,
-        1 => rewarded.ak47,
-        2 => rewarded.m416,
-        3 => rewarded.shootgun,
-        _ => rewarded.sniper,
-    };
 
     private static void ItemIcon(Transform card, string id, string icon)
     {

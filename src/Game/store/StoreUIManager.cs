@@ -169,7 +169,7 @@ public sealed class StoreUIManager : Behaviour
     /// <summary>Shows the stored cash; the text is made again only when the amount changed.</summary>
     public void UpdateCash()
     {
-        int cash = Prefs.GetInt(PrefKeys.TotalCash);
+        int cash = RecordValues.TotalCash();
         if (cash == shownCash || TotalPlayerCashTxt == null) return;
         shownCash = cash;
         TotalPlayerCashTxt.text = cash.ToString(CultureInfo.InvariantCulture);
@@ -178,7 +178,7 @@ public sealed class StoreUIManager : Behaviour
     /// <summary>Adds <paramref name="value"/> to the stored cash (negative to spend) and refreshes the display.</summary>
     public void UpdateCash(int value)
     {
-        Prefs.SetInt(PrefKeys.TotalCash, Prefs.GetInt(PrefKeys.TotalCash) + value);
+        RecordValues.AddCash(value);
         UpdateCash();
     }
 
@@ -186,7 +186,7 @@ public sealed class StoreUIManager : Behaviour
     public void buyFromLocal(int value, string nameOfItem)
     {
         Log.Info("Purchasing by " + value.ToString(CultureInfo.InvariantCulture));
-        if (Prefs.GetInt(PrefKeys.TotalCash) < value)
+        if (RecordValues.TotalCash() < value)
         {
             ImageCOin?.SetActive(true);
             // A second refusal restarts the notice's time instead of being cut short by the first.

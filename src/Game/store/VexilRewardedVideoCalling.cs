@@ -12,6 +12,12 @@ public sealed class VexilRewardedVideoCalling : Behaviour
     /// <summary>Cash a completed video pays.</summary>
     public const int VideoReward = 200;
 
+    /// <summary>What a video offer answers when no video can be shown.</summary>
+    public const string NoVideoText = "No video available right now";
+
+    /// <summary>Seconds the no-video notice stays.</summary>
+    public const float NoVideoSeconds = 2f;
+
     private static readonly string[] GunKeys =
     {
         PrefKeys.rewardgun1, PrefKeys.rewardgun2, PrefKeys.rewardgun3, PrefKeys.rewardgun4, PrefKeys.rewardgun5,
@@ -26,6 +32,9 @@ public sealed class VexilRewardedVideoCalling : Behaviour
     public bool gunsVideo5;
     public string prefname = "";
     public SceneObject?[] rewardBtn = new SceneObject?[5];
+
+    /// <summary>The short notice that no video can be shown now.</summary>
+    public SceneObject? noVideoNotice;
 
     protected override void SetUp() => lockBtnDisable();
 
@@ -73,6 +82,37 @@ public sealed class VexilRewardedVideoCalling : Behaviour
 
     public void ShowRewardedAd() => Monotization.ShowRewardAds();
 
+    /// <summary>
+    /// Whether a video can be shown now. When none can (no network has one, or ads are removed), the notice
+    /// says so and the caller asks for nothing, so no offer is spent on a video that never comes.
+    /// </summary>
+    public bool VideoAvailable()
+    {
+        if (Monotization.RewardedVideoReady()) return true;
+        Log.Info("no rewarded video to show");
+        noVideoNotice?.SetActive(true);
+        CancelScheduled(nameof(HideNoVideoNotice));
+        Schedule(nameof(HideNoVideoNotice), NoVideoSeconds);
+        return false;
+    }
+
+    public void HideNoVideoNotice() => noVideoNotice?.SetActive(false);
+
+    /// <summary>A gun's video button (gun 0 to 4): spends the gun's offer and shows the video, if one can be shown.</summary>
+    public void RequestGunVideo(int gun)
+    {
+        if (!VideoAvailable()) return;
+        switch (gun)
+        {
+            case 0: mp5(); break;
+            case 1: ak47(); break;
+            case 2: m416(); break;
+            case 3: shootgun(); break;
+            default: sniper(); break;
+        }
+        ShowRewardedAd();
+    }
+
     /// <summary>A video was watched to the end: every video pays the same; the flags only pick the gun buttons that go.</summary>
     public void HandleShowResult()
     {
@@ -80,7 +120,7 @@ public sealed class VexilRewardedVideoCalling : Behaviour
         Log.Info("The ad was successfully shown.");
         // An unset key name would write a nameless key into the record.
         if (prefname.Length > 0) Prefs.SetInt(prefname, 1);
-        Prefs.SetInt(PrefKeys.TotalCash, Prefs.GetInt(PrefKeys.TotalCash) + VideoReward);
+        RecordValues.AddCash(VideoReward);
         levelsVideo = false;
         menuVideo = false;
         if (gunsVideo1) { gunsVideo1 = false; Button(0)?.SetActive(false); }

@@ -74,15 +74,18 @@ public class LevelSelectionTests
         run.Tap("LevelButton3");
         Assert.Equal(1, run.LogCount("analytics event \"Level Start No3\""));
 
-        run.Seconds(1.05f);
-        // Half a second a letter: "You " by now, and the start panel still hidden.
+        run.Seconds(0.1f);
+        // A few hundredths of a second a letter: "You " by now; the level and its reward wait for the end.
+        Assert.Equal(0.03f, menu.typingSpeed);
         Assert.StartsWith("You", menu.DescriptionTxt!.text);
-        Assert.True(menu.DescriptionTxt.text.Length is >= 2 and <= 4);
+        Assert.True(menu.DescriptionTxt.text.Length is >= 3 and <= 5);
         Assert.Equal("", menu.LevelTxt!.text);
+        Assert.Equal("", menu.RewardTxt!.text);
         var caption = GameRun.Object("RewardCaption").GetComponent<Text>()!;
         Assert.False(caption.enabled);
 
-        run.Seconds(UIManager.LockedMessage.Length * 0.5f);
+        // The whole refusal reads in little more than a second (each letter waits whole frames).
+        run.Seconds(1.3f);
         Assert.Equal(UIManager.LockedMessage, menu.DescriptionTxt.text);
         Assert.Equal("Level: 3", menu.LevelTxt.text);
         Assert.Equal(Reward(2).ToString(System.Globalization.CultureInfo.InvariantCulture), menu.RewardTxt!.text);
@@ -192,7 +195,7 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void Repeated_rewarded_unlocks_keep_raising_TotalLevels_past_the_last_level()
+    public void Repeated_rewarded_unlocks_stop_at_the_last_level()
     {
         using var run = MenuRun.Open(p =>
         {
@@ -200,10 +203,10 @@ public class LevelSelectionTests
             p.SetInt(PrefKeys.unLockLevels, 26);
         });
         for (int i = 0; i < 3; i++) MenuRun.Menu.rewardedVideo();
-        Assert.Equal(28, run.Prefs.GetInt(PrefKeys.TotalLevels));
-        Assert.Equal(29, run.Prefs.GetInt(PrefKeys.unLockLevels));
+        // Every level is open already: the record stays as the last won level leaves it.
+        Assert.Equal(25, run.Prefs.GetInt(PrefKeys.TotalLevels));
+        Assert.Equal(26, run.Prefs.GetInt(PrefKeys.unLockLevels));
         AssertTints(MenuRun.Menu, 25);
-        Assert.Equal(1, run.LogCount("lock btns27"));
         Assert.Empty(run.Errors);
     }
 }

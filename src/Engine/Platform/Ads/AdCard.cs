@@ -106,6 +106,13 @@ public sealed class AdCard
         return true;
     }
 
+    /// <summary>The card could not open: its owner hears that the ad failed, without it ever being shown.</summary>
+    internal void FailToOpen()
+    {
+        ended = true;
+        system.After(0f, () => owner.CardEnded(AdShowResult.Failed, false));
+    }
+
     /// <summary>Closes the card as its close button does, once that button is showing (a phone's back key).</summary>
     public void Close() => OnClose();
 

@@ -8,7 +8,7 @@ namespace Engine.Platform.Ads;
 /// The stand-in ad networks of one run: the networks by name, what they have to give (fill), how long
 /// a load takes, the full-screen ad card and the banner strips. Loads complete and cards time out in
 /// real time, and every network event is raised from this system's input step, on the main thread.
-/// Console: <c>ads fill on|off [NETWORK]</c>, <c>ads delay S</c>, <c>ads finish</c>, <c>ads skip</c>,
+/// Console: <c>ads fill on|off [NETWORK]</c>, <c>ads fail show on|off</c>, <c>ads delay S</c>, <c>ads finish</c>, <c>ads skip</c>,
 /// <c>ads abort</c>, <c>ads status</c>, and <c>ads show interstitial|rewarded</c> (a sample ad, to look at).
 /// </summary>
 public sealed class AdSystem : IEngineSystem
@@ -49,6 +49,9 @@ public sealed class AdSystem : IEngineSystem
 
     /// <summary>Real seconds from a load request to its result.</summary>
     public float LoadSeconds { get; set; } = DefaultLoadSeconds;
+
+    /// <summary>A fault: a full-screen ad that should show fails to open, as when a network cannot play it.</summary>
+    public bool FailShows { get; set; }
 
     /// <summary>The full-screen ad on screen, or null.</summary>
     public AdCard? Card { get; private set; }
@@ -102,6 +105,12 @@ public sealed class AdSystem : IEngineSystem
     internal bool TryShowCard(AdCard card)
     {
         if (Card != null) return false;
+        if (FailShows)
+        {
+            Log.Warning($"ads: {card.Describe()} could not be shown (a fault asked for)");
+            card.FailToOpen();
+            return false;
+        }
         Card = card;
         ShownCount++;
         card.Open();
@@ -146,7 +155,7 @@ public sealed class AdSystem : IEngineSystem
 
     private void RegisterCommands()
     {
-        Runtime.Console.Register("ads", "ads fill on|off [NETWORK] | delay S | finish | skip | abort | status | show interstitial|rewarded", args =>
+        Runtime.Console.Register("ads", "ads fill on|off [NETWORK] | fail show on|off | delay S | finish | skip | abort | status | show interstitial|rewarded", args =>
         {
             if (args.Length == 0) throw new ConsoleUsageException("what should the ads do?");
             var console = Runtime.Console;
@@ -166,6 +175,16 @@ public sealed class AdSystem : IEngineSystem
                         Fill = on;
                         fillByNetwork.Clear();
                     }
+                    break;
+                case "fail":
+                    ConsoleArgs.Expect(args, 3);
+                    if (args[1] != "show") throw new ConsoleUsageException($"\"{args[1]}\" cannot fail; only show can (loads fail with fill off)");
+                    FailShows = args[2] switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw new ConsoleUsageException($"\"{args[2]}\" is not on or off"),
+                    };
                     break;
                 case "delay":
                     ConsoleArgs.Expect(args, 2);
@@ -214,6 +233,7 @@ public sealed class AdSystem : IEngineSystem
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("ads fill=").Append(Fill ? "on" : "off");
+        if (FailShows) sb.Append(" shows=failing");
         sb.Append(" delay=").Append(LoadSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
         sb.Append(" showing=").Append(Card == null ? "none" : Card.Describe());
         sb.Append(" banners=").Append(BannersOnScreen);

@@ -54,7 +54,15 @@ public sealed class WebSystem : IEngineSystem
     /// <summary>Requests sent and not finished.</summary>
     public int InFlightCount => inFlight.Count;
 
-    internal float Now => runtime.Time.RealTime;
+    /// <summary>
+    /// Whether a request's time limit runs on the wall clock rather than the engine's: a headless run that reaches
+    /// the network steps its clock far faster than replies come.
+    /// </summary>
+    public bool WallClockDeadlines { get; set; }
+
+    private readonly long started = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    internal float Now => WallClockDeadlines ? (float)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds : runtime.Time.RealTime;
 
     // One picture decodes at a time: each may take tens of megabytes while it does.
     internal SemaphoreSlim DecodeGate { get; } = new(1, 1);
@@ -64,7 +72,7 @@ public sealed class WebSystem : IEngineSystem
     void IEngineSystem.Input()
     {
         if (inFlight.Count == 0) return;
-        float now = runtime.Time.RealTime;
+        float now = Now;
         int w = 0;
         for (int i = 0; i < inFlight.Count; i++)
         {
