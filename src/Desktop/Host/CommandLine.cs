@@ -28,6 +28,7 @@ public static class CommandLine
         var noMsaa = new Option<bool>("--no-msaa") { Description = "No multisampled edges (faster on software renderers)." };
         var record = new Option<string>("--record") { Description = "Record the run (time steps and every input) to FILE as it goes." };
         var replay = new Option<string>("--replay") { Description = "Play a recording back (headless: as fast as it can); the player's record is not touched." };
+        var bot = new Option<bool>("--bot") { Description = "The autopilot plays the levels (the console's \"bot on\")." };
         var analytics = new Option<bool>("--analytics") { Description = "At exit, print how many times each analytics event was logged." };
         var promoUrl = new Option<string>("--promo-url") { Description = "Address of the cross-promotion service (instead of the build setting)." };
         var network = new Option<bool>("--network") { Description = "Headless runs reach the network too (a window always does)." };
@@ -42,7 +43,7 @@ public static class CommandLine
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
             headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa,
-            analytics, promoUrl, network, record, replay,
+            analytics, promoUrl, network, bot, record, replay,
         };
         // "@T cmd" in --exec is ours, not a response file.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -68,7 +69,7 @@ public static class CommandLine
             Scene = result.GetValue(scene) ?? "0",
             Seed = result.GetValue(seed),
             Log = result.GetValue(log),
-            Exec = result.GetValue(exec),
+            Exec = result.GetValue(bot) ? "bot on; " + result.GetValue(exec) : result.GetValue(exec),
             PrintPrefs = result.GetValue(prefs),
             PrintStats = result.GetValue(stats),
             Screenshot = result.GetValue(screenshot),

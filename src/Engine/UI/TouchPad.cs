@@ -48,6 +48,14 @@ public sealed class TouchPad : Selectable
         }
     }
 
+    /// <summary>Adds a drag that counts for the next frame, whatever the step order of the caller.</summary>
+    public void QueueDrag(Vector2 axes)
+    {
+        if (!float.IsFinite(axes.X) || !float.IsFinite(axes.Y)) return;
+        pending += axes;
+        pendingDrag = true;
+    }
+
     /// <inheritdoc/>
     protected internal override void BeginInputFrame()
     {

@@ -18,7 +18,7 @@ public static class LevelFile
     /// <summary>Tuning values of an enemy a level may set.</summary>
     public static readonly string[] EnemyOverrides =
     {
-        "StayTime", "ShootingDistance", "ShootTime", "FireRate", "Health", "speedOfchange", "walkSpeed", "runSpeed", "PlayerDamageApply",
+        "StayTime", "ShootingDistance", "ShootTime", "FireRate", "Health", "speedOfchange", "walkSpeed", "runSpeed", "PlayerDamageApply", "accuracy", "accuracyRange",
     };
 
     /// <summary>How far under a standing point its floor may lie, and the head room it needs.</summary>

@@ -69,6 +69,13 @@ public sealed class TerroristAI : Behaviour
     public static int Mykills;
     public GameplayController? gameplayController;
     public float PlayerDamageApply = 3.5f;
+    /// <summary>Chance that a shot at a standing player close by hits; it halves at <see cref="accuracyRange"/> metres.</summary>
+    public float accuracy = 0.6f;
+    public float accuracyRange = 22f;
+    /// <summary>What a moving player leaves of the chance.</summary>
+    public const float MovingTargetFactor = 0.55f;
+    /// <summary>What a crouching player leaves of the chance.</summary>
+    public const float CrouchedTargetFactor = 0.75f;
     public bool CanFire;
     public SightHit OnHit;
     public AudioClip? FireSound;
@@ -172,10 +179,25 @@ public sealed class TerroristAI : Behaviour
             _fireRateCounter = 0f;
             if (Audios != null && FireSound != null) Audios.PlayOneShot(FireSound);
             muzzle?.SetActive(true);
-            player?.MarkAttacker(from);
-            player?.ApplyDamage(PlayerDamageApply, null, false);
+            // Only a shot that hits marks where it came from.
+            if (RandomValue.value < HitChance(OnHit.distance))
+            {
+                player?.MarkAttacker(from);
+                player?.ApplyDamage(PlayerDamageApply, null, false);
+            }
         }
         else if (muzzle != null && muzzle.ActiveSelf) muzzle.SetActive(false);
+    }
+
+    /// <summary>The chance that one shot hits the player at <paramref name="distance"/> metres, as he stands or moves now.</summary>
+    public float HitChance(float distance)
+    {
+        float r = MathF.Max(1f, accuracyRange);
+        float chance = Math.Clamp(accuracy, 0f, 1f) * r * r / (r * r + distance * distance);
+        var walker = player?.FPSWalkerComponent;
+        if (walker != null && walker.moving) chance *= MovingTargetFactor;
+        if (walker != null && walker.crouched) chance *= CrouchedTargetFactor;
+        return chance;
     }
 
     private void Patrol(float dt)

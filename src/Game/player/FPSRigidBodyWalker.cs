@@ -13,8 +13,9 @@ namespace Game.player;
 /// </summary>
 public sealed partial class FPSRigidBodyWalker : Behaviour
 {
-    public float walkSpeed = 4f;
-    public float sprintSpeed = 9f;
+    // A brisk walk and a run a thumb can steer, as in shooters on phones.
+    public float walkSpeed = 4.5f;
+    public float sprintSpeed = 6.5f;
     public float jumpSpeed = 4f;
     public float moveSpeedMult = 1f;
     public float InputLerpSpeed = 12f;

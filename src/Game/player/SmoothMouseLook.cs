@@ -39,6 +39,13 @@ public sealed class SmoothMouseLook : Behaviour
     public Transform? myTransform;
     public float recoilX;
     public float recoilY;
+    /// <summary>How fast the weapons' climb wears off once the shots stop (per second), and the pause before it does.</summary>
+    public float recoilRecovery = 5f;
+    public float recoilRecoveryDelay = 0.12f;
+    /// <summary>When a weapon last climbed the view.</summary>
+    public float lastKickTime = -100f;
+    /// <summary>The most the climb lifts the view, degrees: a long burst rides up that far and no farther.</summary>
+    public float maxRecoil = 10f;
     public bool dzAiming;
     public bool invertVerticalLook;
     public bool thirdPerson;
@@ -50,6 +57,7 @@ public sealed class SmoothMouseLook : Behaviour
 
     // True while the view still eases towards the last target after the drag ended.
     private bool settling;
+    private float appliedRecoilX, appliedRecoilY;
 
     public void setPointer(Vector2 value) => UIVector = value / 10f;
 
@@ -104,8 +112,15 @@ public sealed class SmoothMouseLook : Behaviour
     {
         float t = Time.timeScale;
         if (t <= 0f || Time.smoothDeltaTime <= 0f || myTransform == null) return;
+        Recover();
         if (!canAim)
         {
+            // The climb shows and settles without a drag as well.
+            if (appliedRecoilX != recoilX || appliedRecoilY != recoilY)
+            {
+                rotationY = ClampAngle(rotationY, minimumY - recoilY, maximumY - recoilY);
+                Compose();
+            }
             // A drag that ended still finishes its turn, so the view never stops short of the aim.
             if (settling) Ease(t);
             return;
@@ -141,14 +156,35 @@ public sealed class SmoothMouseLook : Behaviour
         }
         rotationX = ClampAngle(rotationX, minimumX, maximumX);
         rotationY = ClampAngle(rotationY, minimumY - recoilY, maximumY - recoilY);
-        inputY = rotationY + recoilY;
-
-        xQuaternion = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (rotationX + recoilX) * MathUtil.Deg2Rad);
-        // About the negative right axis, so that a positive pitch looks up.
-        yQuaternion = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, (rotationY + recoilY) * MathUtil.Deg2Rad);
+        Compose();
         horizontalDelta = MathUtil.DeltaAngle(horizontalDelta, rotationX);
 
         Ease(t);
+    }
+
+    private void Compose()
+    {
+        inputY = rotationY + recoilY;
+        xQuaternion = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (rotationX + recoilX) * MathUtil.Deg2Rad);
+        // About the negative right axis, so that a positive pitch looks up.
+        yQuaternion = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, (rotationY + recoilY) * MathUtil.Deg2Rad);
+        appliedRecoilX = recoilX;
+        appliedRecoilY = recoilY;
+        settling = true;
+    }
+
+    // After a burst the view comes back down to where it was aimed, as the shooter pulls it back.
+    private void Recover()
+    {
+        recoilY = MathUtil.Clamp(recoilY, -maxRecoil, maxRecoil);
+        recoilX = MathUtil.Clamp(recoilX, -maxRecoil * 0.5f, maxRecoil * 0.5f);
+        if (lastKickTime < 0f || Time.time - lastKickTime < recoilRecoveryDelay || (recoilX == 0f && recoilY == 0f)) return;
+        float keep = MathF.Exp(-recoilRecovery * Time.deltaTime);
+        recoilX *= keep;
+        recoilY *= keep;
+        if (MathF.Abs(recoilX) < 0.01f) recoilX = 0f;
+        if (MathF.Abs(recoilY) < 0.01f) recoilY = 0f;
+        if (recoilX == 0f && recoilY == 0f) lastKickTime = -100f;
     }
 
     private void Ease(float t)

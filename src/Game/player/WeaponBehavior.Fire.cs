@@ -233,6 +233,7 @@ public sealed partial class WeaponBehavior
         IronsightsComponent?.Kick(kickRollAmt);
 
         if (!useViewClimb || look == null || look.dzAiming) return;
+        look.lastKickTime = Time.time;
         float c = 1f;
         if (useRecoilIncrease)
             c = bulletsJustFired > shotsBeforeRecoil ? MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / viewKickIncrease) : 1.2f;

@@ -66,6 +66,7 @@ public static class GameCommands
             console.Reply(godMode ? "god mode on" : "god mode off");
         });
         PlayerConsole.Register(runtime);
+        bot.BotConsole.Register(runtime);
         WeaponConsole.Register(runtime);
         console.Register("status", "status", args =>
         {

@@ -28,9 +28,11 @@ public class CombatTests
         var p1 = new Vector3(-14f, 0f, 20f);
         using var run = Load(l => l.enemies.Add(Soldier(p0, alerted: true, route: new[] { p0, p1 })));
         var ai = Enemy(0);
+        ai.accuracy = 1f;
+        ai.accuracyRange = 1e6f;
         var agent = ai.agent!;
 
-        // Standing on its first point it shoots at once, every FireRate seconds, and every shot hits.
+        // Standing on its first point it shoots at once, every FireRate seconds, and with a perfect aim every shot hits.
         run.Seconds(1f);
         Assert.True(ai.CanFire);
         Assert.Equal(3f, ai.StateID, 0.5f);

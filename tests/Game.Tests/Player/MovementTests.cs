@@ -63,7 +63,7 @@ public class MovementTests
         }
         Assert.InRange(stopped - started, 4.95f, 5.1f);
         Assert.Equal(0f, walker.staminaForSprintAmt);
-        Assert.Equal(9f, topSpeed, 1);
+        Assert.Equal(walker.sprintSpeed, topSpeed, 1);
         run.Seconds(0.2f);
         Assert.Equal(1, Kit.Played("catchBreath"));
 
@@ -178,7 +178,7 @@ public class MovementTests
         run.Seconds(1f);
         Assert.True(walker.canRun);
         Assert.Equal(1f, walker.inputY);
-        Assert.Equal(9f, walker.speed, 1);
+        Assert.Equal(walker.sprintSpeed, walker.speed, 1);
 
         run.Run("stick 0 0");
         run.Seconds(0.2f);

@@ -43,7 +43,7 @@ public class EffectsTests
     [Fact]
     public void When_every_mark_is_in_use_the_oldest_is_taken_again()
     {
-        using var run = Ready(l => l.boxes.Add(new LevelBox { center = new Vector3(0f, 2f, 6f), size = new Vector3(4f, 4f, 0.5f), color = Color.white, surface = "Stone" }));
+        using var run = Ready(l => l.boxes.Add(new LevelBox { center = new Vector3(0f, 3f, 6f), size = new Vector3(5f, 6f, 0.5f), color = Color.white, surface = "Stone" }));
         var w = Draw(run, M4);
         run.Seconds(w.reloadTime + 0.2f);
         w.shotSpread = 0.05f;

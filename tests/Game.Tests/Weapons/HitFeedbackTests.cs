@@ -62,6 +62,7 @@ public class HitFeedbackTests
     public void A_soldier_shooting_from_the_right_shows_a_mark_on_the_right_that_turns_with_the_view()
     {
         using var run = Ready(l => l.enemies.Add(EnemyLevel.Soldier(new Vector3(10f, 0f, 0f), alerted: true)));
+        EnemyLevel.Enemy(0).accuracy = 1f;
         var player = EnemyLevel.Player;
         player.invulnerable = true;
         var indicator = player.damageIndicator!;

@@ -94,6 +94,8 @@ public static class TerroristSpawner
             case "walkSpeed": ai.walkSpeed = value; break;
             case "runSpeed": ai.runSpeed = value; break;
             case "PlayerDamageApply": ai.PlayerDamageApply = value; break;
+            case "accuracy": ai.accuracy = value; break;
+            case "accuracyRange": ai.accuracyRange = value; break;
             default: Log.Warning($"{file}: enemy {index}: unknown override {key}; ignored"); break;
         }
     }

@@ -1,0 +1,51 @@
+using Engine.Prefs;
+using Game.content;
+using Game.game;
+
+namespace Game.bot;
+
+/// <summary>
+/// The record a player brings to a level of the campaign: every earlier level won, its cash spent in
+/// the store on the guns a player buys first (the MP5, grenades, the AK-47, then the M4).
+/// </summary>
+public static class CampaignRecord
+{
+    private static readonly (string Key, int Price)[] Purchases =
+    {
+        (PrefKeys.MP5, 250), (PrefKeys.Grenades, 300), (PrefKeys.AK47, 900), (PrefKeys.M4Rifle, 1400),
+    };
+
+    /// <summary>Writes the record of a player about to play level <paramref name="level"/> (0-based).</summary>
+    public static void Apply(PreferenceStore prefs, int level)
+    {
+        var levels = GameContent.Missions[0].Levels;
+        int cash = 0;
+        for (int i = 0; i < level && i < levels.Length; i++) cash += levels[i].reward;
+        foreach (var (key, price) in Purchases)
+        {
+            if (cash < price) break;
+            cash -= price;
+            prefs.SetInt(key, 1);
+        }
+        prefs.SetInt(PrefKeys.TotalCash, cash);
+        prefs.SetInt(PrefKeys.TotalLevels, level + 1);
+        prefs.SetInt(PrefKeys.SelectedLevel, level);
+        prefs.SetInt(PrefKeys.TutorialStart, 1);
+    }
+
+    /// <summary>The guns the record owns, for the campaign's table.</summary>
+    public static string Owned(int level)
+    {
+        var levels = GameContent.Missions[0].Levels;
+        int cash = 0;
+        for (int i = 0; i < level && i < levels.Length; i++) cash += levels[i].reward;
+        var owned = "pistol";
+        foreach (var (key, price) in Purchases)
+        {
+            if (cash < price) break;
+            cash -= price;
+            owned += "+" + key;
+        }
+        return owned;
+    }
+}
