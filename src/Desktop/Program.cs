@@ -22,6 +22,7 @@ public static class Program
             System.Console.Error.WriteLine(error);
             return error == null ? 0 : UsageError;
         }
+        if (parsed.MonkeySeconds > 0) return RunMonkey(parsed);
         if (parsed.ReplayPath == null)
             return parsed.Headless ? HeadlessHost.Run(parsed) : new WindowHost(parsed, WindowLayers.Create(parsed)).Run();
 
@@ -37,5 +38,14 @@ public static class Program
             var shaped = replay.Shape(parsed);
             return shaped.Headless ? HeadlessHost.Run(shaped, replay) : new WindowHost(shaped, WindowLayers.Create(shaped, replay.Devices), replay).Run();
         }
+    }
+
+    // Exit 0 when the run broke no rule, 1 when it did (each broken rule is printed once).
+    private static int RunMonkey(HostOptions options)
+    {
+        var result = new Monkey(options.Seed, options.DataDir).Run(options.MonkeySeconds, static line => System.Console.Out.WriteLine(line));
+        foreach (var v in result.Violations) System.Console.Out.WriteLine("monkey broke: " + v);
+        System.Console.Out.WriteLine(result.Line());
+        return result.Violations.Count == 0 ? 0 : 1;
     }
 }

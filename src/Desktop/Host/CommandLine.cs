@@ -31,10 +31,12 @@ public static class CommandLine
         var bot = new Option<bool>("--bot") { Description = "The autopilot plays the levels (the console's \"bot on\")." };
         var analytics = new Option<bool>("--analytics") { Description = "At exit, print how many times each analytics event was logged." };
         var promoUrl = new Option<string>("--promo-url") { Description = "Address of the cross-promotion service (instead of the build setting)." };
+        var monkey = new Option<float>("--monkey") { Description = "Play every scene headless with seeded random input for S simulated seconds, checking the record each second; prints one line." };
         var network = new Option<bool>("--network") { Description = "Headless runs reach the network too (a window always does)." };
 
         frameTime.Validators.Add(r => Check(r, (float v) => v is > 0f and <= 1f, "--frame-time must be above 0 and at most 1 second"));
         frames.Validators.Add(r => Check(r, (int v) => v >= 0, "--frames cannot be negative"));
+        monkey.Validators.Add(r => Check(r, (float v) => float.IsFinite(v) && v >= 0f && v <= 1e7f, "--monkey must be a number of seconds, at most 10000000"));
         seconds.Validators.Add(r => Check(r, (float v) => float.IsFinite(v) && v >= 0f, "--seconds must be a finite number of seconds, not negative"));
         window.Validators.Add(r => Check(r, (string? v) => ParseSize(v ?? "") != null, "--window must look like 1280x720"));
         promoUrl.Validators.Add(r => Check(r, (string? v) => Engine.Platform.Application.TryParseWebAddress(v, out _, out _),
@@ -43,7 +45,7 @@ public static class CommandLine
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
             headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa,
-            analytics, promoUrl, network, bot, record, replay,
+            analytics, promoUrl, network, bot, monkey, record, replay,
         };
         // "@T cmd" in --exec is ours, not a response file.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -73,6 +75,7 @@ public static class CommandLine
             PrintPrefs = result.GetValue(prefs),
             PrintStats = result.GetValue(stats),
             Screenshot = result.GetValue(screenshot),
+            WindowSizeGiven = result.GetResult(window) is { Implicit: false },
             WindowWidth = size.W,
             WindowHeight = size.H,
             Fullscreen = result.GetValue(fullscreen),
@@ -82,6 +85,7 @@ public static class CommandLine
             PrintAnalytics = result.GetValue(analytics),
             PromoUrl = result.GetValue(promoUrl)?.TrimEnd('/'),
             Network = result.GetValue(network),
+            MonkeySeconds = result.GetValue(monkey),
         };
         if (options.RecordPath != null && options.ReplayPath != null)
         {

@@ -45,6 +45,9 @@ public sealed record HostOptions
     /// <summary>Write a PNG of the last frame here before exit.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Whether --window gave the size (else the record's size is used).</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Window size.</summary>
     public int WindowWidth { get; init; } = 1280;
 
@@ -60,7 +63,7 @@ public sealed record HostOptions
     /// <summary>Play this recording back instead of taking input.</summary>
     public string? ReplayPath { get; init; }
 
-    /// <summary>Smooth edges with 4x multisampling (costly on software renderers).</summary>
+    /// <summary>Smooth edges with 4x multisampling where the record and the renderer allow; false: never (--no-msaa).</summary>
     public bool Multisample { get; init; } = true;
 
     /// <summary>Print the count of each analytics event at exit.</summary>
@@ -71,4 +74,7 @@ public sealed record HostOptions
 
     /// <summary>A headless run reaches the network (a window always does).</summary>
     public bool Network { get; init; }
+
+    /// <summary>Simulated seconds of seeded random play instead of a normal run (0: none).</summary>
+    public float MonkeySeconds { get; init; }
 }

@@ -6,7 +6,7 @@ using Color = Raylib_cs.Color;
 
 namespace Desktop.Host;
 
-/// <summary>Runs the engine in a resizable Raylib window with vsync; layers sample input and draw.</summary>
+/// <summary>Runs the engine in a resizable Raylib window (its mode kept by <see cref="DisplayMode"/>); layers sample input and draw.</summary>
 public sealed class WindowHost
 {
     private readonly HostOptions options;
@@ -32,12 +32,8 @@ public sealed class WindowHost
         using var session = new Session(options, replay);
         var runtime = session.Runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, ProductInfo.Name);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        var display = new DisplayMode(options, runtime.Prefs);
+        display.Open(ProductInfo.Name);
         foreach (var l in layers) l.Load(runtime);
         session.Begin();
 
@@ -52,7 +48,7 @@ public sealed class WindowHost
             first = false;
             if (!session.PrepareFrame(ref dt)) break;
             foreach (var l in layers) l.BeforeFrame(runtime);
-            if (input?.WentDown(KeyboardKey.F11) == true) Raylib.ToggleFullscreen();
+            display.Frame(input?.WentDown(KeyboardKey.F11) == true);
             bool shot = input?.WentDown(KeyboardKey.F12) == true;
             if (input?.WentDown(KeyboardKey.F9) == true) runtime.Console.Execute("report");
             session.Frame(dt);
@@ -83,6 +79,7 @@ public sealed class WindowHost
             if (session.ShouldStop) break;
         }
         if (options.Screenshot != null) Screenshot(options.Screenshot);
+        display.Close();
         foreach (var l in layers) l.Unload();
         Raylib.CloseWindow();
         return session.Finish();

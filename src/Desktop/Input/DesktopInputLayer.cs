@@ -189,7 +189,11 @@ public sealed class DesktopInputLayer : IWindowLayer
                 break;
             case DeviceEventKind.FocusLost:
                 if (captured) Free();
-                if (fingerDown && !upNextFrame) LiftFinger(input, state.Pointer);
+                if (fingerDown)
+                {
+                    input.PointerCancel(MouseFinger, state.Pointer);
+                    fingerDown = upNextFrame = false;
+                }
                 takenKeys.Clear();
                 Array.Clear(takenButtons);
                 break;

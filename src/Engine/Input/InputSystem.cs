@@ -51,6 +51,9 @@ public sealed class InputSystem : IEngineSystem
     /// <summary>A pointer lifted at a screen position.</summary>
     public void PointerUp(int id, Vector2 position) => Enqueue(new PointerEvent(id, PointerEventKind.Up, position));
 
+    /// <summary>A pointer was taken away (the window lost the focus): what it held lets go, without a click.</summary>
+    public void PointerCancel(int id, Vector2 position) => Enqueue(new PointerEvent(id, PointerEventKind.Cancel, position));
+
     /// <summary>Events waiting for the next input phase.</summary>
     public ReadOnlySpan<PointerEvent> PendingEvents => queue.AsSpan(0, queued);
 
@@ -103,7 +106,7 @@ public sealed class InputSystem : IEngineSystem
                         phase = t.phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved,
                     };
                     break;
-                case PointerEventKind.Up when i >= 0:
+                case PointerEventKind.Up or PointerEventKind.Cancel when i >= 0:
                     var u = touches[i];
                     touches[i] = u with { position = ev.position, deltaPosition = u.deltaPosition + ev.position - u.position, phase = TouchPhase.Ended };
                     break;

@@ -11,4 +11,7 @@ public enum PointerEventKind
 
     /// <summary>It lifted.</summary>
     Up,
+
+    /// <summary>It was taken away (the window lost the focus): the control lets go without a click.</summary>
+    Cancel,
 }

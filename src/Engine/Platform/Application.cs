@@ -18,6 +18,9 @@ public static class Application
     /// <summary>Whether the run has no window.</summary>
     public static bool isHeadless => Runtime.Current?.Options.Headless ?? true;
 
+    /// <summary>Whether the window has the focus (always true headless unless the host says otherwise).</summary>
+    public static bool isFocused => Runtime.Current?.GetSystem<Input.InputSystem>()?.HasFocus ?? true;
+
     /// <summary>Opens a web address: only http and https with a host; anything else is refused with a log line.</summary>
     public static bool OpenURL(string? url)
     {

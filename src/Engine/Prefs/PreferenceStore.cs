@@ -70,6 +70,15 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The record's full path, or null for a store kept in memory.</summary>
     public string? FilePath => path;
 
+    /// <summary>Whether <paramref name="data"/> is a whole record as the store writes it; why not, when it is not.</summary>
+    public static bool TryParseRecord(byte[] data, out string? error)
+    {
+        var into = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        bool ok = PrefsText.TryParse(data, into, out var why);
+        error = why;
+        return ok;
+    }
+
     /// <summary>Whether there are changes the next Flush will save.</summary>
     public bool Dirty => dirty;
 
@@ -94,6 +103,22 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The float under a key; 0 when absent or stored as another type.</summary>
     public float GetFloat(string key) =>
         values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? BitConverter.Int32BitsToSingle(v.Bits) : 0f;
+
+    /// <summary>The int under a key; false when absent or stored as another type.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int;
+        value = ok ? v.Bits : 0;
+        return ok;
+    }
+
+    /// <summary>The float under a key; false when absent or stored as another type.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool ok = values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float;
+        value = ok ? BitConverter.Int32BitsToSingle(v.Bits) : 0f;
+        return ok;
+    }
 
     /// <summary>The string under a key; "" when absent or stored as another type.</summary>
     public string GetString(string key) => values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : "";

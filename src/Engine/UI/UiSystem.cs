@@ -165,13 +165,13 @@ public sealed partial class UiSystem : IEngineSystem
                 captures[ci] = c;
                 if (delta != Vector2.Zero) c.Target.DragTo(new PointerData(e.id, mp, delta));
                 break;
-            case PointerEventKind.Up:
+            case PointerEventKind.Up or PointerEventKind.Cancel:
                 if (ci < 0) return;
                 var u = captures[ci];
                 captures.RemoveAt(ci);
                 var up = u.Canvas == null ? e.position : e.position / u.Canvas.scaleFactor;
                 if (up != u.Last) u.Target.DragTo(new PointerData(e.id, up, up - u.Last));
-                u.Target.Up(new PointerData(e.id, up, Vector2.Zero), u.Target.Contains(up));
+                u.Target.Up(new PointerData(e.id, up, Vector2.Zero), e.kind == PointerEventKind.Up && u.Target.Contains(up));
                 break;
         }
     }

@@ -309,6 +309,20 @@ public sealed partial class GameplayController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The window lost the focus: the pause screen opens as by the pause control, but shows no
+    /// interstitial (the player did not ask for a break). Nothing happens where the pause control would
+    /// do nothing, or when the level is paused already.
+    /// </summary>
+    public void PauseForFocusLoss()
+    {
+        if (gamePaused) return;
+        bool adDue = a;
+        a = false;
+        GamePause();
+        if (!gamePaused) a = adDue;
+    }
+
     public void OnHomePressed()
     {
         PayPendingWin();

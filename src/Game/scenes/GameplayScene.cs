@@ -39,6 +39,7 @@ public static class GameplayScene
         BuildScreens(controller);
         controller.Player = player.Transform;
         controllerObj.Attach(controller);
+        controllerObj.AddComponent<FocusPause>(f => f.controller = controller);
         if (bot.BotSettings.enabled) bot.BotConsole.Attach();
     }
 

@@ -37,9 +37,7 @@ public static class InappGrants
             case "sniperrifle": Prefs.SetInt(PrefKeys.SniperRifle, 1); break;
             case "grenades": Prefs.SetInt(PrefKeys.Grenades, 1); break;
             case "unlock_guns": Prefs.SetInt(PrefKeys.UnlockAllGuns, 1); break;
-            case "cp_1": AddCash(1000); break;
-            case "cp_2": AddCash(5000); break;
-            case "cp_3": AddCash(10000); break;
+            case "cp_1" or "cp_2" or "cp_3": RecordValues.AddCash(PackCash(pId)); break;
             case "remove_ads":
                 Prefs.SetInt(PrefKeys.ShowAds, 0);
                 // The ad layer reads this flag; the purchase would otherwise remove nothing.
@@ -50,7 +48,8 @@ public static class InappGrants
         return true;
     }
 
-    private static void AddCash(int amount) => Prefs.SetInt(PrefKeys.TotalCash, Prefs.GetInt(PrefKeys.TotalCash) + amount);
+    /// <summary>The cash a cash pack grants; 0 for any other product.</summary>
+    public static int PackCash(string id) => id switch { "cp_1" => 1000, "cp_2" => 5000, "cp_3" => 10000, _ => 0 };
 
     // A store on screen grants through its own completion point, so its display follows.
     private static void Receive(PurchaseResult result)
