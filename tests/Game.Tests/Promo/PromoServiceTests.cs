@@ -72,6 +72,29 @@ public class PromoServiceTests
         }
     }
 
+    [Fact]
+    public void A_splash_gets_one_game_from_the_service_with_its_pictures_and_name_and_opens_it()
+    {
+        using var server = new ServerScope();
+        using var promo = new PromoRun(server.Server.Address, splash: true);
+        WebSystem.Current.Transport = new HttpWebTransport();
+        WebSystem.Current.ImageDecoder = new Desktop.Platform.RaylibImageDecoder();
+        promo.Load();
+        var splash = PromoRun.Splash;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (splash.Game_Name!.text.Length == 0 && DateTime.UtcNow < deadline)
+        {
+            promo.Run.Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal("Canyon Rally", splash.Game_Name.text);
+        Assert.Equal("/pictures/com.sandstormops.canyonrally-header.png", PromoRun.Picture(splash.button));
+        Assert.Equal("/pictures/com.sandstormops.canyonrally-icon.png", splash.Game_Icon!.sprite!.Name);
+        splash.BannerClick();
+        Assert.Equal(StorePage + "com.sandstormops.canyonrally", Assert.Single(promo.Opened).AbsoluteUri);
+        Assert.Empty(promo.Run.Errors);
+    }
+
     [Theory]
     [InlineData(PromoFault.Slow)]
     [InlineData(PromoFault.Error500)]
@@ -113,6 +136,13 @@ public class PromoServiceTests
         Assert.Empty(s.Run.Errors);
         // Nothing the player owns or has won moves.
         foreach (var (key, value) in record) Assert.Equal(value, s.Run.Prefs.Entries.First(e => e.Key == key).Value);
+    }
+
+    private sealed class ServerScope : IDisposable
+    {
+        public PromoServer Server { get; } = PromoServer.StartAsync(0).GetAwaiter().GetResult();
+
+        public void Dispose() => Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     // The service holds its replies longer than the game waits: once the requests are in, the game's clock runs past its patience.
