@@ -54,27 +54,45 @@ public sealed class ScreenLayer : IWindowLayer
         utf8.Clear();
     }
 
+    // PERF: a software renderer pays a full-screen blend per overlay. Flat overlays in a row (no texture, or a
+    // one-pixel one) are composed here into one colour and drawn once: the same picture as drawing them in turn.
     private void DrawOverlays(RenderRegistry reg, bool above)
     {
         var list = reg.Overlays;
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var flat = new FlatOverlayRun();
         for (int i = 0; i < list.Count; i++)
         {
             var o = list[i];
             if (o.aboveUi != above || !o.visible) continue;
             float a = o.Opacity;
             if (a <= 0f) continue;
-            var tint = GpuCache.ToRaylib(o.color.WithAlpha(a));
-            if (o.texture == null) Raylib.DrawRectangle(0, 0, (int)w, (int)h, tint);
-            else
+            var tint = o.color.WithAlpha(a);
+            if (o.texture == null || o.texture.Width * o.texture.Height == 1)
             {
-                var tex = world.Cache.Get(o.texture);
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, tint);
+                if (o.texture != null) tint = Multiply(tint, o.texture.GetPixel(0, 0));
+                flat.Add(tint);
+                continue;
             }
+            DrawFlat(ref flat, w, h);
+            var tex = world.Cache.Get(o.texture);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, GpuCache.ToRaylib(tint));
             drawCalls++;
             triangles += 2;
         }
+        DrawFlat(ref flat, w, h);
     }
+
+    private void DrawFlat(ref FlatOverlayRun flat, float w, float h)
+    {
+        if (flat.Count == 0) return;
+        Raylib.DrawRectangle(0, 0, (int)w, (int)h, GpuCache.ToRaylib(flat.Result));
+        flat = new FlatOverlayRun();
+        drawCalls++;
+        triangles += 2;
+    }
+
+    private static Engine.Core.Color Multiply(Engine.Core.Color a, Engine.Core.Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
     private void DrawMarkers(RenderRegistry reg)
     {

@@ -343,7 +343,6 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Interlocked.Increment(ref failedWrites);
             Volatile.Write(ref unsaved, true);
             if (!failing)
             {
@@ -351,6 +350,8 @@ public sealed class PreferenceStore : IDisposable
                 failing = true;
                 SaveLog(LogLevel.Error, $"preferences could not be saved to {path} ({e.Message}); the previous file is kept and saving is tried again at the next change");
             }
+            // Counted last, so that whoever sees the count also finds its log line waiting.
+            Interlocked.Increment(ref failedWrites);
             return false;
         }
 
