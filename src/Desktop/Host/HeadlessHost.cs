@@ -15,7 +15,7 @@ public static class HeadlessHost
         if (replay?.Devices != null)
         {
             var console = new ConsoleOverlay();
-            input = new DesktopInputLayer(replay.Devices) { Keyboard = console };
+            input = WindowLayers.InputLayer(console, replay.Devices);
             input.Load(session.Runtime);
             console.Load(session.Runtime);
             session.Input = input;

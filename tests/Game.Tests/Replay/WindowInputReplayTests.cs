@@ -25,7 +25,7 @@ public class WindowInputReplayTests
             using (var session = new Session(options))
             {
                 var console = new ConsoleOverlay();
-                var input = new DesktopInputLayer(devices) { Keyboard = console };
+                var input = WindowLayers.InputLayer(console, devices);
                 input.Load(session.Runtime);
                 console.Load(session.Runtime);
                 session.Input = input;
