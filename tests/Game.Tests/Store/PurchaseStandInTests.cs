@@ -68,6 +68,32 @@ public class PurchaseStandInTests
     }
 
     [Fact]
+    public void A_purchase_whose_grant_failed_is_delivered_again_at_the_next_start_even_after_later_ones_were_granted()
+    {
+        using var folder = new DataFolder();
+        using (var run = Open(dataDir: folder.Path))
+        {
+            Purchases.Request("cp_1", _ => throw new InvalidOperationException("broken grant"));
+            run.Tap(PurchaseCard.BuyButton);
+            Manager.buyFromInapp("cp_2");
+            run.Tap(PurchaseCard.BuyButton);
+            Assert.Equal(5015, Cash(run));
+            Assert.Single(run.Errors);
+        }
+        using (var run = new GameRun(dataDir: folder.Path))
+        {
+            run.Runtime.Scenes.LoadNow(Game.scenes.GameScenes.Menu);
+            run.Frames(3);
+            Assert.Equal(6015, Cash(run));
+        }
+        using (var run = new GameRun(dataDir: folder.Path))
+        {
+            run.Frames(3);
+            Assert.Equal(6015, Cash(run));
+        }
+    }
+
+    [Fact]
     public void Purchases_owned_for_good_come_back_from_the_ledger_after_the_record_was_deleted_and_cash_does_not()
     {
         using var folder = new DataFolder();

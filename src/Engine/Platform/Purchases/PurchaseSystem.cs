@@ -28,6 +28,7 @@ public sealed class PurchaseSystem : IEngineSystem, IDisposable
     private readonly HashSet<string> delivered = new(StringComparer.Ordinal);
     private PurchaseRequest? showing;
     private bool recovered;
+    private int failedFrom = int.MaxValue; // the lowest payment number whose grant failed in this run
     private bool dead;
     private int orders;
 
@@ -243,12 +244,14 @@ public sealed class PurchaseSystem : IEngineSystem, IDisposable
         }
         if (!Call(to, new PurchaseResult(order.ProductId, order.OrderId, PurchaseOutcome.Approved)))
         {
-            // Granted in part or not at all: it stays paid, and the next start tries again.
+            // Granted in part or not at all: it stays paid, and the next start tries again; so the record's
+            // number must not pass it, or that start would take it for granted.
+            failedFrom = Math.Min(failedFrom, order.Seq);
             return;
         }
         // The record's next save carries the grant and its number together.
         var prefs = runtime.Prefs;
-        prefs.SetInt(GrantKey, Math.Max(order.Seq, prefs.GetInt(GrantKey)));
+        prefs.SetInt(GrantKey, Math.Max(prefs.GetInt(GrantKey), Math.Min(order.Seq, failedFrom - 1)));
         awaitingDisk.Add((order, prefs.HandedVersion + 1));
     }
 
