@@ -16,6 +16,7 @@ public static class WindowLayers
         yield return new Ui.UiCanvasLayer();
         yield return new Rendering.ScreenLayer(world, aboveUi: true);
         yield return new CaptureHintOverlay(input);
+        yield return new FpsCounterOverlay();
         yield return console;
     }
 }
