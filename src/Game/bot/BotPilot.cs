@@ -231,7 +231,8 @@ public sealed class BotPilot : Behaviour
         Shoot(gun, onTarget, now);
     }
 
-    private float Slack => skill switch { BotSkill.novice => 2.2f, BotSkill.expert => 1f, _ => 1.4f };
+    // How far off the target a thumb still fires; through a scope every skill waits for the cross.
+    private float Slack => sniper ? 1f : skill switch { BotSkill.novice => 2.2f, BotSkill.expert => 1f, _ => 1.4f };
 
     private void Shoot(WeaponBehavior? gun, bool onTarget, float now)
     {
@@ -252,18 +253,16 @@ public sealed class BotPilot : Behaviour
 
     private bool TryGrenade(float now)
     {
-        if (!profile.grenades || now < nextGrenade || sniper) return false;
-        var g = weapons?.GrenadeWeaponBehaviorComponent;
-        if (g == null || !g.haveWeapon || g.ammo < 1 || !hands.Usable("grenade")) return false;
+        if (!GrenadeReady(now)) return false;
         // Two or more soldiers in sight standing together, not too near.
         BotTarget? a = null;
         int group = 0;
         foreach (var t in eyes.targets)
         {
-            if (!t.visible || t.distance < 8f || t.distance > 24f) continue;
+            if (!t.visible || t.distance < 7f || t.distance > 28f) continue;
             int near = 0;
             foreach (var u in eyes.targets)
-                if (u.visible && Vector3.Distance(u.lastSeen, t.lastSeen) < 4.5f) near++;
+                if (u.Alive && now - u.lastSeenTime < 4f && Vector3.Distance(u.lastSeen, t.lastSeen) < 7f) near++;
             if (near > group)
             {
                 group = near;
@@ -271,16 +270,29 @@ public sealed class BotPilot : Behaviour
             }
         }
         if (a == null || group < 2) return false;
+        Throw(a.lastSeen, now);
+        return true;
+    }
+
+    private bool GrenadeReady(float now)
+    {
+        if (!profile.grenades || now < nextGrenade || sniper) return false;
+        var g = weapons?.GrenadeWeaponBehaviorComponent;
+        return g != null && g.haveWeapon && g.ammo >= 1 && hands.Usable("grenade");
+    }
+
+    private void Throw(Vector3 at, float now)
+    {
+        var a = at;
         nextGrenade = now + 6f;
         // A quick throw leaves the hand at about 15 m/s: the lob's angle for the distance.
-        float d = BotLegs.Flat(a.lastSeen - Feet()).Length();
+        float d = BotLegs.Flat(a - Feet()).Length();
         float pitch = 0.5f * MathF.Asin(MathF.Min(1f, d * 9.81f / (15f * 15f))) * MathUtil.Rad2Deg;
-        var yaw = BotAim.Angles(a.lastSeen - view!.transform.Position).X;
+        var yaw = BotAim.Angles(a - view!.transform.Position).X;
         aim.TurnTo(pad!, look!, new Vector2(yaw, pitch), 720f, 1f, Vector2.Zero);
         hands.Release("fire");
         hands.TapAfter("grenade", now, 0.25f);
         tally.grenades++;
-        return true;
     }
 
     // ----- cover -----
@@ -370,6 +382,18 @@ public sealed class BotPilot : Behaviour
         {
             Walk(Vector2.Zero);
             return;
+        }
+        // A soldier who ducked out of sight a moment ago behind cover gets a grenade where he was.
+        if (!sniper && now - hunted.lastSeenTime < 3f && GrenadeReady(now))
+        {
+            float d = BotLegs.Flat(hunted.lastSeen - Feet()).Length();
+            if (d > 8f && d < 22f)
+            {
+                Walk(Vector2.Zero);
+                Throw(hunted.lastSeen, now);
+                nextGrenade = now + 10f;
+                return;
+            }
         }
 
         if (sniper)

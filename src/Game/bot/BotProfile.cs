@@ -24,7 +24,7 @@ public sealed class BotProfile
 
     public static readonly BotProfile Novice = new()
     {
-        reaction = 0.7f, aimError = 7f, aimSettle = 0.9f, turnSpeed = 110f, burst = 0.35f, burstPause = 0.5f,
+        reaction = 1.0f, aimError = 10f, aimSettle = 1.3f, turnSpeed = 90f, burst = 0.6f, burstPause = 0.6f,
         headShots = false, coverHealth = 0f, grenades = false, engageRange = 45f,
     };
 
