@@ -24,6 +24,7 @@ public static class LevelBuilder
             if (box.yaw == 0f) merged.AddBox(box.center, box.size, box.color);
             else merged.AddBox(box.center, box.size, new Vector3(0f, box.yaw, 0f), box.color);
         }
+        foreach (var d in layout.decor) merged.Add(d.type, d.size, d.center, d.rotation, d.color);
         var geometry = merged.CreateObject(root.Transform);
         geometry.AddComponent<LevelGeometry>(g => g.layout = layout);
         var look = layout.look;

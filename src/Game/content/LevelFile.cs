@@ -83,6 +83,7 @@ public static class LevelFile
             cam.Done();
         }
         top.Done();
+        PlaceProps.Furnish(level);
         CheckPlaces(level);
         return level;
     }

@@ -12,6 +12,12 @@ public sealed class LevelLayout
     public Vector3 boundsMin;
     public Vector3 boundsMax;
     public List<LevelBox> boxes = new();
+
+    /// <summary>How many of <see cref="boxes"/> the file itself holds; the props of its kind of place follow them.</summary>
+    public int fileBoxes;
+
+    /// <summary>The props' parts that are only seen (no collider), merged with the boxes when the level is built.</summary>
+    public List<LevelDecor> decor = new();
     public LayoutPose playerStart = new();
     public List<EnemyPlace> enemies = new();
     public List<DetectorPlace> detectors = new();
