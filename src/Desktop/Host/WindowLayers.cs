@@ -7,13 +7,15 @@ public static class WindowLayers
     public static IEnumerable<IWindowLayer> Create(HostOptions options)
     {
         var console = new ConsoleOverlay();
-        yield return new Input.DesktopInputLayer { Keyboard = console };
+        var input = new Input.DesktopInputLayer { Keyboard = console, Game = new Input.PlayerLink() };
+        yield return input;
         yield return new Audio.AudioDeviceLayer();
         var world = new Rendering.WorldLayer();
         yield return world;
         yield return new Rendering.ScreenLayer(world, aboveUi: false);
         yield return new Ui.UiCanvasLayer();
         yield return new Rendering.ScreenLayer(world, aboveUi: true);
+        yield return new CaptureHintOverlay(input);
         yield return console;
     }
 }

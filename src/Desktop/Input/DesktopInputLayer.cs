@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Platform;
+using Engine.Prefs;
 using Engine.Platform.Ads;
 using Engine.UI;
 using Raylib_cs;
@@ -38,6 +39,9 @@ public sealed class DesktopInputLayer : IWindowLayer
     private bool fingerDown, fingerDownThisFrame, upNextFrame, captured, stickHeld, lookSettling;
     private Vector2 upAt, look;
     private TouchPad? capturedPad;
+    private readonly Selectable?[] tapRelease = new Selectable?[KeyBindings.Actions.Length];
+    private static readonly int AimAction = Array.IndexOf(KeyBindings.Actions, KeyBindings.Aim);
+    private PreferenceStore? prefs;
     private AdCard? ad;
     private PurchaseCard? purchase;
 
@@ -65,6 +69,9 @@ public sealed class DesktopInputLayer : IWindowLayer
     /// <summary>Raised each frame right after the devices were read, before anything acts on the events (recorders listen here).</summary>
     public event Action<IReadOnlyList<DeviceEvent>>? FrameRead;
 
+    /// <summary>What the layer asks of the game (whether the player aims, how fast the view turns); null: nothing.</summary>
+    public IGameLink? Game { get; set; }
+
     /// <summary>Takes the keys ahead of the bindings when it wants them (the console).</summary>
     public IKeyboardSink? Keyboard { get; set; }
 
@@ -80,8 +87,10 @@ public sealed class DesktopInputLayer : IWindowLayer
     public void Load(Runtime runtime)
     {
         runtime.MakeCurrent();
+        prefs = runtime.Prefs;
         dev ??= new RaylibDevices();
         bindings = KeyBindings.Load(runtime.Prefs, Log.Warning);
+        InputSystem.Current.BindingLabel = action => bindings.Label(action);
         runtime.Console.Register("bind", "bind ACTION KEYS (e.g. bind fire Space,MouseLeft)", args =>
         {
             ConsoleArgs.Expect(args, 2);
@@ -125,6 +134,7 @@ public sealed class DesktopInputLayer : IWindowLayer
 
         foreach (var e in events)
         {
+            if (e.Kind is DeviceEventKind.KeyDown or DeviceEventKind.MouseDown or DeviceEventKind.Wheel) input.KeyboardAndMouse = true;
             state.Apply(e);
             Handle(e, input, ui, card);
         }
@@ -133,8 +143,7 @@ public sealed class DesktopInputLayer : IWindowLayer
         input.HasFocus = state.Focused;
         if (captured && (!state.Focused || capturedPad == null || !capturedPad.isActiveAndEnabled)) Free();
         // The first frame after a capture carries the pointer's jump to the window's centre, not a look.
-        if (captured && !settling && look != Vector2.Zero)
-            capturedPad!.InjectDrag(new Vector2(look.X, -look.Y) / MathF.Max(1e-3f, capturedPad.canvasScale) * capturedPad.axisScale);
+        if (captured && !settling && look != Vector2.Zero) capturedPad!.InjectDrag(MouseLook(look, capturedPad));
         bool keys = KeysOpen && !card;
         Buttons(ui, keys);
         Stick(ui, keys);
@@ -253,6 +262,20 @@ public sealed class DesktopInputLayer : IWindowLayer
         dev!.CapturePointer(false);
     }
 
+    // Mouse pixels turn the view by the mouse's own degrees a pixel (another while aiming), whatever the touch pad's sensitivity.
+    private Vector2 MouseLook(Vector2 pixels, TouchPad pad)
+    {
+        bool invert = prefs != null && DisplaySettings.Flag(prefs, InputSettings.InvertY, false);
+        var d = new Vector2(pixels.X, invert ? pixels.Y : -pixels.Y);
+        float? perUnit = Game?.LookDegreesPerUnit;
+        if (prefs == null || perUnit is not > 0f) return d / MathF.Max(1e-3f, pad.canvasScale) * pad.axisScale;
+        bool aiming = Game?.Aiming == true;
+        float degPerPixel = aiming
+            ? DisplaySettings.Float(prefs, InputSettings.MouseAimLook, InputSettings.MouseAimLookDefault, InputSettings.MouseLookMin, InputSettings.MouseLookMax)
+            : DisplaySettings.Float(prefs, InputSettings.MouseLook, InputSettings.MouseLookDefault, InputSettings.MouseLookMin, InputSettings.MouseLookMax);
+        return d * (degPerPixel / perUnit.Value);
+    }
+
     private void Buttons(UiSystem ui, bool keys)
     {
         if (resolvedVersion != ui.ControlsVersion)
@@ -260,6 +283,13 @@ public sealed class DesktopInputLayer : IWindowLayer
             for (int i = 0; i < resolved.Length; i++) resolved[i] = ui.FindControl(KeyBindings.Actions[i]);
             resolvedVersion = ui.ControlsVersion;
         }
+        for (int i = 0; i < tapRelease.Length; i++)
+        {
+            if (tapRelease[i] is not { } tapped) continue;
+            ui.QueueRelease(tapped);
+            tapRelease[i] = null;
+        }
+        bool holdToAim = prefs == null || !DisplaySettings.Flag(prefs, InputSettings.AimToggle, false);
         for (int i = 0; i < KeyBindings.Actions.Length; i++)
         {
             var control = resolved[i];
@@ -267,6 +297,15 @@ public sealed class DesktopInputLayer : IWindowLayer
             // Held now, or pressed and let go inside this frame: down for this frame, released in the next.
             bool now = keys && (edge[i] || AnyDown(bindings.For(KeyBindings.Actions[i])));
             if (now == down[i]) continue;
+            if (i == AimAction && holdToAim)
+            {
+                // The aim control flips aiming at each press: tap it when aiming is not what the binding holds.
+                down[i] = now;
+                if (Game?.Aiming is { } aiming && aiming == now) continue;
+                ui.QueuePress(control);
+                tapRelease[i] = control;
+                continue;
+            }
             down[i] = now;
             if (now) ui.QueuePress(control);
             else ui.QueueRelease(control);

@@ -25,6 +25,30 @@ public readonly record struct InputName(InputKind Kind, int Code)
     /// <summary>Reads a name, ignoring case; false for anything unknown.</summary>
     public static bool TryParse(string text, out InputName name) => ByName.TryGetValue(text.Trim(), out name);
 
+    /// <summary>The name as a player reads it on screen: "G", "SPACE", "LEFT SHIFT", "RIGHT MOUSE", "WHEEL UP"; null for a key without a name.</summary>
+    public string? Label()
+    {
+        switch (Kind)
+        {
+            case InputKind.Mouse:
+                return Code switch { (int)MouseButton.Left => "LEFT MOUSE", (int)MouseButton.Right => "RIGHT MOUSE", _ => "MIDDLE MOUSE" };
+            case InputKind.Wheel:
+                return Code > 0 ? "WHEEL UP" : "WHEEL DOWN";
+        }
+        var key = (KeyboardKey)Code;
+        if (key is >= KeyboardKey.Zero and <= KeyboardKey.Nine) return ((char)('0' + (Code - (int)KeyboardKey.Zero))).ToString();
+        if (key == KeyboardKey.Escape) return "ESC";
+        if (!Enum.IsDefined(key) || key == KeyboardKey.Null) return null;
+        var name = key.ToString();
+        var b = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) b.Append(' ');
+            b.Append(char.ToUpperInvariant(name[i]));
+        }
+        return b.ToString();
+    }
+
     /// <summary>The name as written in a binding record.</summary>
     public override string ToString() => Kind switch
     {

@@ -16,6 +16,9 @@ public sealed class KeyBindings
     /// <summary>The joystick the movement actions hold.</summary>
     public const string MoveStick = "move";
 
+    /// <summary>The aim action (held or toggled, as the settings say).</summary>
+    public const string Aim = "aim";
+
     /// <summary>Movement actions: they push the joystick instead of pressing a button.</summary>
     public const string Forward = "move.forward", Back = "move.back", Left = "move.left", Right = "move.right";
 
@@ -30,6 +33,7 @@ public sealed class KeyBindings
     public static readonly string[] Actions = Array.ConvertAll(Defaults, d => d.Action);
 
     private readonly Dictionary<string, InputName[]> map = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> labels = new(StringComparer.Ordinal);
 
     private KeyBindings()
     {
@@ -41,6 +45,16 @@ public sealed class KeyBindings
 
     /// <summary>What an action is bound to.</summary>
     public InputName[] For(string action) => map.TryGetValue(action, out var names) ? names : Array.Empty<InputName>();
+
+    /// <summary>The first entry of an action's binding as a player reads it ("RIGHT MOUSE"), made once per binding; null when unbound.</summary>
+    public string? Label(string action)
+    {
+        if (labels.TryGetValue(action, out var label)) return label;
+        var names = For(action);
+        label = names.Length > 0 ? names[0].Label() : null;
+        labels[action] = label;
+        return label;
+    }
 
     /// <summary>Whether a name is one of the actions.</summary>
     public static bool IsAction(string action) => Array.IndexOf(Actions, action) >= 0;
@@ -79,6 +93,7 @@ public sealed class KeyBindings
                 + (names.Length == 0 ? "; the default is kept" : ""));
         if (names.Length == 0 && anyEntry) return false;
         map[action] = names;
+        labels.Remove(action);
         return true;
     }
 

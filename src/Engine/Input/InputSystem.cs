@@ -42,6 +42,16 @@ public sealed class InputSystem : IEngineSystem
     /// <summary>Whether the window has the keyboard focus.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>Whether a keyboard and mouse were the last input used (then hints name keys instead of taps); false on touch screens.</summary>
+    public bool KeyboardAndMouse { get; set; }
+
+    /// <summary>
+    /// The key or button an on-screen control's action is bound to, as a short upper-case label ("G",
+    /// "RIGHT MOUSE"), or null when unbound or there is no keyboard. The same string comes back until the
+    /// binding changes, so callers may compare by reference.
+    /// </summary>
+    public Func<string, string?>? BindingLabel { get; set; }
+
     /// <summary>A pointer came down at a screen position.</summary>
     public void PointerDown(int id, Vector2 position) => Enqueue(new PointerEvent(id, PointerEventKind.Down, position));
 

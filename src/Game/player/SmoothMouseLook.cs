@@ -21,6 +21,9 @@ public sealed class SmoothMouseLook : Behaviour
     /// <summary>The range of the aim sensitivity the pause screen's slider offers.</summary>
     public const float MinSensitivity = 0.5f, MaxSensitivity = 10f;
 
+    /// <summary>Degrees of turn per look-pad unit at a sensitivity of 1.</summary>
+    public const float DegreesPerUnit = 0.1f;
+
     public float sensitivity = 4f;
     public float sensitivityAmt = 4f;
     public float minimumX = -360f;
@@ -59,7 +62,7 @@ public sealed class SmoothMouseLook : Behaviour
     private bool settling;
     private float appliedRecoilX, appliedRecoilY;
 
-    public void setPointer(Vector2 value) => UIVector = value / 10f;
+    public void setPointer(Vector2 value) => UIVector = value * DegreesPerUnit;
 
     public void allowAiming(bool value) => canAim = value;
 

@@ -31,7 +31,7 @@ public static class TutorialHints
 
         // The look pad's upper half, clear of the gun read-out, as an offset from the top-right corner.
         var swipe = Root(canvas, "SwipeTouch", TopRight, new Vector2(-350f, 250f));
-        Order(swipe, Vector2.Zero, new Vector2(330f, 52f), "SWIPE HERE TO LOOK AROUND");
+        Order(swipe, Vector2.Zero, new Vector2(330f, 52f), "SWIPE HERE TO LOOK AROUND", "", "", "CLICK, THEN MOVE THE MOUSE");
         var left = Arrow(swipe, new Vector2(-205f, 0f), Left);
         var right = Arrow(swipe, new Vector2(205f, 0f), Right);
         Pulse(swipe, new[] { left, right }, new[] { Left, Right });
@@ -40,26 +40,26 @@ public static class TutorialHints
         // Buttons: centres as offsets from the bottom-right corner (their placement less half their size).
         // Fire and aim sit under the gun read-out: their orders stand to the left of the button ring, level
         // with the arrow; the fire arrow comes in from the gap between the read-out, crouch and aim.
-        c.PressFire = ButtonHint(canvas, "PressFire", new Vector2(-125f, -125f), new Vector2(-125f, -58f), DownRight, new Vector2(-395f, -58f), "TAP TO FIRE", 200f);
-        c.PressZoom = ButtonHint(canvas, "PressZoom", new Vector2(-263f, -88f), new Vector2(0f, -84f), Down, new Vector2(-217f, -84f), "TAP TO AIM", 170f);
-        c.ChangeWeapon = ButtonHint(canvas, "ChangeWeapon", new Vector2(-213f, -378f), 43f, "SWITCH WEAPON", 210f, 0f);
-        c.PressGrenade = ButtonHint(canvas, "PressGrenade", new Vector2(-103f, -373f), 43f, "THROW A GRENADE", 230f, -40f);
-        c.PressJump = ButtonHint(canvas, "PressJump", new Vector2(-348f, -308f), 48f, "TAP TO JUMP", 180f, 0f);
+        c.PressFire = ButtonHint(canvas, "PressFire", new Vector2(-125f, -125f), new Vector2(-125f, -58f), DownRight, new Vector2(-395f, -58f), "TAP TO FIRE", 200f, "fire", "TO FIRE");
+        c.PressZoom = ButtonHint(canvas, "PressZoom", new Vector2(-263f, -88f), new Vector2(0f, -84f), Down, new Vector2(-217f, -84f), "TAP TO AIM", 170f, "aim", "TO AIM");
+        c.ChangeWeapon = ButtonHint(canvas, "ChangeWeapon", new Vector2(-213f, -378f), 43f, "SWITCH WEAPON", 210f, 0f, "weapon", "TO SWITCH WEAPON");
+        c.PressGrenade = ButtonHint(canvas, "PressGrenade", new Vector2(-103f, -373f), 43f, "THROW A GRENADE", 230f, -40f, "grenade", "TO THROW");
+        c.PressJump = ButtonHint(canvas, "PressJump", new Vector2(-348f, -308f), 48f, "TAP TO JUMP", 180f, 0f, "jump", "TO JUMP");
     }
 
     /// <summary>An arrow just above a round button pointing down at it, and the order above the arrow.</summary>
-    private static SceneObject ButtonHint(Transform canvas, string name, Vector2 centre, float radius, string order, float width, float shift)
+    private static SceneObject ButtonHint(Transform canvas, string name, Vector2 centre, float radius, string order, float width, float shift, string action, string keyVerb)
     {
         float arrowY = -radius - 8f - ArrowSize * 0.5f;
-        return ButtonHint(canvas, name, centre, new Vector2(0f, arrowY), Down, new Vector2(shift, arrowY - ArrowSize * 0.5f - 28f), order, width);
+        return ButtonHint(canvas, name, centre, new Vector2(0f, arrowY), Down, new Vector2(shift, arrowY - ArrowSize * 0.5f - 28f), order, width, action, keyVerb);
     }
 
     /// <summary>An arrow and an order placed as offsets from a button's centre.</summary>
-    private static SceneObject ButtonHint(Transform canvas, string name, Vector2 centre, Vector2 arrowAt, Vector2 direction, Vector2 orderAt, string order, float width)
+    private static SceneObject ButtonHint(Transform canvas, string name, Vector2 centre, Vector2 arrowAt, Vector2 direction, Vector2 orderAt, string order, float width, string action, string keyVerb)
     {
         var hint = Root(canvas, name, BottomRight, centre);
         var arrow = Arrow(hint, arrowAt, direction);
-        Order(hint, orderAt, new Vector2(width, 46f), order);
+        Order(hint, orderAt, new Vector2(width, 46f), order, action, keyVerb);
         Pulse(hint, new[] { arrow }, new[] { direction });
         return hint;
     }
@@ -75,13 +75,24 @@ public static class TutorialHints
         return hint;
     }
 
-    private static void Order(SceneObject hint, Vector2 position, Vector2 size, string text)
+    // With a keyboard and mouse the order names the bound key instead ("G TO THROW"), or says keyboardText.
+    private static void Order(SceneObject hint, Vector2 position, Vector2 size, string text, string action, string keyVerb, string? keyboardText = null)
     {
         var panel = Panel(hint.Transform, hint.Name + " Order", Center, position, size, PanelColor);
         panel.outlineColor = Accent;
         panel.outlineWidth = 2f;
         panel.cornerRadius = size.Y * 0.5f;
-        Label(panel.transform, hint.Name + " Text", Center, Vector2.Zero, size, text, 20f, TextColor, bold: true);
+        var label = Label(panel.transform, hint.Name + " Text", Center, Vector2.Zero, size, text, 20f, TextColor, bold: true);
+        label.wrap = false;
+        hint.AddComponent<TutorialHintText>(t =>
+        {
+            t.label = label;
+            t.panel = panel.GetComponent<RectTransform>();
+            t.touchText = text;
+            t.action = action;
+            t.keyVerb = keyVerb;
+            t.keyboardText = keyboardText;
+        });
     }
 
     private static RectTransform Arrow(SceneObject hint, Vector2 position, Vector2 direction)

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Desktop.Input;
+using Engine.Core;
+using Engine.Input;
+using Game.player;
+using Raylib_cs;
+
+namespace Game.Tests.Input;
+
+/// <summary>A level played with the mouse: capture, look speed and aiming by the right button.</summary>
+[Collection("keyboard capture flag")]
+public class MousePlayTests
+{
+    private static DesktopPlay Captured(Action<Engine.Prefs.PreferenceStore>? record = null)
+    {
+        var play = new DesktopPlay(GameRun.Level(2, record));
+        play.Layer.Game = new PlayerLink();
+        play.Frames(3);
+        play.Dev.Click(MouseButton.Left, new Vector2(900, 300));
+        play.Frames(3);
+        Assert.True(play.Layer.PointerCaptured);
+        return play;
+    }
+
+    private static bool Aiming => SceneObject.FindFirst<InputControl>()!.zoomHold;
+
+    [Theory]
+    [InlineData(0.12f, false)]
+    [InlineData(0.3f, true)]
+    public void The_mouse_turns_the_view_by_its_own_degrees_a_pixel(float degreesPerPixel, bool setInRecord)
+    {
+        using var play = Captured(p => { if (setInRecord) p.SetFloat(InputSettings.MouseLook, degreesPerPixel); });
+        var look = SceneObject.FindFirst<SmoothMouseLook>()!;
+        float before = look.rotationX;
+        play.Dev.MoveBy(new Vector2(50, 0));
+        play.Frames(30);
+        Assert.Equal(50 * degreesPerPixel, look.rotationX - before, 1);
+    }
+
+    [Fact]
+    public void The_right_button_aims_while_held_or_toggles_as_the_settings_say()
+    {
+        using (var play = Captured())
+        {
+            play.Dev.Press(MouseButton.Right);
+            play.Frames(3);
+            Assert.True(Aiming);
+            play.Dev.Release(MouseButton.Right);
+            play.Frames(3);
+            Assert.False(Aiming);
+            // A click shorter than a frame aims for that frame and stops.
+            play.Dev.Click(MouseButton.Right);
+            play.Frames(3);
+            Assert.False(Aiming);
+        }
+        using (var play = Captured(p => p.SetInt(InputSettings.AimToggle, 1)))
+        {
+            play.Dev.Click(MouseButton.Right);
+            play.Frames(3);
+            Assert.True(Aiming);
+            play.Dev.Click(MouseButton.Right);
+            play.Frames(3);
+            Assert.False(Aiming);
+        }
+    }
+
+    [Fact]
+    public void The_first_capture_says_how_to_free_the_mouse_and_the_hints_name_the_bound_keys()
+    {
+        using var play = new DesktopPlay(GameRun.Level(2));
+        var hint = new Desktop.Host.CaptureHintOverlay(play.Layer);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                hint.BeforeFrame(play.Run.Runtime);
+                play.Frames(1);
+            }
+        }
+        var aimHint = GameRun.Object("TutorialHints").Transform.Find("PressZoom")!.SceneObject;
+        aimHint.SetActive(true);
+        Frames(2);
+        Assert.Equal("TAP TO AIM", GameRun.TextOf("PressZoom Text"));
+
+        play.Dev.Click(MouseButton.Left, new Vector2(900, 300));
+        Frames(2);
+        Assert.True(hint.Showing);
+        Assert.Equal("RIGHT MOUSE TO AIM", GameRun.TextOf("PressZoom Text"));
+        play.Run.Run("bind aim G");
+        Frames(2);
+        Assert.Equal("G TO AIM", GameRun.TextOf("PressZoom Text"));
+        Frames(250);
+        Assert.False(hint.Showing);
+
+        Assert.False(hint.Showing);
+    }
+}
