@@ -1,3 +1,7 @@
+using Engine.Core;
+using Engine.UI;
+using Game.game;
+using Game.menus;
 using System.Text.Json.Nodes;
 using Game.content;
 using Game.scenes;
@@ -95,6 +99,10 @@ public class ContentTests
         { "unknown start behaviour", j => j["enemies"]![0]!["start"] = "PATROL", "enemies[0]", "start" },
         { "alert behaviour by number", j => j["enemies"]![0]!["alert"] = "1", "enemies[0]", "alert" },
         { "unknown enemy setting", j => j["enemies"]![0]!["overrides"]!["Speed"] = 3, "enemies[0]", "overrides.Speed" },
+        { "a soldier dead on arrival", j => j["enemies"]![0]!["overrides"]!["Health"] = 0, "enemies[0]", "overrides.Health" },
+        { "a soldier frozen", j => j["enemies"]![0]!["overrides"]!["runSpeed"] = 0, "enemies[0]", "overrides.runSpeed" },
+        { "a soldier faster than sound", j => j["enemies"]![0]!["overrides"]!["walkSpeed"] = 1e9, "enemies[0]", "overrides.walkSpeed" },
+        { "a number too large for a float", j => j["enemies"]![0]!["overrides"]!["Health"] = JsonNode.Parse("1e39"), "enemies[0]", "overrides.Health" },
         { "dangling enemy reference", j => j["detectors"]![0]!["alerts"]![0] = 3, "detectors[0]", "alerts[0]" },
         { "unknown weapon", j => j["pickups"]![0]!["weapon"] = "Railgun", "pickups[0]", "weapon" },
         { "vector of two", j => j["playerStart"]!["position"] = new JsonArray(0, 0), "playerStart", "position" },
@@ -155,23 +163,24 @@ public class ContentTests
     public void Layout_paths_stay_inside_the_levels_folder(string path, bool allowed) =>
         Assert.Equal(allowed, CatalogueFile.IsSafeLayoutPath(path));
 
-    [Fact]
-    public void A_refused_level_file_gives_one_line_and_a_bare_floor_while_the_other_levels_load()
+    [Theory]
+    [InlineData("a behaviour the game does not know", "levels/level03.json: enemies[")]
+    [InlineData("a missing file", "level file refused: levels/level03.json: cannot be read")]
+    public void A_refused_level_file_is_not_entered_and_the_level_selection_says_it_cannot_be_played(string why, string expected)
     {
         WithContent(root =>
         {
             var broken = Path.Combine(root, "levels", "level03.json");
-            File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"WALKER\"", "\"SPRINTER\""));
+            if (why == "a missing file") File.Delete(broken);
+            else File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"WALKER\"", "\"SPRINTER\""));
         }, () =>
         {
             using (var run = GameRun.Level(2))
             {
-                run.Frames(1);
-                var line = Assert.Single(run.Errors);
-                Assert.Contains("levels/level03.json: enemies[", line);
-                Assert.Contains("field \"start\": unknown behaviour \"SPRINTER\"", line);
-                Assert.Equal(0, run.Controller.Targets);
-                Assert.True(run.Controller.AllLevels[2].LevelObj!.ActiveSelf);
+                run.Frames(3);
+                Assert.Contains(expected, Assert.Single(run.Errors));
+                Assert.Single(run.Lines, l => l.Text == "level 3 cannot be played (its level file was refused); back to the level selection");
+                Assert.Equal(GameScenes.Menu, run.Runtime.Scenes.ActiveIndex);
             }
             using (var run = GameRun.Level(3))
             {
@@ -179,43 +188,94 @@ public class ContentTests
                 Assert.Empty(run.Errors);
                 Assert.Equal(4, run.Controller.Targets);
             }
+            using (var run = Menus.MenuRun.Open(p =>
+            {
+                p.SetInt(PrefKeys.TotalLevels, 5);
+                p.SetInt(PrefKeys.unLockLevels, 6);
+            }))
+            {
+                var menu = Menus.MenuRun.Menu;
+                Assert.NotEqual(Color.white, menu.LevelButtons[2].GetComponent<Image>()!.color);
+                Assert.Equal(Color.white, menu.LevelButtons[3].GetComponent<Image>()!.color);
+                Assert.True(menu.lockButtons[1]!.ActiveSelf);
+                Assert.False(menu.lockButtons[2]!.ActiveSelf);
+                menu.SelectLevel(2);
+                run.Seconds(3f);
+                Assert.Equal(UIManager.CannotPlayMessage, menu.DescriptionTxt!.text);
+                Assert.Equal(GameScenes.Menu, run.Runtime.Scenes.ActiveIndex);
+                run.Run("level 2");
+                Assert.Contains(run.Errors, e => e == "console: level: level 2 cannot be played: its level file was refused (usage: level N)");
+            }
         });
     }
 
     [Theory]
     [InlineData("unknown key", "\"isSniperLevel\": false", "\"isSniperLevel\": false, \"bonus\": 5", "field \"bonus\": unknown key")]
     [InlineData("path out of the folder", "\"levels/level01.json\"", "\"levels/../../secret.json\"", "field \"layout\": \"levels/../../secret.json\" is not a file under levels/")]
-    [InlineData("negative reward", "\"reward\": 100", "\"reward\": -100", "field \"reward\": cannot be negative")]
-    public void A_bad_catalogue_gives_one_line_and_a_single_stand_in_level(string why, string find, string replace, string expected)
+    [InlineData("negative reward", "\"reward\": 100", "\"reward\": -100", "field \"reward\": -100 is not between 0 and 100000")]
+    [InlineData("a reward that wraps the cash", "\"reward\": 100", "\"reward\": 2147483647", "field \"reward\": 2147483647 is not between 0 and 100000")]
+    [InlineData("a target of a billion", "\"target\": 3", "\"target\": 1000000000", "field \"target\": 1000000000 is not between 1 and 100")]
+    [InlineData("a target of none", "\"target\": 3", "\"target\": 0", "field \"target\": 0 is not between 1 and 100")]
+    [InlineData("a level that is not an object", "{\"objective\": \"Clear the walled", "7, {\"objective\": \"Clear the walled", "field \"\": expected an object, found")]
+    public void A_bad_catalogue_entry_refuses_that_level_alone_which_the_grid_shows_locked(string why, string find, string replace, string expected)
     {
         WithContent(root =>
         {
             var path = Path.Combine(root, "catalogue.json");
             var text = File.ReadAllText(path);
             Assert.Contains(find, text);
-            File.WriteAllText(path, text.Replace(find, replace));
+            int at = text.IndexOf(find, StringComparison.Ordinal);
+            File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
         }, () =>
         {
-            using var run = GameRun.Level(0);
-            run.Frames(1);
-            var line = Assert.Single(run.Errors);
-            Assert.True(line.Contains(expected) && line.Contains("catalogue.json: missions[0].levels[0]"), $"{why}: {line}");
-            Assert.Single(run.Controller.AllLevels);
-            Assert.True(run.Controller.AllLevels[0].LevelObj!.ActiveSelf);
-            Assert.Equal(1, run.Controller._selectedLevel!.target);
+            using (var run = Menus.MenuRun.Open(p => p.SetInt(PrefKeys.TotalLevels, 3)))
+            {
+                var line = Assert.Single(run.Errors);
+                Assert.True(line.StartsWith("catalogue refused: catalogue.json: missions[0].levels[0]") && line.Contains(expected) && line.EndsWith("; the level stays locked"), $"{why}: {line}");
+                int levels = why == "a level that is not an object" ? 26 : 25;
+                Assert.Equal(levels, GameContent.LevelCount);
+                var menu = Menus.MenuRun.Menu;
+                Assert.NotEqual(Color.white, menu.LevelButtons[0].GetComponent<Image>()!.color);
+                Assert.Equal(Color.white, menu.LevelButtons[1].GetComponent<Image>()!.color);
+                menu.SelectLevel(0);
+                run.Seconds(3f);
+                Assert.Equal(UIManager.CannotPlayMessage, menu.DescriptionTxt!.text);
+            }
+            // The next level plays, with its own target.
+            using (var run = GameRun.Level(1))
+            {
+                run.Frames(1);
+                Assert.Equal(GameScenes.Gameplay, run.Runtime.Scenes.ActiveIndex);
+                Assert.True(run.Controller.AllLevels[1].LevelObj!.ActiveSelf);
+                Assert.True(run.Controller.Targets > 0);
+            }
         });
     }
 
     [Fact]
-    public void A_missing_level_file_gives_one_line_and_a_bare_floor()
+    public void A_target_above_the_soldiers_of_the_level_file_refuses_the_level_and_a_catalogue_that_cannot_be_read_opens_nothing()
     {
-        WithContent(root => File.Delete(Path.Combine(root, "levels", "level02.json")), () =>
+        WithContent(root =>
         {
-            using var run = GameRun.Level(1);
-            run.Frames(1);
-            var line = Assert.Single(run.Errors);
-            Assert.Contains("level file refused: levels/level02.json: cannot be read", line);
-            Assert.Equal(0, run.Controller.Targets);
+            var path = Path.Combine(root, "catalogue.json");
+            var text = File.ReadAllText(path);
+            int at = text.IndexOf("\"target\":", text.IndexOf("level05.json", StringComparison.Ordinal) - 200, StringComparison.Ordinal);
+            int end = text.IndexOf(',', at);
+            File.WriteAllText(path, text[..at] + "\"target\": 60" + text[end..]);
+        }, () =>
+        {
+            using var run = GameRun.Level(4);
+            run.Frames(2);
+            Assert.Contains("catalogue refused: catalogue.json: missions[0].levels[4]: field \"target\": its target of 60 kills is more than the", Assert.Single(run.Errors));
+            Assert.Equal(GameScenes.Menu, run.Runtime.Scenes.ActiveIndex);
+        });
+        WithContent(root => File.WriteAllText(Path.Combine(root, "catalogue.json"), "{ \"missions\": [ "), () =>
+        {
+            using var run = Menus.MenuRun.Open();
+            run.Frames(2);
+            Assert.StartsWith("catalogue refused: catalogue.json", Assert.Single(run.Errors));
+            Assert.Equal(1, GameContent.LevelCount);
+            Assert.NotEqual(Color.white, Menus.MenuRun.Menu.LevelButtons[0].GetComponent<Image>()!.color);
         });
     }
 

@@ -10,8 +10,11 @@ public static class CatalogueFile
     {
         public Mission[] Missions = Array.Empty<Mission>();
 
-        /// <summary>Layout file of each level of mission 0, relative to the content folder.</summary>
+        /// <summary>Layout file of each level of mission 0, relative to the content folder ("" for a refused entry).</summary>
         public List<string> Layouts = new();
+
+        /// <summary>Why each refused level entry was refused, in file order.</summary>
+        public List<string> Refused = new();
     }
 
     public static Result Parse(string json, string file)
@@ -33,21 +36,20 @@ public static class CatalogueFile
                 int l = 0;
                 foreach (var le in entry.Array("levels"))
                 {
-                    var le2 = new JsonEntry(le, file, $"missions[{m}].levels[{l++}]");
-                    var level = new Level
+                    string where = $"missions[{m}].levels[{l++}]";
+                    // A bad entry refuses its own level only: the others keep their places and play.
+                    try
                     {
-                        objective = le2.String("objective"),
-                        reward = le2.Int("reward"),
-                        target = le2.Int("target"),
-                        isSniperLevel = le2.Bool("isSniperLevel"),
-                    };
-                    if (level.reward < 0) throw le2.Error("reward", "cannot be negative");
-                    if (level.target < 0) throw le2.Error("target", "cannot be negative");
-                    var layout = le2.String("layout");
-                    if (!IsSafeLayoutPath(layout)) throw le2.Error("layout", $"\"{layout}\" is not a file under levels/");
-                    le2.Done();
-                    levels.Add(level);
-                    if (m == 0) result.Layouts.Add(layout);
+                        var (level, layout) = ReadLevel(new JsonEntry(le, file, where));
+                        levels.Add(level);
+                        if (m == 0) result.Layouts.Add(layout);
+                    }
+                    catch (ContentError e)
+                    {
+                        levels.Add(new Level { refused = e.Message });
+                        if (m == 0) result.Layouts.Add("");
+                        result.Refused.Add(e.Message);
+                    }
                 }
                 entry.Done();
                 mission.Levels = levels.ToArray();
@@ -59,6 +61,29 @@ public static class CatalogueFile
             result.Missions = missions.ToArray();
             return result;
         }
+    }
+
+    /// <summary>Most cash a level may pay.</summary>
+    public const int MaxReward = 100_000;
+
+    /// <summary>Most kills a level may ask for.</summary>
+    public const int MaxTarget = 100;
+
+    private static (Level Level, string Layout) ReadLevel(JsonEntry le)
+    {
+        var level = new Level
+        {
+            objective = le.String("objective"),
+            reward = le.Int("reward"),
+            target = le.Int("target"),
+            isSniperLevel = le.Bool("isSniperLevel"),
+        };
+        if (level.reward is < 0 or > MaxReward) throw le.Error("reward", $"{level.reward} is not between 0 and {MaxReward}");
+        if (level.target is < 1 or > MaxTarget) throw le.Error("target", $"{level.target} is not between 1 and {MaxTarget}");
+        var layout = le.String("layout");
+        if (!IsSafeLayoutPath(layout)) throw le.Error("layout", $"\"{layout}\" is not a file under levels/");
+        le.Done();
+        return (level, layout);
     }
 
     /// <summary>Only plain names under levels/: a data file must not reach other folders.</summary>

@@ -13,6 +13,7 @@ public static class GameContent
 
     private static CatalogueFile.Result? catalogue;
     private static readonly Dictionary<int, LevelLayout?> layouts = new();
+    private static readonly Dictionary<int, string> refusals = new();
 
     /// <summary>The content folder; tests may point it elsewhere.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -22,9 +23,10 @@ public static class GameContent
     {
         catalogue = null;
         layouts.Clear();
+        refusals.Clear();
     }
 
-    /// <summary>The catalogue; a broken file gives one log line and a one-level stand-in.</summary>
+    /// <summary>The catalogue; a broken file gives one log line and a one-level stand-in that cannot be played.</summary>
     public static CatalogueFile.Result Catalogue => catalogue ??= LoadCatalogue();
 
     /// <summary>The missions for the catalogue object of a scene.</summary>
@@ -39,9 +41,35 @@ public static class GameContent
         if (layouts.TryGetValue(index, out var cached)) return cached;
         var list = Catalogue.Layouts;
         LevelLayout? layout = null;
-        if ((uint)index < (uint)list.Count) layout = LoadLayout(list[index]);
+        if ((uint)index < (uint)list.Count && list[index].Length > 0) layout = LoadLayout(list[index]);
         layouts[index] = layout;
+        // Checked against the file as read: a level that asks for more kills than it has soldiers cannot be won.
+        var levels = Missions[0].Levels;
+        if (layout != null && (uint)index < (uint)levels.Length && levels[index].target > layout.enemies.Count)
+        {
+            string why = $"its target of {levels[index].target} kills is more than the {layout.enemies.Count} soldiers of {list[index]}";
+            Log.Error($"catalogue refused: {CatalogueFileName}: missions[0].levels[{index}]: field \"target\": {why}; the level stays locked");
+            refusals[index] = why;
+        }
+        else refusals[index] = "";
         return layout;
+    }
+
+    /// <summary>
+    /// Why level <paramref name="index"/> of mission 0 cannot be played, or "" when it can: its catalogue entry was
+    /// refused, its level file was refused, or it asks for more kills than it has soldiers. Said once in the log.
+    /// </summary>
+    public static string Refusal(int index)
+    {
+        if (refusals.TryGetValue(index, out var known)) return known;
+        var levels = Missions[0].Levels;
+        string why;
+        if ((uint)index >= (uint)levels.Length) why = $"there is no level {index + 1}";
+        else if (levels[index].refused.Length > 0) why = "its catalogue entry was refused";
+        else if (Layout(index) == null) why = "its level file was refused";
+        else return refusals.TryGetValue(index, out known) ? known : "";
+        refusals[index] = why;
+        return why;
     }
 
     /// <summary>Reads one layout file; a refused file gives one log line and null.</summary>
@@ -68,7 +96,9 @@ public static class GameContent
         var path = Path.Combine(Root, CatalogueFileName);
         try
         {
-            return CatalogueFile.Parse(File.ReadAllText(path), CatalogueFileName);
+            var read = CatalogueFile.Parse(File.ReadAllText(path), CatalogueFileName);
+            foreach (var why in read.Refused) Log.Error($"catalogue refused: {why}; the level stays locked");
+            return read;
         }
         catch (ContentError e)
         {
@@ -89,7 +119,7 @@ public static class GameContent
             {
                 name = "Operation Sandstorm",
                 description = "",
-                Levels = new[] { new Level { objective = "Eliminate the enemies.", reward = 0, target = 1 } },
+                Levels = new[] { new Level { objective = "Eliminate the enemies.", reward = 0, target = 1, refused = "the catalogue cannot be read" } },
             },
         },
         Layouts = new List<string>(),

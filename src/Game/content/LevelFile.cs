@@ -21,6 +21,12 @@ public static class LevelFile
         "StayTime", "ShootingDistance", "ShootTime", "FireRate", "Health", "speedOfchange", "walkSpeed", "runSpeed", "PlayerDamageApply", "accuracy", "accuracyRange",
     };
 
+    /// <summary>Settings of zero that would leave a soldier dead on arrival, frozen or firing without pause.</summary>
+    public static readonly string[] PositiveOverrides = { "Health", "walkSpeed", "runSpeed", "FireRate", "speedOfchange" };
+
+    /// <summary>Largest value an enemy setting may take.</summary>
+    public const float MaxSetting = 100_000f;
+
     /// <summary>How far under a standing point its floor may lie, and the head room it needs.</summary>
     private const float FloorReach = 0.6f;
     private const float HeadRoom = 1.7f;
@@ -146,6 +152,8 @@ public static class LevelFile
                 if (Array.IndexOf(EnemyOverrides, o.Name) < 0) throw e.Error(field, "unknown enemy setting");
                 float v = e.Number(o.Value, field);
                 if (v < 0f) throw e.Error(field, "cannot be negative");
+                if (v > MaxSetting) throw e.Error(field, $"{v} is above {MaxSetting}");
+                if (v == 0f && Array.IndexOf(PositiveOverrides, o.Name) >= 0) throw e.Error(field, "must be above 0");
                 enemy.overrides[o.Name] = v;
             }
         }

@@ -98,6 +98,7 @@ public static class WeaponFile
         int clip = definition.Get("bulletsPerClip", 30);
         if (clip < 0) throw entry.Error("bulletsPerClip", "cannot be negative");
         if (definition.Get("fireRate", 0.097f) <= 0f) throw entry.Error("fireRate", "must be above 0");
+        if (definition.Get("damage", 10) < 0) throw entry.Error("damage", "cannot be negative");
         if (definition.Get("range", 100f) <= 0f) throw entry.Error("range", "must be above 0");
         if (definition.Get("projectileCount", 1) < 1) throw entry.Error("projectileCount", "must be at least 1");
         if (definition.Get("ammo", 150) > definition.Get("maxAmmo", 999)) throw entry.Error("ammo", "is above maxAmmo");

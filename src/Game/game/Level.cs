@@ -8,6 +8,9 @@ public sealed class Level
     public int target;
     public bool isSniperLevel;
 
+    /// <summary>Why the level cannot be played (its catalogue entry was refused), or "" when it can.</summary>
+    public string refused = "";
+
     public string getObjective() => objective;
 
     public int getReward() => reward;

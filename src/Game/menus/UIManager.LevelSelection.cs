@@ -6,6 +6,7 @@ using Engine.Prefs;
 using Engine.Routines;
 using Engine.UI;
 using Game.ads;
+using Game.content;
 using Game.game;
 
 namespace Game.menus;
@@ -19,6 +20,12 @@ public sealed partial class UIManager
     /// <summary>The refusal typed for a level that is not open yet.</summary>
     public const string LockedMessage = "You have to complete the previous level";
 
+    /// <summary>The refusal typed for a level whose data was refused (the log says why).</summary>
+    public const string CannotPlayMessage = "This level cannot be played";
+
+    // Open on the record, and its data was not refused.
+    private static bool Playable(int lvl) => lvl < RecordValues.TotalLevels() && GameContent.Refusal(lvl).Length == 0;
+
     public void SelectLevel(int lvl)
     {
         // The menu leaves half a second after a level is chosen; a press in between (another level, a video
@@ -27,7 +34,7 @@ public sealed partial class UIManager
         if (levelChosen || Engine.Platform.Ads.AdSystem.Current.Card is { Format: Engine.Platform.Ads.AdFormat.RewardedVideo }) return;
         FbLogger.Instance().logEvent("Level Start No" + (lvl + 1).ToString(CultureInfo.InvariantCulture));
         currentLevel = lvl;
-        bool open = lvl < RecordValues.TotalLevels();
+        bool open = Playable(lvl);
         if (open)
         {
             levelChosen = true;
@@ -38,7 +45,7 @@ public sealed partial class UIManager
         }
         else
         {
-            levelDescription = LockedMessage;
+            levelDescription = lvl < RecordValues.TotalLevels() ? CannotPlayMessage : LockedMessage;
         }
         StartRoutine(nameof(typeMyMessage), typeMyMessage(levelDescription, open));
     }
@@ -72,7 +79,7 @@ public sealed partial class UIManager
         for (int k = 0; k < LevelButtons.Count; k++)
         {
             var image = LevelButtons[k].GetComponent<Image>();
-            if (image != null) image.color = k < RecordValues.TotalLevels() ? Color.white : LockedTint;
+            if (image != null) image.color = Playable(k) ? Color.white : LockedTint;
         }
     }
 
@@ -109,7 +116,8 @@ public sealed partial class UIManager
         unlockLevels = Prefs.GetInt(PrefKeys.unLockLevels) - 2;
         Log.Info("lock btns" + unlockLevels.ToString(CultureInfo.InvariantCulture));
         int hide = Math.Min(unlockLevels, lockButtons.Length);
-        for (int i = 0; i < hide; i++) lockButtons[i]?.SetActive(false);
+        // The overlay of level i + 1; a level that cannot be played keeps its lock.
+        for (int i = 0; i < hide; i++) lockButtons[i]?.SetActive(GameContent.Refusal(i + 1).Length > 0);
     }
 
     private void CollectLevelButtons()

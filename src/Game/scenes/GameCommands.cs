@@ -27,6 +27,7 @@ public static class GameCommands
             int level = ConsoleArgs.Int(args[0]);
             if (level < 0 || level >= GameContent.LevelCount)
                 throw new ConsoleUsageException($"there is no level {level}; the levels are 0 to {GameContent.LevelCount - 1}");
+            if (GameContent.Refusal(level) is { Length: > 0 } why) throw new ConsoleUsageException($"level {level} cannot be played: {why}");
             Prefs.SetInt(PrefKeys.SelectedLevel, level);
             runtime.Scenes.LoadScene(GameScenes.Gameplay);
         });

@@ -23,6 +23,15 @@ public static class GameplayScene
 
     public static void Build()
     {
+        // Whatever way led here (a record, a continue, the console), a level whose data was refused is not entered.
+        int chosen = Prefs.GetInt(PrefKeys.SelectedLevel);
+        if ((uint)chosen < (uint)GameContent.LevelCount && GameContent.Refusal(chosen) is { Length: > 0 } why)
+        {
+            Engine.Diagnostics.Log.Warning($"level {chosen + 1} cannot be played ({why}); back to the level selection");
+            GameplayController.next = true;
+            Runtime.Current!.Scenes.LoadScene(GameScenes.Menu);
+            return;
+        }
         var data = new SceneObject("GameData");
         data.AddComponent<GameData>(d => d.Missions = GameContent.Missions);
         new SceneObject("GameManager").AddComponent<GameManager>();
