@@ -144,6 +144,8 @@ public sealed class Monkey
             if (UiSystem.Current.FindControl(name) is { } c && UiSystem.Current.Press(c)) held.Add((name, frame + rand.Next(1, 90)));
         }
         else if (roll < 93) Execute(runtime, AdCommands[rand.Next(AdCommands.Length)]);
+        // No finger reaches past an ad on screen: the console's scene changes wait until it is closed.
+        else if (roll < 97 && Engine.Platform.Ads.AdSystem.Current.Card != null) return;
         else if (roll < 96) Execute(runtime, "level " + rand.Next(GameContent.LevelCount));
         else if (roll < 97) Execute(runtime, "scene 1");
         else if (UiSystem.Current.FindControl("look") == null) return;
