@@ -14,6 +14,8 @@ public static class Program
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
+        // Before anything hashes a value: every launch then plays a recording the same way.
+        Engine.Core.StableHashing.Ensure();
         var parsed = CommandLine.Parse(args, out var error);
         if (parsed == null)
         {
@@ -21,7 +23,21 @@ public static class Program
             return error == null ? 0 : UsageError;
         }
         if (parsed.MonkeySeconds > 0) return RunMonkey(parsed);
-        return parsed.Headless ? HeadlessHost.Run(parsed) : new WindowHost(parsed, WindowLayers.Create(parsed)).Run();
+        if (parsed.ReplayPath == null)
+            return parsed.Headless ? HeadlessHost.Run(parsed) : new WindowHost(parsed, WindowLayers.Create(parsed)).Run();
+
+        Replay.RunReplay replay;
+        try { replay = Replay.RunReplay.Open(parsed.ReplayPath); }
+        catch (Replay.RecordingException e)
+        {
+            System.Console.Error.WriteLine("replay: " + e.Message);
+            return UsageError;
+        }
+        using (replay)
+        {
+            var shaped = replay.Shape(parsed);
+            return shaped.Headless ? HeadlessHost.Run(shaped, replay) : new WindowHost(shaped, WindowLayers.Create(shaped, replay.Devices), replay).Run();
+        }
     }
 
     // Exit 0 when the run broke no rule, 1 when it did (each broken rule is printed once).

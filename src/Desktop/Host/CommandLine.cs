@@ -26,6 +26,8 @@ public static class CommandLine
         var window = new Option<string>("--window") { Description = "Window size WxH.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "No multisampled edges (faster on software renderers)." };
+        var record = new Option<string>("--record") { Description = "Record the run (time steps and every input) to FILE as it goes." };
+        var replay = new Option<string>("--replay") { Description = "Play a recording back (headless: as fast as it can); the player's record is not touched." };
         var bot = new Option<bool>("--bot") { Description = "The autopilot plays the levels (the console's \"bot on\")." };
         var analytics = new Option<bool>("--analytics") { Description = "At exit, print how many times each analytics event was logged." };
         var promoUrl = new Option<string>("--promo-url") { Description = "Address of the cross-promotion service (instead of the build setting)." };
@@ -43,7 +45,7 @@ public static class CommandLine
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
             headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa,
-            analytics, promoUrl, network, bot, monkey,
+            analytics, promoUrl, network, bot, monkey, record, replay,
         };
         // "@T cmd" in --exec is ours, not a response file.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -78,11 +80,18 @@ public static class CommandLine
             WindowHeight = size.H,
             Fullscreen = result.GetValue(fullscreen),
             Multisample = !result.GetValue(noMsaa),
+            RecordPath = result.GetValue(record) is { Length: > 0 } r ? Path.GetFullPath(r) : null,
+            ReplayPath = result.GetValue(replay) is { Length: > 0 } p ? Path.GetFullPath(p) : null,
             PrintAnalytics = result.GetValue(analytics),
             PromoUrl = result.GetValue(promoUrl)?.TrimEnd('/'),
             Network = result.GetValue(network),
             MonkeySeconds = result.GetValue(monkey),
         };
+        if (options.RecordPath != null && options.ReplayPath != null)
+        {
+            error = "--record and --replay cannot be used together";
+            return null;
+        }
 
         // The scene must exist before anything is written: resolve it on an engine that keeps nothing on disk.
         using (var probe = new Engine.Core.Runtime())
@@ -95,6 +104,8 @@ public static class CommandLine
                 return null;
             }
         }
+        // A replay runs in a scratch folder of its own: the player's data folder is not even created.
+        if (options.ReplayPath != null) return options;
         return ChooseDataDir(options, result.GetValue(dataDir), out error);
     }
 

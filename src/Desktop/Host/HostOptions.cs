@@ -57,6 +57,12 @@ public sealed record HostOptions
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Write the run's recording to this file as it goes.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recording back instead of taking input.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Smooth edges with 4x multisampling where the record and the renderer allow; false: never (--no-msaa).</summary>
     public bool Multisample { get; init; } = true;
 

@@ -11,12 +11,16 @@ public sealed class WindowHost
 {
     private readonly HostOptions options;
     private readonly List<IWindowLayer> layers = new();
+    private readonly Replay.RunReplay? replay;
+    private string? notice;
+    private double noticeUntil;
 
-    /// <summary>A host for the options; <paramref name="layers"/> in drawing order.</summary>
-    public WindowHost(HostOptions options, IEnumerable<IWindowLayer> layers)
+    /// <summary>A host for the options; <paramref name="layers"/> in drawing order; <paramref name="replay"/> plays a recording back.</summary>
+    public WindowHost(HostOptions options, IEnumerable<IWindowLayer> layers, Replay.RunReplay? replay = null)
     {
         this.options = options;
         this.layers.AddRange(layers);
+        this.replay = replay;
     }
 
     /// <summary>True while the console overlay takes the keyboard.</summary>
@@ -25,7 +29,7 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs until it closes or a stop rule holds; returns the exit code.</summary>
     public int Run()
     {
-        using var session = new Session(options);
+        using var session = new Session(options, replay);
         var runtime = session.Runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = new DisplayMode(options, runtime.Prefs);
@@ -34,6 +38,7 @@ public sealed class WindowHost
         session.Begin();
 
         var input = layers.OfType<Input.DesktopInputLayer>().FirstOrDefault();
+        session.Input = input;
         bool first = true;
         // PERF: a software renderer pays for every full-screen clear; the world layer clears anyway.
         bool anyLayerClears = layers.Exists(static l => l.ClearsScreen);
@@ -41,9 +46,11 @@ public sealed class WindowHost
         {
             float dt = options.FixedFrameTimeInWindow ? options.FrameTime : first ? 0f : Raylib.GetFrameTime();
             first = false;
+            if (!session.PrepareFrame(ref dt)) break;
             foreach (var l in layers) l.BeforeFrame(runtime);
             display.Frame(input?.WentDown(KeyboardKey.F11) == true);
             bool shot = input?.WentDown(KeyboardKey.F12) == true;
+            if (input?.WentDown(KeyboardKey.F9) == true) runtime.Console.Execute("report");
             session.Frame(dt);
 
             long t0 = Stopwatch.GetTimestamp();
@@ -57,9 +64,16 @@ public sealed class WindowHost
                 calls += c;
                 tris += t;
             }
+            DrawNotice();
             Raylib.EndDrawing();
             if (session.Stats.FirstFrameSeconds < 0) session.Stats.FirstFrameSeconds = SinceProcessStart();
             session.Stats.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, calls, tris);
+
+            if (session.ReportDue && session.WriteReport(Screenshot) is { } dir)
+            {
+                notice = "Bug report written to " + dir;
+                noticeUntil = Raylib.GetTime() + 6.0;
+            }
 
             if (shot && options.DataDir.Length > 0) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             if (session.ShouldStop) break;
@@ -69,6 +83,21 @@ public sealed class WindowHost
         foreach (var l in layers) l.Unload();
         Raylib.CloseWindow();
         return session.Finish();
+    }
+
+    // The report's screenshot is taken before the notice is first drawn, so it shows the game as it was.
+    private void DrawNotice()
+    {
+        if (notice == null) return;
+        if (Raylib.GetTime() > noticeUntil)
+        {
+            notice = null;
+            return;
+        }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int tw = Raylib.MeasureText(notice, 20);
+        Raylib.DrawRectangle((w - tw) / 2 - 12, h - 64, tw + 24, 36, new Color(10, 12, 16, 220));
+        Raylib.DrawText(notice, (w - tw) / 2, h - 56, 20, new Color(255, 220, 120, 255));
     }
 
     // From the process's start (as the system dates it), so the runtime's own start-up is counted.

@@ -14,6 +14,7 @@ public sealed class CommandConsole
     private readonly Runtime runtime;
     private readonly Dictionary<string, ConsoleCommand> commands = new(StringComparer.Ordinal);
     private readonly List<(float At, string Line)> script = new();
+    private readonly List<string> submitted = new();
 
     internal CommandConsole(Runtime runtime)
     {
@@ -23,6 +24,12 @@ public sealed class CommandConsole
 
     /// <summary>Where command replies go (standard output in the program, a list in tests).</summary>
     public Action<string> Output { get; set; } = static _ => { };
+
+    /// <summary>
+    /// Told of every line the console runs from its script or from <see cref="Submit"/>, just before it runs:
+    /// the lines that come from outside the game, which a recording keeps.
+    /// </summary>
+    public Action<string>? LineObserver { get; set; }
 
     /// <summary>The registered commands, by name.</summary>
     public IReadOnlyDictionary<string, ConsoleCommand> Commands => commands;
@@ -63,16 +70,29 @@ public sealed class CommandConsole
         }
     }
 
+    /// <summary>Queues a line typed by the player (or replayed) to run in the input phase of the next frame.</summary>
+    public void Submit(string line) => submitted.Add(line);
+
+    /// <summary>Drops the script: a replay gets its lines from the recording instead.</summary>
+    public void ClearScript() => script.Clear();
+
     /// <summary>Number of script commands still waiting.</summary>
     public int Pending => script.Count;
 
     /// <summary>Runs the script commands whose time has come (once a frame).</summary>
     internal void Step()
     {
+        for (int i = 0; i < submitted.Count; i++)
+        {
+            LineObserver?.Invoke(submitted[i]);
+            Execute(submitted[i]);
+        }
+        submitted.Clear();
         while (script.Count > 0 && script[0].At <= runtime.Time.RealTime + 1e-4f)
         {
             var line = script[0].Line;
             script.RemoveAt(0);
+            LineObserver?.Invoke(line);
             Execute(line);
         }
     }

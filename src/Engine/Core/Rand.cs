@@ -2,13 +2,16 @@ using System.Numerics;
 
 namespace Engine.Core;
 
-/// <summary>The run's one seeded random generator.</summary>
+/// <summary>A seeded random stream; a run has one for its rules and one for its looks.</summary>
 public sealed class Rand
 {
     private Random random;
 
     /// <summary>A generator with a seed.</summary>
     public Rand(int seed) => random = new Random(seed);
+
+    /// <summary>The seed of a run's looks stream, drawn from the run's seed so the two streams differ.</summary>
+    public static int LooksSeed(int runSeed) => unchecked(runSeed * -1640531535 + 0x2545F491);
 
     /// <summary>Starts over from a seed.</summary>
     public void Reseed(int seed) => random = new Random(seed);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Core;
 
-/// <summary>The running engine's random generator, for game code.</summary>
+/// <summary>The running engine's random stream for the rules (soldiers, spread, drops), for game code.</summary>
 public static class RandomValue
 {
     private static Rand R => Runtime.Current!.Random;

@@ -45,6 +45,7 @@ public sealed class Runtime : IDisposable
         if (Options.DataDir != null) Log.OpenFile(Path.Combine(Options.DataDir, "game.log"));
         current = this;
         Random = new Rand(Options.Seed);
+        LooksRandom = new Rand(Rand.LooksSeed(Options.Seed));
         Prefs = new PreferenceStore(Options.DataDir == null ? null : Path.Combine(Options.DataDir, "prefs.txt"), Log);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -67,8 +68,14 @@ public sealed class Runtime : IDisposable
     /// <summary>The clocks.</summary>
     public TimeState Time { get; } = new();
 
-    /// <summary>The run's random generator.</summary>
+    /// <summary>The run's random stream for the game's rules (soldiers, spread, drops), seeded with the run's seed.</summary>
     public Rand Random { get; }
+
+    /// <summary>
+    /// The run's random stream for looks (effects, particles, sounds), seeded from the run's seed. Kept apart so
+    /// that a change to an effect never shifts what the rules draw next.
+    /// </summary>
+    public Rand LooksRandom { get; }
 
     /// <summary>The preference store.</summary>
     public PreferenceStore Prefs { get; }
@@ -100,6 +107,35 @@ public sealed class Runtime : IDisposable
     {
         QuitRequested = true;
         ExitCode = exitCode;
+    }
+
+    /// <summary>Adds the game's part of the state fingerprint (players, enemies, weapons…) after the engine's own.</summary>
+    public event Action<StateHash>? HashingState;
+
+    /// <summary>
+    /// A fingerprint of the run's state: the scene, the saved record and whatever the game adds through
+    /// <see cref="HashingState"/>. Replays compare it with the recorded one.
+    /// </summary>
+    public ulong HashState()
+    {
+        var h = stateHash;
+        h.Clear();
+        h.Add(Scenes.ActiveIndex);
+        h.Add(Scenes.ActiveName);
+        Prefs.HashInto(h);
+        HashingState?.Invoke(h);
+        return h.Value;
+    }
+
+    private readonly StateHash stateHash = new();
+
+    /// <summary>Told of every exception a behaviour threw (after it was logged; the run goes on).</summary>
+    public event Action<Exception>? BehaviourException;
+
+    internal void ReportBehaviourException(Exception e)
+    {
+        try { BehaviourException?.Invoke(e); }
+        catch (Exception inner) { Log.Write(LogLevel.Error, $"behaviour exception listener: {inner.Message}"); }
     }
 
     /// <summary>Adds a system to the frame.</summary>

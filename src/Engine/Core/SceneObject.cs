@@ -258,6 +258,15 @@ public sealed partial class SceneObject
         return list;
     }
 
+    /// <summary>Every behaviour of a type on active objects, into a list that is cleared first (no allocation once it is big enough).</summary>
+    public static void FindAll<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        var all = Runtime.Current!.Objects;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is { IsLive: true } o) o.GetComponents(into);
+    }
+
     private bool IsLive => ActiveInHierarchy && !IsDestroyed;
 
     /// <summary>Destroys the object and its descendants at the end of this frame.</summary>
@@ -286,6 +295,9 @@ public sealed partial class SceneObject
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         template.Create(position, rotation, parent);
 
-    internal void LogError(string what, Exception e) =>
+    internal void LogError(string what, Exception e)
+    {
         Log.Error($"'{Name}': {what}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Runtime.ReportBehaviourException(e);
+    }
 }

@@ -151,6 +151,29 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>The record as its file holds it (a recording starts from this).</summary>
+    public byte[] ToFileBytes()
+    {
+        int length = Serialize();
+        return bytes.AsSpan(0, length).ToArray();
+    }
+
+    /// <summary>Adds every entry, in key order, to a state fingerprint.</summary>
+    public void HashInto(Core.StateHash hash)
+    {
+        int count = SortKeys();
+        hash.Add(count);
+        for (int i = 0; i < count; i++)
+        {
+            var key = sortedKeys[i];
+            var v = values[key];
+            hash.Add(key);
+            hash.Add((int)v.Kind);
+            hash.Add(v.Bits);
+            hash.Add(v.Text);
+        }
+    }
+
     /// <summary>Saves the frame's changes, if any, as one file replacement, and returns once every handed record is on disk.</summary>
     public void Flush()
     {
@@ -350,16 +373,7 @@ public sealed class PreferenceStore : IDisposable
     // Fills the reused byte buffer with the record and returns its length; allocates only while buffers grow.
     private int Serialize()
     {
-        int count = values.Count;
-        // PERF: keys are only ever added, so the sorted list is redone when their number changed
-        // (sorting with a comparer allocates).
-        if (sortedCount != count)
-        {
-            if (sortedKeys.Length < count) sortedKeys = new string[Math.Max(count, sortedKeys.Length * 2)];
-            values.Keys.CopyTo(sortedKeys, 0);
-            Array.Sort(sortedKeys, 0, count, StringComparer.Ordinal);
-            sortedCount = count;
-        }
+        int count = SortKeys();
 
         text.Clear();
         PrefsText.AppendHeader(text);
@@ -377,5 +391,21 @@ public sealed class PreferenceStore : IDisposable
         int byteCount = Encoding.UTF8.GetByteCount(chars, 0, charCount);
         if (bytes.Length < byteCount) bytes = new byte[Math.Max(byteCount, bytes.Length * 2)];
         return Encoding.UTF8.GetBytes(chars, 0, charCount, bytes, 0);
+    }
+
+    // The keys in ordinal order in the reused buffer; returns how many.
+    private int SortKeys()
+    {
+        int count = values.Count;
+        // PERF: keys are only ever added, so the sorted list is redone when their number changed
+        // (sorting with a comparer allocates).
+        if (sortedCount != count)
+        {
+            if (sortedKeys.Length < count) sortedKeys = new string[Math.Max(count, sortedKeys.Length * 2)];
+            values.Keys.CopyTo(sortedKeys, 0);
+            Array.Sort(sortedKeys, 0, count, StringComparer.Ordinal);
+            sortedCount = count;
+        }
+        return count;
     }
 }

@@ -212,8 +212,8 @@ public sealed class ParticleSystem : RenderComponent
     private void Spawn(ref Particle p)
     {
         var dir = ConeDirection();
-        float speed = RandomValue.Range(speedMin, MathF.Max(speedMin, speedMax));
-        var pos = startRadius > 0f ? RandomValue.insideUnitSphere * startRadius : Vector3.Zero;
+        float speed = LooksRandom.Range(speedMin, MathF.Max(speedMin, speedMax));
+        var pos = startRadius > 0f ? LooksRandom.insideUnitSphere * startRadius : Vector3.Zero;
         var vel = dir * speed;
         if (worldSpace)
         {
@@ -223,7 +223,7 @@ public sealed class ParticleSystem : RenderComponent
         p.position = pos;
         p.velocity = vel;
         p.age = 0f;
-        float life = RandomValue.Range(lifetimeMin, MathF.Max(lifetimeMin, lifetimeMax));
+        float life = LooksRandom.Range(lifetimeMin, MathF.Max(lifetimeMin, lifetimeMax));
         // A lifetime that is not a positive number would keep its particle forever.
         p.lifetime = life > 1e-3f && float.IsFinite(life) ? life : 1e-3f;
     }
@@ -232,9 +232,9 @@ public sealed class ParticleSystem : RenderComponent
     {
         var axis = direction.LengthSquared() > 1e-10f ? Vector3.Normalize(direction) : Vector3.UnitY;
         float cosMax = MathF.Cos(Math.Clamp(spread, 0f, 180f) * MathUtil.Deg2Rad);
-        float cos = 1f - RandomValue.value * (1f - cosMax);
+        float cos = 1f - LooksRandom.value * (1f - cosMax);
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-        float phi = RandomValue.value * MathF.Tau;
+        float phi = LooksRandom.value * MathF.Tau;
         var side = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
         var u = Vector3.Normalize(Vector3.Cross(side, axis));
         var v = Vector3.Cross(axis, u);

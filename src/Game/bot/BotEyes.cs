@@ -81,6 +81,15 @@ public sealed class BotEyes
         return zone != null && zone._parent == soldier;
     }
 
+    /// <summary>How far a straight line from <paramref name="a"/> towards <paramref name="b"/> runs before a wall (its full length when none).</summary>
+    public float FreeRun(Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-3f) return 0f;
+        return Physics.Raycast(a, d / len, out hit, len, WeaponLayers.ObstructionMask | (1 << WeaponLayers.Breakable), QueryTriggerInteraction.Ignore) ? hit.distance : len;
+    }
+
     /// <summary>Whether a straight line between two points is free of walls (soldiers and the player do not count).</summary>
     public bool Open(Vector3 a, Vector3 b)
     {

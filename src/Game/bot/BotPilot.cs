@@ -100,7 +100,7 @@ public sealed class BotPilot : Behaviour
             return;
         }
         // The level's opening fly-over keeps the controls until it ends.
-        if (FlyOverHold.Holding || SceneObject.Find(content.enemies.LevelProps.FlyOverName) != null)
+        if (FlyOverHold.Holding)
         {
             LetGo();
             return;
@@ -387,7 +387,9 @@ public sealed class BotPilot : Behaviour
         if (!sniper && now - hunted.lastSeenTime < 3f && GrenadeReady(now))
         {
             float d = BotLegs.Flat(hunted.lastSeen - Feet()).Length();
-            if (d > 8f && d < 22f)
+            // Not when cover close in front would send the grenade back.
+            var eye2 = view!.transform.Position;
+            if (d > 9f && d < 22f && eyes.FreeRun(eye2, hunted.lastSeen + new Vector3(0f, 1.5f, 0f)) > 7f)
             {
                 Walk(Vector2.Zero);
                 Throw(hunted.lastSeen, now);

@@ -273,7 +273,7 @@ public sealed class TerroristAI : Behaviour
     {
         if (isAlerted) return;
         if (Audios != null && AlertDialogues.Length > 0)
-            Audios.PlayOneShot(AlertDialogues[RandomValue.Range(0, AlertDialogues.Length)]);
+            Audios.PlayOneShot(AlertDialogues[LooksRandom.Range(0, AlertDialogues.Length)]);
         isAlerted = true;
         if (PlayerTarget == null && FindPlayer() && _AlertBehave == AlertBehave.FOLLOWER)
         {

@@ -14,7 +14,7 @@ public sealed class TerroristDead : Behaviour
     {
         Audios = GetComponent<AudioSource>();
         if (Audios != null && DeadSounds.Length > 0)
-            Audios.PlayOneShot(DeadSounds[RandomValue.Range(0, DeadSounds.Length)]);
+            Audios.PlayOneShot(DeadSounds[LooksRandom.Range(0, DeadSounds.Length)]);
         SceneObject.Destroy(gameObject, deadTime);
     }
 }

@@ -100,7 +100,7 @@ public sealed class ExplosiveObject : Behaviour
         if (mesh != null) mesh.enabled = false;
         if (aSource != null && explosionSound != null)
         {
-            aSource.pitch = RandomValue.Range(0.75f, 1f) * Time.timeScale;
+            aSource.pitch = LooksRandom.Range(0.75f, 1f) * Time.timeScale;
             aSource.clip = explosionSound;
             aSource.Play();
         }

@@ -170,7 +170,7 @@ public sealed partial class FPSPlayer : Behaviour
         if (!blockState && Time.time > gotHitTimer && painBig != null && painLittle != null)
         {
             otherfx?.PlayOneShot(damage > 30f || hitPoints < 40f ? painBig : painLittle, 1f);
-            gotHitTimer = Time.time + RandomValue.Range(0.5f, 0.75f);
+            gotHitTimer = Time.time + LooksRandom.Range(0.5f, 0.75f);
         }
 
         KickCamera(damage);

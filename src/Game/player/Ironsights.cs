@@ -60,7 +60,7 @@ public sealed class Ironsights : Behaviour
     }
 
     /// <summary>Adds a roll to the gun from one shot's kick.</summary>
-    public void Kick(float rollAmount) => roll += RandomValue.Range(-rollAmount, rollAmount) * 0.25f;
+    public void Kick(float rollAmount) => roll += LooksRandom.Range(-rollAmount, rollAmount) * 0.25f;
 
     protected override void LateStep()
     {

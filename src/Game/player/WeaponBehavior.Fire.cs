@@ -32,7 +32,7 @@ public sealed partial class WeaponBehavior
         if (!(Time.timeScale >= 1f || now - shootStartTime >= fireRate)) return;
         if (!(nextFireTime - schedulingTime < d)) return;
 
-        float pitch = RandomValue.Range(0.96f, 1f);
+        float pitch = LooksRandom.Range(0.96f, 1f);
         if (Time.timeScale == 1f)
         {
             // Two sources in turn, so that rapid shots do not cut each other off.
@@ -65,8 +65,8 @@ public sealed partial class WeaponBehavior
 
         if (muzzleFlash != null)
         {
-            muzzleFlash.startColor = Color.white.WithAlpha(RandomValue.Range(0.4f, 0.5f));
-            muzzleFlash.transform.LocalRotation = MathUtil.FromEuler(0f, 0f, RandomValue.Range(0f, 90f));
+            muzzleFlash.startColor = Color.white.WithAlpha(LooksRandom.Range(0.4f, 0.5f));
+            muzzleFlash.transform.LocalRotation = MathUtil.FromEuler(0f, 0f, LooksRandom.Range(0f, 90f));
             muzzleFlash.Restart();
         }
         muzzleLightObj?.Flash();

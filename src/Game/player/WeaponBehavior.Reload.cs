@@ -94,7 +94,7 @@ public sealed partial class WeaponBehavior
             return;
         }
         StartReload();
-        float pitch = RandomValue.Range(0.95f, 1f) * Time.timeScale;
+        float pitch = LooksRandom.Range(0.95f, 1f) * Time.timeScale;
         if (otherfx != null) otherfx.pitch = pitch;
         bool more = bulletsLeft < bulletsPerClip && ammo > 0;
         if (more)

@@ -74,7 +74,7 @@ public sealed class WeaponEffects : Behaviour
         else if (obj.CompareTag(DirtTag)) { impactObj = dirtImpact; sounds = meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds; }
         else { impactObj = metalImpact; sounds = meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds; }
 
-        if (sounds.Length > 0 && sounds[0] != null) hitSound = sounds[RandomValue.Range(0, sounds.Length)] ?? sounds[0];
+        if (sounds.Length > 0 && sounds[0] != null) hitSound = sounds[LooksRandom.Range(0, sounds.Length)] ?? sounds[0];
 
         if (impactObj != null)
         {
@@ -102,7 +102,7 @@ public sealed class WeaponEffects : Behaviour
             list = obj.CompareTag(DirtTag) ? dirtMarksMeleeID : obj.CompareTag(MetalTag) ? metalMarksMeleeID : obj.CompareTag(WoodTag) ? woodMarksMeleeID
                 : obj.CompareTag(GlassTag) ? glassMarksID : dirtMarksMeleeID;
         if (list.Length == 0) return;
-        markObjID = list[RandomValue.Range(0, list.Length)];
+        markObjID = list[LooksRandom.Range(0, list.Length)];
 
         if (obj.Layer == WeaponLayers.NoMarks || obj.Layer == WeaponLayers.Characters) return;
         if (obj.CompareTag(NoHitMarkTag) || obj.CompareTag(PickUpTag) || obj.CompareTag(FleshTag) || obj.CompareTag(WaterTag)) return;
@@ -110,12 +110,12 @@ public sealed class WeaponEffects : Behaviour
         var pool = QelObjectPool.instance;
         if (pool == null) return;
         var normal = hit.normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
-        float turn = meleeAttack ? RandomValue.Range(-70f, 70f) : RandomValue.Range(-50f, 50f);
+        float turn = meleeAttack ? LooksRandom.Range(-70f, 70f) : LooksRandom.Range(-50f, 50f);
         var rotation = MathUtil.LookRotation(normal, MathF.Abs(normal.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathUtil.Deg2Rad);
         var mark = pool.SpawnPooledObj(markObjID, hit.point + normal * 0.025f, rotation);
         if (mark == null) return;
-        float size = meleeAttack ? 1f : 1f + RandomValue.Range(-0.25f, 0.25f);
+        float size = meleeAttack ? 1f : 1f + LooksRandom.Range(-0.25f, 0.25f);
         mark.Transform.LocalScale = new Vector3(size, size, 1f);
         // Stuck to what it hit, keeping its size in the world whatever the scale of the parents.
         mark.Transform.SetParent(hit.transform, true);

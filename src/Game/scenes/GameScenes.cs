@@ -46,5 +46,6 @@ public static class GameScenes
         scenes.Set(4, new SceneDefinition(CutScene, CutSceneScene.Build));
         GameCommands.Register(runtime);
         Game.store.InappGrants.Connect();
+        runtime.HashingState += RunFingerprint.AddTo;
     }
 }

@@ -117,7 +117,7 @@ public class ParticleTests
     private static Vector3[] Run(int seed)
     {
         using var rt = new TestRuntime();
-        rt.Runtime.Random.Reseed(seed);
+        rt.Runtime.LooksRandom.Reseed(seed);
         var ps = Spawn(ParticlePresets.Explosion);
         rt.Frames(20);
         return ps.Particles.ToArray().Select(p => p.position).ToArray();
