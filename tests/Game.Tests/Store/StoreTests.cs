@@ -298,8 +298,8 @@ public class StoreTests
         run.Tap(tab);
         run.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(300);
+        run.Frames(600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 1024, $"{allocated} bytes in 300 frames");
+        Assert.True(allocated == 0, $"{allocated} bytes in 600 frames");
     }
 }
