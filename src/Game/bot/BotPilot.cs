@@ -135,6 +135,7 @@ public sealed class BotPilot : Behaviour
         }
         aim.Settle(dt, profile.aimSettle);
         hands.Step(now);
+        BotTutorial.Follow(controller, hands, now);
 
         var gun = weapons?.CurrentWeaponBehaviorComponent;
         if (!sniper && target == null && !inCover) PickGun(now);
@@ -528,6 +529,8 @@ public sealed class BotPilot : Behaviour
 
     private void Walk(Vector2 value)
     {
+        // The first level's tutorial hands the stick back last, so it may not have been there at the start.
+        if (stick == null || stick.IsDestroyed) stick = UiSystem.Current.FindControl<VirtualJoystick>("move");
         if (stick != null && stick.isActiveAndEnabled) stick.SetHeld(VirtualJoystick.ClampToRing(value));
     }
 

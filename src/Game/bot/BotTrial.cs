@@ -15,11 +15,13 @@ public static class BotTrial
 {
     public const float Frame = 1f / 60f;
 
-    public static BotTrialResult Play(int level, BotSkill skill, int seed, float limitSeconds = 300f)
+    /// <summary>Plays level <paramref name="level"/> (0-based); <paramref name="change"/> may alter its layout first (tests of bad tuning).</summary>
+    public static BotTrialResult Play(int level, BotSkill skill, int seed, float limitSeconds = 300f, Action<LevelLayout>? change = null)
     {
         var result = new BotTrialResult { level = level, skill = skill, seed = seed };
         using var runtime = new Runtime(new RuntimeOptions { Seed = seed, Headless = true });
         GameScenes.Register(runtime);
+        if (change != null && GameContent.Layout(level) is { } layout) change(layout);
         CampaignRecord.Apply(runtime.Prefs, level);
         BotSettings.enabled = true;
         BotSettings.skill = skill;

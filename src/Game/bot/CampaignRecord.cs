@@ -29,8 +29,8 @@ public static class CampaignRecord
         }
         prefs.SetInt(PrefKeys.TotalCash, cash);
         prefs.SetInt(PrefKeys.TotalLevels, level + 1);
+        // The first level is met as a new player meets it: with the tutorial.
         prefs.SetInt(PrefKeys.SelectedLevel, level);
-        prefs.SetInt(PrefKeys.TutorialStart, 1);
     }
 
     /// <summary>The guns the record owns, for the campaign's table.</summary>

@@ -22,6 +22,28 @@ public class BotLevelTests
         Assert.True(r.shots > 0 && r.hits > 0, r.Row());
     }
 
+    [Theory]
+    [InlineData(1e6f, 0f, "out of ammunition")] // soldiers no gun can kill, who cannot hurt either
+    [InlineData(100f, 60f, "killed")]           // soldiers on the alert from the start, whose every shot hits hard
+    public void A_level_tuned_past_winning_is_lost_with_its_reason(float health, float damage, string reason)
+    {
+        var r = BotTrial.Play(0, BotSkill.normal, seed: 1, limitSeconds: 150f, change: l =>
+        {
+            foreach (var e in l.enemies)
+            {
+                e.overrides["Health"] = health;
+                e.overrides["PlayerDamageApply"] = damage;
+                e.overrides["accuracy"] = 1f;
+                e.overrides["accuracyRange"] = 1000f;
+                e.canAlertOther = damage > 0f;
+            }
+        });
+        Assert.False(r.won);
+        Assert.StartsWith(reason + " (", r.reason);
+        Assert.StartsWith("    1 normal", r.Row());
+        Assert.EndsWith(r.reason, r.Row());
+    }
+
     [Fact]
     public void In_a_menu_the_bot_says_in_one_line_that_no_level_is_played_and_takes_the_next_one()
     {
