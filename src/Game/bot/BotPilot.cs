@@ -201,7 +201,7 @@ public sealed class BotPilot : Behaviour
         }
         if (inCover)
         {
-            StepCover(gun, now, t.distance < 30f);
+            StepCover(gun, now);
             return;
         }
 
@@ -332,7 +332,7 @@ public sealed class BotPilot : Behaviour
         return false;
     }
 
-    private void StepCover(WeaponBehavior? gun, float now, bool threatNear)
+    private void StepCover(WeaponBehavior? gun, float now)
     {
         hands.Release("fire");
         if (input!.zoomHold) hands.Tap("aim", now, 0.4f);
@@ -348,7 +348,6 @@ public sealed class BotPilot : Behaviour
             inCover = false;
             coverAgain = now + 5f;
         }
-        _ = threatNear;
     }
 
     // ----- hunting -----
@@ -358,7 +357,7 @@ public sealed class BotPilot : Behaviour
         hands.Release("fire");
         if (inCover)
         {
-            StepCover(gun, now, false);
+            StepCover(gun, now);
             return;
         }
         if (!sniper && input!.zoomHold) hands.Tap("aim", now, 0.4f);
