@@ -57,6 +57,9 @@ public sealed class BotPilot : Behaviour
     private int lastClip = -1, lastSlot = -1, lastGrenades = -1;
     private Vector3 wander;
     private bool wandering;
+    private List<WeaponPickup> pickups = new();
+    private WeaponPickup? fetching;
+    private float fetchUntil;
 
     protected override void Start()
     {
@@ -74,6 +77,7 @@ public sealed class BotPilot : Behaviour
         stick = ui.FindControl<VirtualJoystick>("move");
         hands.Find(ui);
         eyes.Collect();
+        pickups = SceneObject.FindAll<WeaponPickup>();
         tally.soldiers = eyes.targets.Count;
     }
 
@@ -398,6 +402,8 @@ public sealed class BotPilot : Behaviour
             }
         }
 
+        if (!sniper && Fetch(eye, now, dt)) return;
+
         if (sniper)
         {
             // No legs on a rooftop: sweep the view towards each marker in turn.
@@ -444,6 +450,61 @@ public sealed class BotPilot : Behaviour
         aim.TurnTo(pad!, look!, want, profile.turnSpeed * 0.7f, dt, want);
         bool facing = MathF.Abs(MathUtil.DeltaAngle(BotAim.ViewAngles(look!).X, want.X)) < 45f;
         Walk(legs.Steer(feet, AimYaw(), facing ? 1f : 0.6f));
+    }
+
+    // A better gun lying in sight near by is worth the walk while only a pistol is in hand: walk up, look down at it, tap TAKE.
+    private bool Fetch(Vector3 eye, float now, float dt)
+    {
+        if (fetching == null)
+        {
+            int best = BestSlot();
+            if (best >= 4) return false;
+            foreach (var p in pickups)
+            {
+                if (p.IsDestroyed || !p.isActiveAndEnabled || p.weaponNumber <= Math.Max(best, 2) || p.weaponNumber > 6) continue;
+                // The line stops just short of the weapon, whose own box would block it.
+                var top = p.transform.Position + new Vector3(0f, 0.3f, 0f);
+                float far = Vector3.Distance(top, eye);
+                if (far > 35f || !eyes.Open(eye, top + (eye - top) / far * 0.7f)) continue;
+                fetching = p;
+                fetchUntil = now + 20f;
+                break;
+            }
+            if (fetching == null) return false;
+        }
+        if (fetching.IsDestroyed || !fetching.isActiveAndEnabled || now > fetchUntil || BestSlot() >= fetching.weaponNumber)
+        {
+            // Taken, or given up: not tried again.
+            pickups.Remove(fetching);
+            fetching = null;
+            return false;
+        }
+        var feet = Feet();
+        var spot = fetching.transform.Position + new Vector3(0f, 0.2f, 0f);
+        var flat = BotLegs.Flat(spot - feet);
+        float d = flat.Length();
+        var at = BotAim.Angles(spot - eye);
+        if (d > 2f)
+        {
+            legs.Go(feet, spot, now);
+            aim.TurnTo(pad!, look!, new Vector2(at.X, 0f), profile.turnSpeed * 0.7f, dt, at);
+            Walk(legs.Steer(feet, AimYaw(), 1f));
+            return true;
+        }
+        // The walk grid ends round the weapon's box; the last steps go straight, slowly, looking down at it.
+        aim.TurnTo(pad!, look!, at, profile.turnSpeed, dt, at);
+        if (d > 0.75f)
+        {
+            float yaw = AimYaw() * MathUtil.Deg2Rad;
+            var to = flat / d;
+            var forward = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+            var right = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));
+            Walk(new Vector2(Vector2.Dot(to, right), Vector2.Dot(to, forward)) * 0.4f);
+            return true;
+        }
+        Walk(Vector2.Zero);
+        if (hands.Usable("pickup")) hands.Tap("pickup", now, 0.6f);
+        return true;
     }
 
     private void Wander(Vector3 feet)
