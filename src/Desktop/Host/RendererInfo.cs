@@ -6,7 +6,6 @@ namespace Desktop.Host;
 internal static class RendererInfo
 {
     private const uint GlRenderer = 0x1F01;
-    private static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe", "gdi generic", "basic render driver" };
 
     /// <summary>The renderer's name as the driver gives it, or "" when it cannot be asked (call with the window's context current).</summary>
     public static string Name()
@@ -23,12 +22,7 @@ internal static class RendererInfo
     }
 
     /// <summary>Whether a renderer's name is one of the software rasterisers.</summary>
-    public static bool IsSoftware(string name)
-    {
-        foreach (var s in SoftwareNames)
-            if (name.Contains(s, StringComparison.OrdinalIgnoreCase)) return true;
-        return false;
-    }
+    public static bool IsSoftware(string name) => Engine.Platform.DisplaySettings.IsSoftwareRenderer(name);
 
     [DllImport("libGL.so.1", EntryPoint = "glGetString")] private static extern IntPtr GetStringLinux(uint name);
     [DllImport("opengl32.dll", EntryPoint = "glGetString")] private static extern IntPtr GetStringWindows(uint name);

@@ -19,6 +19,7 @@ public static class WindowLayers
         yield return new Ui.UiCanvasLayer();
         yield return new Rendering.ScreenLayer(world, aboveUi: true);
         if (input != null) yield return new CaptureHintOverlay(input);
+        yield return new FpsCounterOverlay();
         yield return console;
     }
 

@@ -27,6 +27,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>Silences this source.</summary>
     public bool mute;
 
+    /// <summary>Plays at the music volume instead of the effects volume.</summary>
+    public bool isMusic;
+
     /// <summary>Play the main clip when the object becomes active.</summary>
     public bool playOnAwake;
 

@@ -16,7 +16,7 @@ public sealed class AudioSystem : IEngineSystem
     private readonly Stack<AudioVoice> pool = new();
     private readonly List<AudioListener> listeners = new(2);
     private IAudioBackend backend = new SilentAudioBackend();
-    private float master = 1f;
+    private float master = 1f, music = 1f, effects = 1f;
     private bool warnedNoListener;
 
     private AudioSystem(Runtime runtime) => this.runtime = runtime;
@@ -47,6 +47,20 @@ public sealed class AudioSystem : IEngineSystem
     {
         get => master;
         set => master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : master;
+    }
+
+    /// <summary>Loudness of the sources marked as music, 0..1 (on top of the master volume).</summary>
+    public float MusicVolume
+    {
+        get => music;
+        set => music = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : music;
+    }
+
+    /// <summary>Loudness of every other sound, 0..1 (on top of the master volume).</summary>
+    public float EffectsVolume
+    {
+        get => effects;
+        set => effects = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : effects;
     }
 
     /// <summary>Silences everything (voices go on, at zero volume).</summary>
@@ -197,7 +211,8 @@ public sealed class AudioSystem : IEngineSystem
                 if (d > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / d, lt.Right), -1f, 1f) * v.SpatialBlend;
             }
         }
-        v.Volume = Muted ? 0f : Math.Clamp(baseVolume * gain * master, 0f, 1f);
+        float channel = owner != null && owner.isMusic ? music : effects;
+        v.Volume = Muted ? 0f : Math.Clamp(baseVolume * gain * master * channel, 0f, 1f);
         v.Pan = pan;
     }
 

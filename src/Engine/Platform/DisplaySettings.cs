@@ -30,6 +30,19 @@ public static class DisplaySettings
     /// <summary>Smallest and largest window the record may ask for.</summary>
     public const int MinWidth = 640, MinHeight = 360, MaxSize = 16384;
 
+    private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe", "gdi generic", "basic render driver" };
+
+    /// <summary>Whether a renderer's name is one of the software rasterisers (which pay dearly for multisampling).</summary>
+    public static bool IsSoftwareRenderer(string name)
+    {
+        foreach (var s in SoftwareRenderers)
+            if (name.Contains(s, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>Whether multisampling is on when the record does not say: unless the last renderer was a software one.</summary>
+    public static bool MultisampleByDefault(PreferenceStore prefs) => !IsSoftwareRenderer(prefs.GetString(Renderer));
+
     /// <summary>A 0/1 setting: the default when absent; other numbers clamped, other kinds the default, with one log line.</summary>
     public static bool Flag(PreferenceStore prefs, string key, bool fallback)
     {

@@ -46,6 +46,13 @@ public static class PrefKeys
     public const string IsSoundOn = "IsSoundOn";
     public const string IsMusicOn = "IsMusicOn";
 
+    // Settings of the desktop game, beside the keys above (0..1 volumes, field of view in degrees).
+    public const string MasterVolume = "Settings.MasterVolume";
+    public const string MusicVolume = "Settings.MusicVolume";
+    public const string EffectsVolume = "Settings.EffectsVolume";
+    public const string FieldOfView = "Settings.Fov";
+    public const float FirstFieldOfView = 75f, MinFieldOfView = 60f, MaxFieldOfView = 100f;
+
     // Advertising and scenes.
     public const string productPurchased = "productPurchased";
     public const string AdsCounter = "AdsCounter";

@@ -47,6 +47,8 @@ public sealed class SoundController : Behaviour
             instance = this;
             instanceRun = Runtime.Current;
             gameObject.SurviveSceneLoads();
+            if (audioLoop != null) audioLoop.isMusic = true;
+            if (instanceRun != null) GameSettings.ApplyVolumes(instanceRun.Prefs);
         }
         else if (current != this)
         {

@@ -55,6 +55,8 @@ public sealed class Ironsights : Behaviour
     {
         PlayerWeaponsComponent ??= GetComponent<PlayerWeapons>();
         lastRotation = transform.Rotation;
+        var run = Runtime.Current;
+        if (run != null) defaultFov = menus.GameSettings.FieldOfView(run.Prefs);
         if (mainCamera != null) mainCamera.fieldOfView = defaultFov;
         restRotationHolder = Vector3.Zero;
     }

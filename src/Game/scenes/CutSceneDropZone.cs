@@ -73,6 +73,7 @@ internal static class CutSceneDropZone
                 else g.AddBox(box.center, box.size, new Vector3(0f, box.yaw, 0f), box.color);
                 Solid(solids.Transform, box.center, box.size, box.yaw);
             }
+            foreach (var d in layout.decor) g.Add(d.type, d.size, d.center, d.rotation, d.color);
         }
         else
         {

@@ -23,9 +23,48 @@ internal static class MenuPopUps
             popUp.CloseBtnClick();
             menu.Back();
         });
+        var options = BuildOptions(panel.transform, card.gameObject);
+        Button(card.transform, "SettingsMore", TopLeft, new Vector2(16f, 16f), new Vector2(120f, 56f), "MORE", ButtonColor, () =>
+        {
+            popUp.soundController?.ButtonClickPlay();
+            card.gameObject.SetActive(false);
+            options.SetActive(true);
+        });
         card.gameObject.SetActive(false);
         menu.settingsPanel = card.gameObject;
         return panel;
+    }
+
+    /// <summary>The second settings card: volume, look and window settings, hidden until MORE opens it.</summary>
+    private static SceneObject BuildOptions(Transform panel, SceneObject settingsCard)
+    {
+        var card = Card(panel, "SettingsOptions", "MORE SETTINGS", new Vector2(1040f, 600f));
+        var options = card.gameObject.AddComponent<SettingsOptions>(o => o.settingsCard = settingsCard);
+        var (sliders, switches) = SettingsOptions.Rows();
+        string[] sliderCaptions = { "MASTER VOLUME", "MUSIC VOLUME", "EFFECTS VOLUME", "MOUSE LOOK (PER PIXEL)", "MOUSE AIMED (PER PIXEL)", "FIELD OF VIEW" };
+        const float top = 110f, step = 74f;
+        for (int i = 0; i < sliders.Length; i++)
+        {
+            var row = sliders[i];
+            float y = top + i * step;
+            Label(card.transform, "Option " + row.key + " Caption", TopLeft, new Vector2(40f, y), new Vector2(300f, 30f), sliderCaptions[i], 18f, CaptionColor, bold: true);
+            row.slider = HudKit.Slider(card.transform, "Option." + row.key, TopLeft, new Vector2(40f, y + 36f), new Vector2(330f, 18f), row.min, row.max, row.first);
+            row.valueText = Label(card.transform, "Option " + row.key + " Value", TopLeft, new Vector2(385f, y + 22f), new Vector2(100f, 40f), "", 24f, Accent, bold: true);
+            row.slider.onValueChanged.AddListener(v => options.SliderMoved(row, v));
+            options.sliders.Add(row);
+        }
+        for (int i = 0; i < switches.Length; i++)
+        {
+            var (caption, row) = switches[i];
+            float y = top + i * step;
+            Label(card.transform, "Option " + row.key + " Caption", TopLeft, new Vector2(540f, y + 12f), new Vector2(270f, 40f), caption, 20f, TextColor, bold: true);
+            var button = Button(card.transform, "Option." + row.key, TopLeft, new Vector2(830f, y + 6f), new Vector2(170f, 52f), "", ButtonColor, () => options.Flip(row));
+            row.valueText = button.GetComponentInChildren<Text>();
+            options.switches.Add(row);
+        }
+        Button(card.transform, "SettingsOptionsBack", TopRight, new Vector2(-16f, 16f), new Vector2(56f, 56f), "×", DangerColor, options.Close);
+        card.gameObject.SetActive(false);
+        return card.gameObject;
     }
 
     /// <summary>The "ExitMenu" panel: the question whether to leave, with quit and stay.</summary>

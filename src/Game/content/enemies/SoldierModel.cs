@@ -26,7 +26,7 @@ public static class SoldierModel
     private enum Part { Pelvis, Torso, Head, ArmL, ArmR, Thigh, Shin, Rifle, Flash }
 
     /// <summary>Builds the figure under the enemy; without hit zones it is only something to look at.</summary>
-    public static SoldierRig Build(Transform enemy, SoldierUniform uniform, bool hitZones = true)
+    public static SoldierRig Build(Transform enemy, SoldierUniform uniform, bool hitZones = true, Material? look = null)
     {
         var m = Models(uniform);
         var rig = new SoldierRig();
@@ -55,6 +55,9 @@ public static class SoldierModel
         rig.muzzle = muzzle;
 
         rig.animator = model.AddComponent<Animator>(a => a.controller = SoldierController.Shared);
+        if (look != null)
+            foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (r.gameObject != muzzle) r.material = look;
         if (!hitZones) return rig;
 
         rig.head = Zone(rig, head, HeadTag);

@@ -15,6 +15,24 @@ public static class TerroristSpawner
     /// <summary>Soldiers placed higher than this above the ground stand on roofs.</summary>
     public const float RoofHeight = 1f;
 
+    /// <summary>
+    /// How soldiers stand out where the place alone would hide them: through thick fog they are drawn
+    /// unfogged, so they read as figures against the haze at 20–40 m; on dark ground (night, woods, dusk)
+    /// their cloth gives off a little light of its own. Null on bright, clear levels, where the uniform's
+    /// colour against the ground is enough.
+    /// </summary>
+    public static Engine.Rendering.Material? Standout(LevelLook look, Color ground)
+    {
+        static float Luma(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
+        var sun = look.sunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(look.sunDirection) : -Vector3.UnitY;
+        float light = Luma(look.ambient) + Luma(look.sun) * 0.85f * MathF.Max(0f, -sun.Y);
+        float litGround = Luma(ground) * light;
+        bool haze = look.fogDensity >= 0.015f;
+        float glow = MathUtil.Clamp01((0.45f - litGround) / 0.45f) * 0.4f;
+        if (!haze && glow <= 0f) return null;
+        return new Engine.Rendering.Material { noFog = haze, emissive = new Color(0.9f * glow, 0.85f * glow, 0.78f * glow) };
+    }
+
     /// <summary>Builds soldier number <paramref name="index"/> of a level under <paramref name="parent"/>, its route under <paramref name="routes"/>.</summary>
     public static TerroristAI Spawn(LevelLayout layout, int index, Transform parent, Transform routes)
     {
@@ -29,7 +47,7 @@ public static class TerroristSpawner
         var enemy = new SceneObject("Terrorist " + index, parent) { Tag = EnemyTag, Layer = SoldierModel.CharacterLayer };
         enemy.Transform.SetPositionAndRotation(place.position, Quaternion.Identity);
         var ground = layout.boxes.Count > 0 ? layout.boxes[0].color : Color.FromHex("#b89a6a");
-        var rig = SoldierModel.Build(enemy.Transform, SoldierUniform.For(ground, index));
+        var rig = SoldierModel.Build(enemy.Transform, SoldierUniform.For(ground, index), look: Standout(layout.look, ground));
         rig.model.Transform.LocalRotation = MathUtil.FromEuler(0f, place.yaw, 0f);
 
         var voice = enemy.AddComponent<AudioSource>(a => { a.spatialBlend = 1f; a.minDistance = 3f; a.maxDistance = 80f; });
