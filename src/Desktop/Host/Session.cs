@@ -53,24 +53,7 @@ public sealed class Session : IDisposable
             Runtime.Console.Register("report", "report", _ => Runtime.Console.Reply("report: not written during a replay"));
             return;
         }
-        var header = new RecordingHeader
-        {
-            ProgramVersion = ProductInfo.Version,
-            Seed = options.Seed,
-            Scene = options.Scene,
-            Window = !options.Headless,
-            WindowWidth = options.WindowWidth,
-            WindowHeight = options.WindowHeight,
-            StartRecord = Runtime.Prefs.ToFileBytes(),
-        };
-        try { Recorder = new RunRecorder(header, options.RecordPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"recording {options.RecordPath} cannot be written ({e.Message}); the run is recorded in memory only");
-            Recorder = new RunRecorder(header, null);
-        }
-        var recorder = Recorder;
-        Runtime.Console.LineObserver = line => recorder.Add(new RecordedEvent(RecordedEventKind.ConsoleLine, Text: line));
+        Runtime.Console.LineObserver = line => Recorder?.Add(new RecordedEvent(RecordedEventKind.ConsoleLine, Text: line));
         Runtime.Console.Register("report", "report (writes a bug report with this run's recording)", _ => reportAsked = true);
         Runtime.BehaviourException += _ =>
         {
@@ -81,7 +64,28 @@ public sealed class Session : IDisposable
     }
 
     /// <summary>The recording of this run (null in a replay).</summary>
-    public RunRecorder? Recorder { get; }
+    public RunRecorder? Recorder { get; private set; }
+
+    // At the start, once the host has set up its layers: the record as they left it, and whether device input comes.
+    private void StartRecording()
+    {
+        var header = new RecordingHeader
+        {
+            ProgramVersion = ProductInfo.Version,
+            Seed = options.Seed,
+            Scene = options.Scene,
+            Window = !options.Headless || input != null,
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
+            StartRecord = Runtime.Prefs.ToFileBytes(),
+        };
+        try { Recorder = new RunRecorder(header, options.RecordPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"recording {options.RecordPath} cannot be written ({e.Message}); the run is recorded in memory only");
+            Recorder = new RunRecorder(header, null);
+        }
+    }
 
     /// <summary>The recording played back, or null.</summary>
     public RunReplay? Replay { get; }
@@ -129,7 +133,7 @@ public sealed class Session : IDisposable
         {
             if (input != null) input.FrameRead -= RecordDeviceEvents;
             input = value;
-            if (input != null && Recorder != null) input.FrameRead += RecordDeviceEvents;
+            if (input != null) input.FrameRead += RecordDeviceEvents;
         }
     }
 
@@ -137,7 +141,8 @@ public sealed class Session : IDisposable
 
     private void RecordDeviceEvents(IReadOnlyList<Input.DeviceEvent> events)
     {
-        for (int i = 0; i < events.Count; i++) Recorder!.Add(new RecordedEvent(RecordedEventKind.Device, Device: events[i]));
+        if (Recorder == null) return;
+        for (int i = 0; i < events.Count; i++) Recorder.Add(new RecordedEvent(RecordedEventKind.Device, Device: events[i]));
     }
 
     /// <summary>The engine.</summary>
@@ -154,9 +159,10 @@ public sealed class Session : IDisposable
         runtime.Scenes.Add(new SceneDefinition("stress", Gallery.StressScene.Build));
     }
 
-    /// <summary>Loads the first scene and queues the --exec script.</summary>
+    /// <summary>Starts the recording (not in a replay), loads the first scene and queues the --exec script.</summary>
     public void Begin()
     {
+        if (Replay == null) StartRecording();
         int first = Runtime.Scenes.Resolve(options.Scene);
         if (first < 0)
         {

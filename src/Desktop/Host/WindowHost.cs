@@ -35,10 +35,9 @@ public sealed class WindowHost
         var display = new DisplayMode(options, runtime.Prefs);
         display.Open(ProductInfo.Name);
         foreach (var l in layers) l.Load(runtime);
-        session.Begin();
-
         var input = layers.OfType<Input.DesktopInputLayer>().FirstOrDefault();
         session.Input = input;
+        session.Begin();
         bool first = true;
         // PERF: a software renderer pays for every full-screen clear; the world layer clears anyway.
         bool anyLayerClears = layers.Exists(static l => l.ClearsScreen);

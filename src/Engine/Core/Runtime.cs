@@ -113,7 +113,7 @@ public sealed class Runtime : IDisposable
     public event Action<StateHash>? HashingState;
 
     /// <summary>
-    /// A fingerprint of the run's state: the scene, the saved record and whatever the game adds through
+    /// A fingerprint of the run's state: the scene, the saved record (but the window's settings) and whatever the game adds through
     /// <see cref="HashingState"/>. Replays compare it with the recorded one.
     /// </summary>
     public ulong HashState()
@@ -122,7 +122,8 @@ public sealed class Runtime : IDisposable
         h.Clear();
         h.Add(Scenes.ActiveIndex);
         h.Add(Scenes.ActiveName);
-        Prefs.HashInto(h);
+        // The window's settings belong to the machine that plays, not to the run: a replay headless has none.
+        Prefs.HashInto(h, Platform.DisplaySettings.Prefix);
         HashingState?.Invoke(h);
         return h.Value;
     }

@@ -9,6 +9,9 @@ namespace Engine.Platform;
 /// </summary>
 public static class DisplaySettings
 {
+    /// <summary>What every window setting's key starts with.</summary>
+    public const string Prefix = "Display.";
+
     /// <summary>1: fullscreen, 0: a window.</summary>
     public const string Fullscreen = "Display.Fullscreen";
 

@@ -159,14 +159,14 @@ public sealed class PreferenceStore : IDisposable
         return bytes.AsSpan(0, length).ToArray();
     }
 
-    /// <summary>Adds every entry, in key order, to a state fingerprint.</summary>
-    public void HashInto(Core.StateHash hash)
+    /// <summary>Adds every entry, in key order, to a state fingerprint, but those whose key starts with <paramref name="skipPrefix"/>.</summary>
+    public void HashInto(Core.StateHash hash, string? skipPrefix = null)
     {
         int count = SortKeys();
-        hash.Add(count);
         for (int i = 0; i < count; i++)
         {
             var key = sortedKeys[i];
+            if (skipPrefix != null && key.StartsWith(skipPrefix, StringComparison.Ordinal)) continue;
             var v = values[key];
             hash.Add(key);
             hash.Add((int)v.Kind);

@@ -168,10 +168,9 @@ public class RecordReplayTests
             var checkpointFrames = new List<int>();
             using (var session = new Desktop.Host.Session(options))
             {
-                var header = session.Recorder!.Header;
-                using var rec = new RunRecorder(header, file);
-                session.Runtime.Console.LineObserver = line => rec.Add(new RecordedEvent(RecordedEventKind.ConsoleLine, Text: line));
                 session.Begin();
+                using var rec = new RunRecorder(session.Recorder!.Header, file);
+                session.Runtime.Console.LineObserver = line => rec.Add(new RecordedEvent(RecordedEventKind.ConsoleLine, Text: line));
                 for (int i = 0; i < 300; i++)
                 {
                     session.Frame(options.FrameTime);

@@ -7,7 +7,7 @@ using Raylib_cs;
 
 namespace Game.Tests.Replay;
 
-/// <summary>A run driven by the window's own devices (keys, mouse look, mouse fire), recorded and replayed headless.</summary>
+/// <summary>A run driven by the window's devices (keys, mouse look, mouse fire; scripted here), recorded and replayed headless.</summary>
 [Collection("keyboard capture flag")]
 public class WindowInputReplayTests
 {
@@ -18,7 +18,7 @@ public class WindowInputReplayTests
         try
         {
             var file = Path.Combine(dir, "run.rec");
-            var options = ReplayKit.Headless(Path.Combine(dir, "data"), "3", "level 2; @0.3 tap ObjectiveStart; @0.5 alertall", 0, file) with { Headless = false };
+            var options = ReplayKit.Headless(Path.Combine(dir, "data"), "3", "level 2; @0.3 tap ObjectiveStart; @0.5 alertall", 0, file);
             var devices = new ScriptedDevices();
             string recordedState, clipBefore = "", clipAfter = "";
             float yawBefore = 0f, yawAfter = 0f;
