@@ -50,6 +50,26 @@ public class SteadyStateTests
         Assert.True(allocated < 6 * 1024, $"level {level}: {allocated} bytes in 600 frames of fire");
     }
 
+    [Fact]
+    public void The_first_hits_from_every_side_allocate_nothing_the_level_build_drew_the_marks()
+    {
+        using var run = GameRun.Level(2);
+        run.Run("god");
+        run.Frames(120);
+        var indicator = SceneObject.FindFirst<DamageIndicator>()!;
+        var player = SceneObject.FindFirst<FPSPlayer>()!.transform.Position;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 32; i++)
+        {
+            float a = i * MathF.Tau / 32f;
+            indicator.Hit(player + new System.Numerics.Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 10f);
+            run.Runtime.RunFrame(GameRun.Frame);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(indicator.Showing(0, out _), "no mark shows");
+        Assert.True(allocated < 1024, $"{allocated} bytes for hits from 32 sides");
+    }
+
     private static void Fight(GameRun run, List<TerroristAI> soldiers, WeaponBehavior mp5, int frames)
     {
         for (int i = 0; i < frames; i++)

@@ -4,7 +4,7 @@ using Engine.Prefs;
 
 // Usage: PrefsWriter <data dir> <first counter> [background]
 // Writes counter N, its half and "write N" per flush, then prints "ack N" once Flush has returned.
-// With "background" it hands each change to the store's pool-thread writer, as the frame loop does, and prints
+// With "background" it hands each change to the store's writer thread, as the frame loop does, and prints
 // "ack N" once the store reports the record holding N saved (newer records replace older ones not yet written).
 // Any log line from the store is printed as "log ..." so the parent can fail on it.
 bool background = args.Length == 3 && args[2] == "background";

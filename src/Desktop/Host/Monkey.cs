@@ -20,8 +20,8 @@ namespace Desktop.Host;
 /// </summary>
 public sealed class Monkey
 {
-    /// <summary>Simulated seconds before memory is first measured.</summary>
-    public const double WarmUpSeconds = 60;
+    /// <summary>Simulated seconds before memory is first measured (a quarter of a shorter run): every scene has been built by then.</summary>
+    public const double WarmUpSeconds = 600;
 
     private static readonly string[] GameButtons = { "fire", "aim", "reload", "jump", "crouch", "grenade", "weapon", "pickup", "pause" };
     private static readonly string[] AdCommands = { "ads finish", "ads finish", "ads skip", "ads abort", "ads fill off", "ads fill on", "ads fill on" };
@@ -85,7 +85,7 @@ public sealed class Monkey
             session.Frame(dt);
             CheckCash(runtime);
             if (f % 60 == 0) CheckSecond(runtime);
-            if (rssStart == 0 && f * dt >= Math.Min(WarmUpSeconds, seconds / 2))
+            if (rssStart == 0 && f * dt >= Math.Min(WarmUpSeconds, seconds / 4))
                 (rssStart, heapStart) = Memory();
             if (progress != null && f % (600 * 60) == 0)
             {
@@ -144,6 +144,8 @@ public sealed class Monkey
             if (UiSystem.Current.FindControl(name) is { } c && UiSystem.Current.Press(c)) held.Add((name, frame + rand.Next(1, 90)));
         }
         else if (roll < 93) Execute(runtime, AdCommands[rand.Next(AdCommands.Length)]);
+        // No finger reaches past an ad on screen: the console's scene changes wait until it is closed.
+        else if (roll < 97 && Engine.Platform.Ads.AdSystem.Current.Card != null) return;
         else if (roll < 96) Execute(runtime, "level " + rand.Next(GameContent.LevelCount));
         else if (roll < 97) Execute(runtime, "scene 1");
         else if (UiSystem.Current.FindControl("look") == null) return;

@@ -42,6 +42,8 @@ public sealed class DesktopInputLayer : IWindowLayer
     private readonly Selectable?[] tapRelease = new Selectable?[KeyBindings.Actions.Length];
     private static readonly int AimAction = Array.IndexOf(KeyBindings.Actions, KeyBindings.Aim);
     private PreferenceStore? prefs;
+    private readonly bool[] triggerPulled = new bool[2];
+    private const float StickDeadZone = 0.2f, LookDeadZone = 0.15f;
     private AdCard? ad;
     private PurchaseCard? purchase;
 
@@ -147,6 +149,7 @@ public sealed class DesktopInputLayer : IWindowLayer
         bool keys = KeysOpen && !card;
         Buttons(ui, keys);
         Stick(ui, keys);
+        PadLook(ui, runtime, keys);
     }
 
     private bool KeysOpen => !WindowHost.KeyboardCaptured && state.Focused;
@@ -195,6 +198,23 @@ public sealed class DesktopInputLayer : IWindowLayer
                 break;
             case DeviceEventKind.Wheel when KeysOpen && !card && e.Y != 0f:
                 MarkEdges(InputKind.Wheel, MathF.Sign(e.Y));
+                break;
+            case DeviceEventKind.GamepadButtonDown:
+                input.KeyboardAndMouse = false;
+                if (KeysOpen && !card) MarkEdges(InputKind.Gamepad, e.Code);
+                break;
+            case DeviceEventKind.GamepadAxis when e.Code is (int)GamepadAxis.LeftTrigger or (int)GamepadAxis.RightTrigger:
+                int t = e.Code == (int)GamepadAxis.LeftTrigger ? 0 : 1;
+                bool pulled = TriggerPulled((GamepadAxis)e.Code);
+                if (pulled && !triggerPulled[t])
+                {
+                    input.KeyboardAndMouse = false;
+                    if (KeysOpen && !card) MarkEdges(InputKind.Gamepad, t == 0 ? (int)GamepadButton.LeftTrigger2 : (int)GamepadButton.RightTrigger2);
+                }
+                triggerPulled[t] = pulled;
+                break;
+            case DeviceEventKind.GamepadDisconnected:
+                input.GamepadDisconnects++;
                 break;
             case DeviceEventKind.FocusLost:
                 if (captured) Free();
@@ -324,9 +344,11 @@ public sealed class DesktopInputLayer : IWindowLayer
             if (Held(KeyBindings.Forward)) v.Y += 1f;
             if (Held(KeyBindings.Back)) v.Y -= 1f;
         }
+        if (v != Vector2.Zero) v = Vector2.Normalize(v);
+        else if (keys) v = PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY, StickDeadZone);
         if (v != Vector2.Zero)
         {
-            stick.SetHeld(Vector2.Normalize(v));
+            stick.SetHeld(v);
             stickHeld = true;
         }
         else if (stickHeld)
@@ -346,12 +368,60 @@ public sealed class DesktopInputLayer : IWindowLayer
             {
                 case InputKind.Key when state.KeyDown((KeyboardKey)n.Code) && !takenKeys.Contains(n.Code):
                     return true;
+                case InputKind.Gamepad when PadDown((GamepadButton)n.Code):
+                    return true;
                 // Mouse buttons act through bindings only while the pointer is captured (otherwise the mouse is a finger).
                 case InputKind.Mouse when captured && state.MouseDown((MouseButton)n.Code) && !takenButtons[n.Code]:
                     return true;
             }
         }
         return false;
+    }
+
+    private bool PadDown(GamepadButton button)
+    {
+        if (button == GamepadButton.LeftTrigger2 && TriggerPulled(GamepadAxis.LeftTrigger)) return true;
+        if (button == GamepadButton.RightTrigger2 && TriggerPulled(GamepadAxis.RightTrigger)) return true;
+        for (int slot = 0; slot < DeviceState.MaxGamepads; slot++)
+            if (state.GamepadDown(slot, button)) return true;
+        return false;
+    }
+
+    // A trigger rests at -1 and is pulled past half way at 0.
+    private bool TriggerPulled(GamepadAxis axis)
+    {
+        for (int slot = 0; slot < DeviceState.MaxGamepads; slot++)
+            if (state.GamepadConnected(slot) && state.GamepadAxis(slot, axis) > 0f) return true;
+        return false;
+    }
+
+    /// <summary>The first plugged-in gamepad's stick, dead zone removed (y up), or zero.</summary>
+    private Vector2 PadStick(GamepadAxis x, GamepadAxis y, float deadZone)
+    {
+        for (int slot = 0; slot < DeviceState.MaxGamepads; slot++)
+        {
+            if (!state.GamepadConnected(slot)) continue;
+            var v = new Vector2(state.GamepadAxis(slot, x), -state.GamepadAxis(slot, y));
+            float m = v.Length();
+            if (m <= deadZone) return Vector2.Zero;
+            return v / m * MathF.Min(1f, (m - deadZone) / (1f - deadZone));
+        }
+        return Vector2.Zero;
+    }
+
+    // The right stick turns the view at the pad's degrees a second, squared near the centre for fine aim.
+    private void PadLook(UiSystem ui, Runtime runtime, bool keys)
+    {
+        var v = keys ? PadStick(GamepadAxis.RightX, GamepadAxis.RightY, LookDeadZone) : Vector2.Zero;
+        if (v == Vector2.Zero || prefs == null) return;
+        InputSystem.Current.KeyboardAndMouse = false;
+        var pad = ui.FindControl<TouchPad>(KeyBindings.LookPad);
+        float? perUnit = Game?.LookDegreesPerUnit;
+        if (pad == null || perUnit is not > 0f) return;
+        float speed = DisplaySettings.Float(prefs, InputSettings.PadLook, InputSettings.PadLookDefault, InputSettings.PadLookMin, InputSettings.PadLookMax);
+        if (DisplaySettings.Flag(prefs, InputSettings.InvertY, false)) v.Y = -v.Y;
+        float dt = MathF.Min(runtime.Time.UnscaledDeltaTime, 0.1f);
+        pad.InjectDrag(v * v.Length() * (speed * dt / perUnit.Value));
     }
 
     /// <inheritdoc/>

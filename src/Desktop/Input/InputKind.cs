@@ -11,4 +11,7 @@ public enum InputKind
 
     /// <summary>One notch of the mouse wheel (up or down).</summary>
     Wheel,
+
+    /// <summary>A gamepad button (the triggers count as buttons), on any plugged-in gamepad.</summary>
+    Gamepad,
 }

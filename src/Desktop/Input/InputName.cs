@@ -2,10 +2,27 @@ using Raylib_cs;
 
 namespace Desktop.Input;
 
-/// <summary>One entry of a binding: a key ("Space", "R", "1", "LeftShift"), a mouse button ("MouseLeft") or a wheel notch ("WheelUp").</summary>
+/// <summary>One entry of a binding: a key ("Space", "R", "1", "LeftShift"), a mouse button ("MouseLeft"), a wheel notch ("WheelUp") or a gamepad button ("PadA", "PadRT").</summary>
 public readonly record struct InputName(InputKind Kind, int Code)
 {
+    private static readonly (GamepadButton Button, string Name)[] PadNames =
+    {
+        (GamepadButton.RightFaceDown, "PadA"), (GamepadButton.RightFaceRight, "PadB"), (GamepadButton.RightFaceLeft, "PadX"),
+        (GamepadButton.RightFaceUp, "PadY"), (GamepadButton.LeftTrigger1, "PadLB"), (GamepadButton.RightTrigger1, "PadRB"),
+        (GamepadButton.LeftTrigger2, "PadLT"), (GamepadButton.RightTrigger2, "PadRT"), (GamepadButton.MiddleLeft, "PadBack"),
+        (GamepadButton.MiddleRight, "PadStart"), (GamepadButton.LeftFaceUp, "PadUp"), (GamepadButton.LeftFaceDown, "PadDown"),
+        (GamepadButton.LeftFaceLeft, "PadLeft"), (GamepadButton.LeftFaceRight, "PadRight"), (GamepadButton.LeftThumb, "PadLS"),
+        (GamepadButton.RightThumb, "PadRS"),
+    };
+
     private static readonly Dictionary<string, InputName> ByName = Build();
+
+    private static string PadName(int code)
+    {
+        foreach (var (button, name) in PadNames)
+            if ((int)button == code) return name;
+        return "Pad" + code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private static Dictionary<string, InputName> Build()
     {
@@ -19,6 +36,7 @@ public readonly record struct InputName(InputKind Kind, int Code)
         d["MouseMiddle"] = new InputName(InputKind.Mouse, (int)MouseButton.Middle);
         d["WheelUp"] = new InputName(InputKind.Wheel, 1);
         d["WheelDown"] = new InputName(InputKind.Wheel, -1);
+        foreach (var (button, name) in PadNames) d[name] = new InputName(InputKind.Gamepad, (int)button);
         return d;
     }
 
@@ -34,6 +52,8 @@ public readonly record struct InputName(InputKind Kind, int Code)
                 return Code switch { (int)MouseButton.Left => "LEFT MOUSE", (int)MouseButton.Right => "RIGHT MOUSE", _ => "MIDDLE MOUSE" };
             case InputKind.Wheel:
                 return Code > 0 ? "WHEEL UP" : "WHEEL DOWN";
+            case InputKind.Gamepad:
+                return "PAD " + PadName(Code)[3..].ToUpperInvariant();
         }
         var key = (KeyboardKey)Code;
         if (key is >= KeyboardKey.Zero and <= KeyboardKey.Nine) return ((char)('0' + (Code - (int)KeyboardKey.Zero))).ToString();
@@ -54,6 +74,7 @@ public readonly record struct InputName(InputKind Kind, int Code)
     {
         InputKind.Mouse => Code switch { (int)MouseButton.Left => "MouseLeft", (int)MouseButton.Right => "MouseRight", _ => "MouseMiddle" },
         InputKind.Wheel => Code > 0 ? "WheelUp" : "WheelDown",
+        InputKind.Gamepad => PadName(Code),
         _ => ((KeyboardKey)Code).ToString(),
     };
 }

@@ -16,6 +16,9 @@ public sealed class KeyBindings
     /// <summary>The joystick the movement actions hold.</summary>
     public const string MoveStick = "move";
 
+    /// <summary>The look pad the mouse and the right stick turn.</summary>
+    public const string LookPad = "look";
+
     /// <summary>The aim action (held or toggled, as the settings say).</summary>
     public const string Aim = "aim";
 
@@ -24,8 +27,8 @@ public sealed class KeyBindings
 
     private static readonly (string Action, string Record)[] Defaults =
     {
-        ("fire", "MouseLeft"), ("aim", "MouseRight"), ("reload", "R"), ("jump", "Space"), ("crouch", "C"),
-        ("grenade", "G"), ("weapon", "Q,WheelUp,WheelDown"), ("pickup", "E"), ("pause", "Escape"),
+        ("fire", "MouseLeft,PadRT"), ("aim", "MouseRight,PadLT"), ("reload", "R,PadX"), ("jump", "Space,PadA"), ("crouch", "C,PadB"),
+        ("grenade", "G,PadRB"), ("weapon", "Q,WheelUp,WheelDown,PadY"), ("pickup", "E,PadLB"), ("pause", "Escape,PadStart"),
         (Forward, "W"), (Back, "S"), (Left, "A"), (Right, "D"),
     };
 

@@ -202,7 +202,7 @@ public sealed class Runtime : IDisposable
         ProcessDestroys();
         Scenes.EndOfFrame();
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.EndOfFrame());
-        // PERF: the file's syncs cost milliseconds; they run on a pool thread (Dispose waits for them).
+        // PERF: the file's syncs cost milliseconds; they run on the store's writer thread (Dispose waits for them).
         Prefs.FlushInBackground();
         t.FrameCount++;
         InFrame = false;

@@ -52,6 +52,9 @@ public sealed class InputSystem : IEngineSystem
     /// </summary>
     public Func<string, string?>? BindingLabel { get; set; }
 
+    /// <summary>How many times a gamepad in use was unplugged this run (a level pauses at each).</summary>
+    public int GamepadDisconnects { get; set; }
+
     /// <summary>A pointer came down at a screen position.</summary>
     public void PointerDown(int id, Vector2 position) => Enqueue(new PointerEvent(id, PointerEventKind.Down, position));
 

@@ -7,19 +7,21 @@ namespace Engine.Prefs;
 // A small typed text file rather than SQLite: players and testers can read and diff it, the record is a
 // few hundred bytes that are rewritten whole, and it needs no native library. Crash safety comes from
 // writing a new file, syncing it, renaming it over the old one and syncing the folder. The frame loop hands the
-// record to a pool thread for that (the syncs cost milliseconds); one save runs at a time and the newest wins.
+// record to the store's own writer thread for that (the syncs cost milliseconds); one save runs at a time and the
+// newest wins. A thread of its own rather than the pool: a busy pool would delay saves and allocate when queued.
 /// <summary>Typed preferences: read and written in memory, saved to one text file when a frame changed them.</summary>
 /// <remarks>Not thread-safe: the engine uses it from the main loop only; only the disk write runs elsewhere.</remarks>
 public sealed class PreferenceStore : IDisposable
 {
     private readonly object gate = new();      // guards the hand-over fields below
     private readonly object writeGate = new(); // held for the whole of one save: never two at once
-    private readonly SaveWork work;
+    private Thread? writer;                    // started at the first background save
+    private AutoResetEvent? wake;
+    private volatile bool stopping;
     private byte[] pendingBytes = [];          // the newest record not yet taken by a save
     private int pendingLength;
     private long pendingVersion;               // 0: nothing waiting
     private byte[] writeBytes = [];            // the record being saved
-    private bool workQueued;
     private long handedVersion;
     private long savedVersion;
     private readonly List<(LogLevel Level, string Text)> saveLogs = new();
@@ -52,7 +54,6 @@ public sealed class PreferenceStore : IDisposable
     {
         this.log = log;
         this.clock = clock ?? (() => DateTime.Now);
-        work = new SaveWork(this);
         if (filePath == null) return;
         path = Path.GetFullPath(filePath);
         folder = Path.GetDirectoryName(path)!;
@@ -183,17 +184,18 @@ public sealed class PreferenceStore : IDisposable
         ReportSaveLogs();
     }
 
-    /// <summary>Hands the frame's changes, if any, to a pool thread that saves them; free when nothing changed.</summary>
+    /// <summary>Hands the frame's changes, if any, to the writer thread that saves them; free when nothing changed.</summary>
     public void FlushInBackground()
     {
         if (saveLogsWaiting) ReportSaveLogs();
         if (!HandOver()) return;
-        lock (gate)
+        if (writer == null)
         {
-            if (workQueued) return;
-            workQueued = true;
+            wake = new AutoResetEvent(false);
+            writer = new Thread(WriterLoop) { IsBackground = true, Name = "preferences writer" };
+            writer.Start();
         }
-        ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
+        wake!.Set();
     }
 
     /// <summary>Saves what is not on disk yet, including changes a failed save left behind, and waits for it.</summary>
@@ -203,6 +205,11 @@ public sealed class PreferenceStore : IDisposable
         disposed = true;
         dirty |= Volatile.Read(ref unsaved);
         Flush();
+        if (writer == null) return;
+        stopping = true;
+        wake!.Set();
+        writer.Join();
+        wake.Dispose();
     }
 
     // Serialises the changes on the calling (main) thread and leaves them for the next save; false when none.
@@ -244,23 +251,16 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private void RunQueuedSave()
+    private void WriterLoop()
     {
-        for (; ; )
+        while (!stopping)
         {
+            wake!.WaitOne();
             SavePending();
-            lock (gate)
-            {
-                if (pendingVersion == 0)
-                {
-                    workQueued = false;
-                    return;
-                }
-            }
         }
     }
 
-    // Log lines of saves run on the pool thread reach the log here, on the thread that drives the store.
+    // Log lines of saves run on the writer thread reach the log here, on the thread that drives the store.
     private void ReportSaveLogs()
     {
         if (!saveLogsWaiting) return;
@@ -283,10 +283,6 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private sealed class SaveWork(PreferenceStore store) : IThreadPoolWorkItem
-    {
-        public void Execute() => store.RunQueuedSave();
-    }
 
     private void Set(string key, PrefValue value)
     {

@@ -62,6 +62,12 @@ public sealed class FlyOverHold : Behaviour
         if (skip != null && !skip.IsDestroyed) skip.SetActive(false);
     }
 
+    // A level left during its flight (home, a new scene, the end of the run) takes the hold with it.
+    protected override void OnDestroyed() => Holding = false;
+
+    /// <summary>A new run of the game starts with no flight holding the controls.</summary>
+    internal static void ResetForNewRun() => Holding = false;
+
     protected override void FrameStep()
     {
         if (Time.time - startedGame > longest) End();

@@ -31,8 +31,6 @@ public sealed class DamageIndicator : Behaviour
     protected override void SetUp()
     {
         view ??= Engine.Rendering.Camera.main?.transform;
-        // Drawn while the level builds, not at the first hit from each side (37 KB and a hitch each).
-        for (int s = 0; s < HudPictures.DirectionSteps; s++) HudPictures.Direction(s);
         from = new Vector3[marks.Length];
         hitAt = new float[marks.Length];
         for (int i = 0; i < marks.Length; i++)

@@ -131,6 +131,7 @@ public static class WeaponRig
                 ParticlePresets.Shells(p);
                 p.playOnStart = false;
             });
+            shells.Emit(0); // PERF: its pool now, not at the first shot
         }
         var weapon = obj.AddComponent<WeaponBehavior>(w =>
         {
@@ -208,6 +209,8 @@ public static class WeaponRig
         var smoke = new SceneObject("ExplosionSmoke", ex.Transform);
         smoke.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         smoke.AddComponent<ParticleSystem>(p => { ParticlePresets.SmokePlume(p); p.playOnStart = false; });
+        // PERF: the particle pools are made while the level loads, not at the first blast of a fight.
+        foreach (var ps in ex.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Emit(0);
         var light = new SceneObject("ExplosionLight", ex.Transform);
         light.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         light.AddComponent<FlashGlow>(f => { f.length = 0.22f; f.size = 9f; f.color = new Color(1f, 0.9f, 0.65f, 0.95f); });

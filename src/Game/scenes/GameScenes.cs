@@ -31,6 +31,7 @@ public static class GameScenes
         GameData.Instance = null;
         GameManager.instance = null;
         GameplayController.ResetStatics();
+        FlyOverHold.ResetForNewRun();
         TerroristAI.Mykills = 0;
         TerroristAI.giveReward = false;
         GameContent.Reset();

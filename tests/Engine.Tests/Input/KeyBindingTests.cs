@@ -29,10 +29,10 @@ public class KeyBindingTests
     {
         var (b, log) = Load();
         Assert.Empty(log);
-        Assert.Equal("MouseLeft", Of(b, "fire"));
-        Assert.Equal("MouseRight", Of(b, "aim"));
-        Assert.Equal("Q,WheelUp,WheelDown", Of(b, "weapon"));
-        Assert.Equal("Escape", Of(b, "pause"));
+        Assert.Equal("MouseLeft,PadRT", Of(b, "fire"));
+        Assert.Equal("MouseRight,PadLT", Of(b, "aim"));
+        Assert.Equal("Q,WheelUp,WheelDown,PadY", Of(b, "weapon"));
+        Assert.Equal("Escape,PadStart", Of(b, "pause"));
         Assert.Equal("W", Of(b, KeyBindings.Forward));
         Assert.Equal("A", Of(b, KeyBindings.Left));
     }
@@ -42,7 +42,7 @@ public class KeyBindingTests
     [InlineData("Space,MouseLeft", "Space,MouseLeft", 0)]
     [InlineData(" space , mouseleft ,, SPACE", "Space,MouseLeft", 0)]   // case, blanks and repeats are forgiven
     [InlineData("Space,Bogus,MouseLeft,Nope", "Space,MouseLeft", 1)]    // unknown entries dropped, one line
-    [InlineData("Bogus", "MouseLeft", 1)]                                // nothing usable: the default stays
+    [InlineData("Bogus", "MouseLeft,PadRT", 1)]                             // nothing usable: the default stays
     [InlineData("", "", 0)]                                              // deliberately unbound
     [InlineData("1,F5,WheelDown", "One,F5,WheelDown", 0)]
     public void A_record_keeps_its_known_entries_and_logs_the_rest_once(string record, string expected, int lines)
@@ -60,7 +60,7 @@ public class KeyBindingTests
         Assert.Equal(2, log.Count);
         Assert.Contains(log, l => l.Contains("Binding.teleport"));
         Assert.Contains(log, l => l.Contains("Binding.jump"));
-        Assert.Equal("Space", Of(b, "jump"));
+        Assert.Equal("Space,PadA", Of(b, "jump"));
         Assert.Equal("F", Of(b, "reload"));
     }
 

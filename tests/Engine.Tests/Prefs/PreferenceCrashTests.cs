@@ -10,7 +10,7 @@ public sealed class PreferenceCrashTests(ITestOutputHelper output)
     private const int Lanes = 4;
     private const int KillsPerLane = 55;
 
-    // Lanes 1 and 3 save on the pool thread as the frame loop does, lanes 0 and 2 in the flushing call.
+    // Lanes 1 and 3 save on the writer thread as the frame loop does, lanes 0 and 2 in the flushing call.
     [Fact]
     public void A_writer_killed_at_random_moments_always_leaves_a_readable_record_holding_every_acknowledged_write()
     {

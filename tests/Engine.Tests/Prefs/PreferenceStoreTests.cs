@@ -205,8 +205,9 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetString("s", "start");
         for (int i = 0; i < 2; i++)
         {
-            // The first saves grow the two record buffers to their size.
+            // The first saves grow the two record buffers to their size and start the writer thread.
             store.SetInt("n", 10000 + i);
+            store.FlushInBackground();
             store.Flush();
         }
         long allocated = 0;

@@ -180,6 +180,29 @@ public class SceneryTests
     }
 
     [Fact]
+    public void A_level_left_during_its_fly_over_holds_nothing_afterwards()
+    {
+        using (var run = GameRun.Level(1, keepObjective: true))
+        {
+            run.Frames(2);
+            run.Tap("ObjectiveStart");
+            run.Seconds(1f);
+            Assert.True(Game.game.FlyOverHold.Holding);
+            run.Run("scene 1");
+            run.Frames(3);
+            Assert.False(Game.game.FlyOverHold.Holding, "home from the flight");
+            run.Run("level 1");
+            run.Frames(3);
+            run.Tap("ObjectiveStart");
+            run.Seconds(1f);
+            Assert.True(Game.game.FlyOverHold.Holding);
+        }
+        // The run ended mid-flight: the next run's controls are free.
+        using var next = GameRun.Level(0);
+        Assert.False(Game.game.FlyOverHold.Holding);
+    }
+
+    [Fact]
     public void A_tap_during_the_fly_over_ends_it_at_once()
     {
         using var run = GameRun.Level(1, keepObjective: true);

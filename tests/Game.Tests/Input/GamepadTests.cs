@@ -1,0 +1,50 @@
+using Desktop.Input;
+using Engine.Core;
+using Engine.UI;
+using Game.game;
+using Game.player;
+using Raylib_cs;
+
+namespace Game.Tests.Input;
+
+/// <summary>A level played with a gamepad through the desktop input layer, and the pad pulled out mid-level.</summary>
+[Collection("keyboard capture flag")]
+public class GamepadTests
+{
+    [Fact]
+    public void A_gamepad_moves_looks_fires_and_jumps_and_pulling_it_out_pauses_the_level_while_the_keyboard_goes_on()
+    {
+        using var play = new DesktopPlay(GameRun.Level(2));
+        play.Layer.Game = new PlayerLink();
+        play.Dev.Push(DeviceEvent.Gamepad(0, true))
+            .Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, -1f)).Push(DeviceEvent.GamepadAxis(0, GamepadAxis.RightTrigger, -1f));
+        play.Frames(3);
+        var input = SceneObject.FindFirst<InputControl>()!;
+        var look = SceneObject.FindFirst<SmoothMouseLook>()!;
+        var stick = UiSystem.Current.FindControl<VirtualJoystick>("move")!;
+
+        play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftY, -1f)).Push(DeviceEvent.GamepadAxis(0, GamepadAxis.RightX, 1f));
+        float yaw = look.rotationX;
+        play.Frames(30);
+        Assert.True(stick.Vertical > 0.9f, $"stick {stick.Value}");
+        Assert.True(look.rotationX - yaw > 40f, $"turned {look.rotationX - yaw}° in half a second");
+        Assert.False(Engine.Input.InputSystem.Current.KeyboardAndMouse);
+
+        play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.RightTrigger, 1f)).Push(DeviceEvent.GamepadButton(0, GamepadButton.RightFaceDown, true));
+        play.Frames(1);
+        Assert.True(input.fireHold);
+        Assert.True(UiSystem.Current.FindControl("jump")!.isPressed);
+        play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.RightTrigger, -1f)).Push(DeviceEvent.GamepadButton(0, GamepadButton.RightFaceDown, false));
+        play.Frames(2);
+        Assert.False(input.fireHold);
+
+        play.Dev.Push(DeviceEvent.Gamepad(0, false));
+        play.Frames(2);
+        Assert.True(GameRun.IsActive(play.Run.Controller._levelPaused));
+        Assert.Equal(System.Numerics.Vector2.Zero, stick.Value);
+        play.Run.Tap("PauseResume");
+        play.Dev.Press(KeyboardKey.W);
+        play.Frames(2);
+        Assert.Equal(1f, stick.Vertical, 3);
+    }
+}
