@@ -104,6 +104,20 @@ public sealed class KeyBindings
     public bool Set(string action, string record, PreferenceStore prefs, Action<string> log)
     {
         if (!IsAction(action)) throw new ArgumentException($"no action \"{action}\"", nameof(action));
+        // Esc always frees the mouse and goes back, so only pause may have it; a key without a name could not be shown.
+        foreach (var n in Parse(record, null))
+        {
+            if (n.Kind == InputKind.Key && n.Code == (int)Raylib_cs.KeyboardKey.Escape && action != "pause")
+            {
+                log($"bindings: Esc is kept for pause and back; \"{action}\" is unchanged");
+                return false;
+            }
+            if (n.Label() == null)
+            {
+                log($"bindings: that key has no name; \"{action}\" is unchanged");
+                return false;
+            }
+        }
         if (!Apply(action, record, log)) return false;
         prefs.SetString(Prefix + action, Format(map[action]));
         return true;

@@ -77,4 +77,21 @@ public class KeyBindingTests
         Assert.Equal("LeftControl,C", Of(KeyBindings.Load(prefs, log.Add), "crouch"));
         Assert.Throws<ArgumentException>(() => b.Set("fly", "F", prefs, log.Add));
     }
+
+    [Theory]
+    [InlineData("fire", "Esc", "Esc is kept")]
+    [InlineData("jump", "Space,Escape", "Esc is kept")]
+    public void Rebinding_to_esc_is_refused_and_changes_nothing_but_pause_may_have_it(string action, string record, string notice)
+    {
+        using var engineLog = new EngineLog();
+        var prefs = new PreferenceStore(null, engineLog);
+        var log = new List<string>();
+        var b = KeyBindings.Load(prefs, log.Add);
+        string before = Of(b, action);
+        Assert.False(b.Set(action, record, prefs, log.Add));
+        Assert.Equal(before, Of(b, action));
+        Assert.False(prefs.HasKey("Binding." + action));
+        Assert.Contains(notice, Assert.Single(log));
+        Assert.True(b.Set("pause", "Esc,P", prefs, log.Add));
+    }
 }
