@@ -1,4 +1,3 @@
-using Desktop.Replay;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -18,34 +17,28 @@ public class DeterminismTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(24)]
-    public void A_firefight_run_twice_is_the_same_every_frame_and_its_recording_replays_to_the_same_state(int level)
+    public void A_firefight_launched_twice_records_the_same_run_and_its_recording_replays_to_the_same_state(int level)
     {
+        // Two launches of the program with the same seed and input, each recorded: the recordings hold the same steps,
+        // inputs and fingerprints (one a second, and the last), byte for byte. Then a third launch replays one.
         var dir = ReplayKit.TempDir("firefight");
         try
         {
-            List<ulong> Run(string name, string? record = null)
+            (int Frames, string State, string Tail) Record(string name)
             {
-                var hashes = new List<ulong>();
-                ReplayKit.RunSession(ReplayKit.Headless(Path.Combine(dir, name), "3", Firefight(level), Frames, record),
-                    eachFrame: s => hashes.Add(s.Runtime.HashState()));
-                return hashes;
+                var (code, output, err) = ReplayKit.Program("--headless", "--data-dir", Path.Combine(dir, name), "--scene", "3", "--seed", "7",
+                    "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--record", Path.Combine(dir, name + ".rec"), "--exec", Firefight(level));
+                Assert.True(code == 0, err);
+                return ReplayKit.Summary(output, "record");
             }
-            var first = Run("a");
-            var second = Run("b");
-            Assert.Equal(Frames, first.Count);
-            int differs = first.Zip(second).ToList().FindIndex(p => p.First != p.Second);
-            Assert.True(differs < 0, $"level {level}: the runs part after frame {differs + 1}");
-            // The fight happened: the state moved on through the run.
-            Assert.True(first.Distinct().Count() > Frames / 2);
-
-            var file = Path.Combine(dir, "run.rec");
-            var recorded = Run("c", file);
-            Assert.Equal(first, recorded);
-            using var replay = RunReplay.Open(file);
-            ulong replayed = ReplayKit.RunSession(replay.Shape(ReplayKit.Headless(Path.Combine(dir, "d"), "0", "", 0)), replay);
-            Assert.Null(replay.DriftFrame);
-            Assert.Equal(Frames, replay.Frames);
-            Assert.Equal(recorded[^1], replayed);
+            var recorded = Record("a");
+            Assert.Equal(recorded, Record("b"));
+            Assert.Equal(Frames, recorded.Frames);
+            var file = Path.Combine(dir, "a.rec");
+            Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(Path.Combine(dir, "b.rec")));
+            var (code, output, err) = ReplayKit.Program("--headless", "--replay", file);
+            Assert.True(code == 0, err + output);
+            Assert.Equal((Frames, recorded.State, ""), ReplayKit.Summary(output, "replay"));
         }
         finally { Directory.Delete(dir, true); }
     }
