@@ -11,4 +11,7 @@ public sealed class LevelBox
     public float yaw;
     public Color color;
     public string surface = "Stone";
+
+    /// <summary>Part of a prop set by the kind of place, not a box of the file.</summary>
+    public bool prop;
 }

@@ -151,6 +151,7 @@ public static partial class PlaceProps
                 yaw = yaw,
                 color = s.color,
                 surface = s.surface,
+                prop = true,
             });
         foreach (var d in prop.looks)
             level.decor.Add(new LevelDecor

@@ -71,7 +71,8 @@ internal static class CutSceneDropZone
                 var box = layout.boxes[i];
                 if (box.yaw == 0f) g.AddBox(box.center, box.size, box.color);
                 else g.AddBox(box.center, box.size, new Vector3(0f, box.yaw, 0f), box.color);
-                Solid(solids.Transform, box.center, box.size, box.yaw);
+                // The props are only seen here: they stand clear of the drop point, and the fall stays as light for the physics as it was.
+                if (!box.prop) Solid(solids.Transform, box.center, box.size, box.yaw);
             }
             foreach (var d in layout.decor) g.Add(d.type, d.size, d.center, d.rotation, d.color);
         }
