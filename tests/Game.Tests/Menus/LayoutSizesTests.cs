@@ -78,6 +78,10 @@ public class LayoutSizesTests
         {
             level.Frames(3);
             faults.AddRange(Check("level", level));
+            var keys = Desktop.Input.KeyBindings.CreateDefault();
+            foreach (var action in Desktop.Input.KeyBindings.Actions)
+                if (keys.For(action).Length == 0 && UiSystem.Current.FindControl(action) == null)
+                    faults.Add($"level: \"{action}\" has no key and no on-screen control");
             level.Tap("pause");
             faults.AddRange(Check("pause", level));
             level.Tap("PauseResume");
