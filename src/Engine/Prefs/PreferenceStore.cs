@@ -245,6 +245,9 @@ public sealed class PreferenceStore : IDisposable
                     length = pendingLength;
                     (writeBytes, pendingBytes) = (pendingBytes, writeBytes);
                     pendingVersion = 0;
+                    // PERF: the buffer handed back matches the one taken, grown here on the saving thread; else
+                    // the frame thread would grow it again at some later hand-over, at a moment set by thread timing.
+                    if (pendingBytes.Length < writeBytes.Length) pendingBytes = new byte[writeBytes.Length];
                 }
                 if (Save(writeBytes, length)) Interlocked.Exchange(ref savedVersion, version);
             }

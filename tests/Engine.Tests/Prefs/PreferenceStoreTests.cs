@@ -231,6 +231,22 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void After_one_background_save_a_change_of_the_same_size_allocates_nothing_on_the_frame_thread()
+    {
+        // Which of the two record buffers comes back to the frame thread depends on when the writer takes one:
+        // the one handed back must already fit, or a later frame grows it at a moment set by thread timing.
+        using var store = Open();
+        store.SetInt("n", 1000);
+        store.FlushInBackground();
+        Assert.True(SpinWait.SpinUntil(() => store.SavedVersion == 1, TimeSpan.FromSeconds(10)));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("n", 2000);
+        store.FlushInBackground();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_background_save_that_fails_is_logged_once_on_the_frame_thread_at_a_later_flush()
     {
         using var store = Open();
