@@ -118,6 +118,8 @@ public sealed class WeaponEffects : Behaviour
         float size = meleeAttack ? 1f : 1f + LooksRandom.Range(-0.25f, 0.25f);
         mark.Transform.LocalScale = new Vector3(size, size, 1f);
         // Stuck to what it hit, keeping its size in the world whatever the scale of the parents.
+        // PERF: room for every mark of the ring at the first one, so a wall taking more and more never grows its list mid-fight.
+        hit.transform.ReserveChildren(hit.transform.ChildCount + pool.EntrySize(markObjID));
         mark.Transform.SetParent(hit.transform, true);
         var m = mark.GetComponent<BulletMark>();
         if (m != null) m.poolIndex = markObjID;
