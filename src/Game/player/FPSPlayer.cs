@@ -65,7 +65,9 @@ public sealed partial class FPSPlayer : Behaviour
     private static readonly int[] ignoredLayerPairs = { 11, 12, 12, 12, 8, 2, 8, 13, 8, 12, 8, 11, 8, 10 };
 
     // PERF: one list reused for the sound sources looked up at set-up.
-    private static readonly List<AudioSource> sourceBuffer = new(4);
+    // Per thread: tests run several games at once, each on its own thread, and a shared buffer would mix them.
+    [ThreadStatic] private static List<AudioSource>? sources;
+    private static List<AudioSource> sourceBuffer => sources ??= new(4);
 
     /// <summary>
     /// The most the red flash may cover the screen: hits close together strengthen the one flash up

@@ -39,10 +39,45 @@ public sealed class WeaponEffects : Behaviour
     public PlayerWeapons? PlayerWeaponsComponent;
 
     // PERF: query buffers reused by every impact and explosion.
-    private static readonly Collider[] nearby = new Collider[256];
-    private static readonly List<ParticleSystem> particleBuffer = new(8);
+    // Per thread: tests run several games at once, each on its own thread, and a shared buffer would mix them.
+    [ThreadStatic] private static Collider[]? nearbyBuffer;
+    [ThreadStatic] private static List<ParticleSystem>? particles;
+    private static Collider[] nearby => nearbyBuffer ??= new Collider[256];
+    private static List<ParticleSystem> particleBuffer => particles ??= new(8);
 
     protected override void SetUp() => PlayerWeaponsComponent ??= GetComponent<PlayerWeapons>();
+
+    // PERF: every surface that can take marks makes room for all of them now, with the level: a wall hit for the
+    // first time in a fight then grows no list.
+    protected override void Start()
+    {
+        var pool = QelObjectPool.instance;
+        if (pool == null) return;
+        foreach (var col in SceneObject.FindAll<Collider>())
+        {
+            if (col.isTrigger) continue;
+            var list = MarksFor(col.gameObject, false);
+            if (list == null) continue;
+            int room = 0;
+            foreach (int id in list) room += pool.EntrySize(id);
+            col.transform.ReserveChildren(col.transform.ChildCount + room);
+        }
+    }
+
+    // The pool entries of the marks a surface takes, or null where none stay.
+    private int[]? MarksFor(SceneObject obj, bool meleeAttack)
+    {
+        if (obj.Layer == WeaponLayers.NoMarks || obj.Layer == WeaponLayers.Characters) return null;
+        if (obj.CompareTag(NoHitMarkTag) || obj.CompareTag(PickUpTag) || obj.CompareTag(FleshTag) || obj.CompareTag(WaterTag)) return null;
+        int[] list;
+        if (!meleeAttack)
+            list = obj.CompareTag(DirtTag) ? dirtMarksID : obj.CompareTag(MetalTag) ? metalMarksID : obj.CompareTag(WoodTag) ? woodMarksID
+                : obj.CompareTag(GlassTag) ? glassMarksID : obj.CompareTag(StoneTag) ? stoneMarksID : dirtMarksID;
+        else
+            list = obj.CompareTag(DirtTag) ? dirtMarksMeleeID : obj.CompareTag(MetalTag) ? metalMarksMeleeID : obj.CompareTag(WoodTag) ? woodMarksMeleeID
+                : obj.CompareTag(GlassTag) ? glassMarksID : dirtMarksMeleeID;
+        return list.Length == 0 ? null : list;
+    }
 
     /// <summary>Surfaces that bleed: soldiers' hit zones and whatever is tagged "Flesh".</summary>
     public static bool IsFlesh(SceneObject obj) =>
@@ -118,8 +153,6 @@ public sealed class WeaponEffects : Behaviour
         float size = meleeAttack ? 1f : 1f + LooksRandom.Range(-0.25f, 0.25f);
         mark.Transform.LocalScale = new Vector3(size, size, 1f);
         // Stuck to what it hit, keeping its size in the world whatever the scale of the parents.
-        // PERF: room for every mark of the ring at the first one, so a wall taking more and more never grows its list mid-fight.
-        hit.transform.ReserveChildren(hit.transform.ChildCount + pool.EntrySize(markObjID));
         mark.Transform.SetParent(hit.transform, true);
         var m = mark.GetComponent<BulletMark>();
         if (m != null) m.poolIndex = markObjID;
