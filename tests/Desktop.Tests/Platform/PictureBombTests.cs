@@ -3,9 +3,10 @@ using Desktop.Platform;
 using Engine.Diagnostics;
 using Engine.Platform.Web;
 using Engine.Tests.Core;
+using Engine.Tests.Platform;
 using WebRequest = Engine.Platform.Web.WebRequest;
 
-namespace Engine.Tests.Platform;
+namespace Desktop.Tests.Platform;
 
 public class PictureBombTests
 {

@@ -10,7 +10,7 @@ using Camera = Engine.Rendering.Camera;
 using Color = Engine.Core.Color;
 using Model = Engine.Rendering.Model;
 
-namespace Engine.Tests.Window;
+namespace Desktop.Tests.Window;
 
 /// <summary>The renderer in this process on the virtual display: steady frames allocate nothing and upload nothing new.</summary>
 [Collection("Window")]

@@ -2,7 +2,7 @@ using Desktop.Input;
 using Engine.Diagnostics;
 using Engine.Prefs;
 
-namespace Engine.Tests.Input;
+namespace Desktop.Tests.Input;
 
 public class KeyBindingTests
 {

@@ -1,7 +1,7 @@
 using Desktop.Rendering;
 using Engine.Core;
 
-namespace Engine.Tests.Rendering;
+namespace Desktop.Tests.Rendering;
 
 public class FlatOverlayRunTests
 {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Engine.Tests.Window;
+namespace Desktop.Tests.Window;
 
 /// <summary>A decoded 8-bit RGB or RGBA PNG (enough for the program's screenshots).</summary>
 internal sealed class PngImage

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Tests.Core;
 
-namespace Engine.Tests.Rendering;
+namespace Desktop.Tests.Rendering;
 
 /// <summary>The gallery and stress scenes played headless: what the renderer would be handed.</summary>
 public class GallerySceneTests

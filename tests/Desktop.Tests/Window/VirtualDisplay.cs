@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Tests.Window;
+namespace Desktop.Tests.Window;
 
 /// <summary>The X display the window test runs on: the one in DISPLAY, or an Xvfb started for the test.</summary>
 internal sealed class VirtualDisplay : IDisposable

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Tests.Core;
 using Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Desktop.Tests.UI;
 
 /// <summary>The gallery's widget wall, played headless through its own scene.</summary>
 public class GalleryWallTests

@@ -1,7 +1,7 @@
 using Desktop.Host;
 using Engine.Diagnostics;
 
-namespace Engine.Tests.Diagnostics;
+namespace Desktop.Tests.Diagnostics;
 
 public class BoundedRecordsTests
 {

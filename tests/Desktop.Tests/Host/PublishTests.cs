@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Engine.Tests.Host;
+namespace Desktop.Tests.Host;
 
 /// <summary>The self-contained build that players download runs on a machine without .NET.</summary>
 public class PublishTests

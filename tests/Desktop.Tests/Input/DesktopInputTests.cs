@@ -6,7 +6,7 @@ using Engine.UI;
 using Raylib_cs;
 using static Engine.UI.UiBuilder;
 
-namespace Engine.Tests.Input;
+namespace Desktop.Tests.Input;
 
 /// <summary>Keyboard and mouse driving the on-screen controls, through scripted device events.</summary>
 [Collection("keyboard capture flag")]

@@ -1,6 +1,6 @@
 using Engine.Platform.Web;
 
-namespace Engine.Tests.Platform;
+namespace Desktop.Tests.Platform;
 
 /// <summary>Answers web requests in a test: at once through <see cref="Answer"/>, or later by hand.</summary>
 internal sealed class WebTestTransport : IWebTransport

@@ -1,6 +1,6 @@
 using Xunit.Abstractions;
 
-namespace Engine.Tests.Window;
+namespace Desktop.Tests.Window;
 
 /// <summary>The program in a real window on a virtual display: the gallery's screenshot shows what it should.</summary>
 [Collection("Window")]

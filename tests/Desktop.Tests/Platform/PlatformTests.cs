@@ -4,7 +4,7 @@ using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Tests.Core;
 
-namespace Engine.Tests.Platform;
+namespace Desktop.Tests.Platform;
 
 public class PlatformTests
 {

@@ -3,14 +3,15 @@ using Desktop.Rendering;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tests.Core;
-using Engine.Tests.Window;
+using Engine.Tests.Rendering;
+using Desktop.Tests.Window;
 using Raylib_cs;
 using Xunit.Abstractions;
 using Camera = Engine.Rendering.Camera;
 using Color = Engine.Core.Color;
 using Model = Engine.Rendering.Model;
 
-namespace Engine.Tests.Rendering;
+namespace Desktop.Tests.Rendering;
 
 /// <summary>A model with a cheaper distant form: the form is built from the same parts and drawn only far enough away.</summary>
 [Collection("Window")]

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Tests.Core;
 
-namespace Engine.Tests.Rendering;
+namespace Desktop.Tests.Rendering;
 
 /// <summary>The lists the host draws from, and the values it draws with.</summary>
 public class RegistryTests

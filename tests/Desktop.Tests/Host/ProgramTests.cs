@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Tests.Host;
+namespace Desktop.Tests.Host;
 
 /// <summary>Runs the built program as a player or a script would.</summary>
 public class ProgramTests

@@ -1,7 +1,7 @@
-using Engine.Tests.Window;
+using Desktop.Tests.Window;
 using Xunit.Abstractions;
 
-namespace Engine.Tests.UI;
+namespace Desktop.Tests.UI;
 
 /// <summary>The widget wall in a real window on a virtual display: panels, the accent, type and a pressed button show.</summary>
 [Collection("widget window")]
@@ -12,7 +12,7 @@ public class WidgetWindowTests(ITestOutputHelper output)
     [Fact]
     public void The_wall_draws_its_panels_accent_text_and_a_held_fire_button()
     {
-        using var display = Engine.Tests.Window.VirtualDisplay.Open(out var reason);
+        using var display = Desktop.Tests.Window.VirtualDisplay.Open(out var reason);
         if (display == null)
         {
             output.WriteLine($"window test skipped: {reason}");

@@ -10,9 +10,10 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Platform.Web;
 using Engine.Tests.Core;
+using Engine.Tests.Platform;
 using Raylib_cs;
 
-namespace Engine.Tests.Platform;
+namespace Desktop.Tests.Platform;
 
 public class WebRequestTests
 {

@@ -7,7 +7,7 @@ using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 using Color = Engine.Core.Color;
 
-namespace Engine.Tests.Rendering;
+namespace Desktop.Tests.Rendering;
 
 /// <summary>The engine's left-handed space reaches Raylib mirrored, so that the picture is the one the engine means.</summary>
 public class HandednessTests

@@ -2,7 +2,7 @@ using Desktop.Ui;
 using Engine.Diagnostics;
 using Engine.Tests.Core;
 
-namespace Engine.Tests.UI;
+namespace Desktop.Tests.UI;
 
 public class FontFallbackTests
 {
