@@ -12,7 +12,7 @@ namespace Game.ads;
 /// What the promotion panel and icon share: hidden until the list has a game, then one game after another
 /// from the shared rotation every <see cref="crosspromoHelper.swipedelay"/> seconds, its picture on the button.
 /// </summary>
-public abstract class crossPromo_RotatingAd : Behaviour
+public abstract class CrossPromoRotatingAd : Behaviour
 {
     public Button? button;
     public inappmodel? model;
