@@ -28,7 +28,7 @@ public abstract class crossPromo_RotatingAd : Behaviour
     {
         setKids(false);
         if (crosspromoHelper.allapps is { Length: > 0 }) IniUi();
-        else StartRoutine("LoadList", LoadList());
+        else StartRoutine(nameof(LoadList), LoadList());
     }
 
     public void setKids(bool value) => crosspromoHelper.SetKids(transform, value);
@@ -38,7 +38,7 @@ public abstract class crossPromo_RotatingAd : Behaviour
         model = crosspromoHelper.Model();
         StartPicture();
         setKids(true);
-        StartRoutine("Rotation", Rotation());
+        StartRoutine(nameof(Rotation), Rotation());
     }
 
     public void UpdateUi()
