@@ -27,7 +27,7 @@ public static class WeaponFile
     internal static readonly string[] Models = { "hands", "compact", "pistol", "shotgun", "smg", "ak", "rifle", "sniper", "grenade" };
     internal static readonly string[] Sounds = { "pistol", "shotgun", "smg", "ak", "rifle", "sniper", "grenade" };
     internal static readonly string[] Keys = { PrefKeys.Shotgun, PrefKeys.MP5, PrefKeys.AK47, PrefKeys.M4Rifle, PrefKeys.SniperRifle, PrefKeys.Grenades };
-    internal static readonly string[] UnlockTags = { "gun1", "gun2", "gun3", "gun4", "gun5", "gun6" };
+    internal static readonly string[] UnlockTags = { Tags.Gun1, Tags.Gun2, Tags.Gun3, Tags.Gun4, Tags.Gun5, Tags.Gun6 };
     internal static readonly string[] CameraReloadClips = { "CameraReloadMP5", "CameraReloadAK47", "CameraReloadPistol" };
 
     private static WeaponDefinition[]? loaded;

@@ -30,7 +30,7 @@ public sealed partial class WeaponBehavior : Behaviour
     public int bulletsLeft;
 
     // What the scene wires in: the layers a bullet hits, the pool entry thrown, effects and sounds.
-    public int bulletMask = WeaponLayers.BulletMask;
+    public int bulletMask = Layers.BulletMask;
     public int projectilePoolIndex;
     public bool spawnShell;
     public ParticleSystem? muzzleFlash;

@@ -142,7 +142,7 @@ public static class StoreScreen
 
     /// <summary>The tag the direct unlocks hide, on each item's cash-buy button.</summary>
     private static string UnlockTag(StoreOffer offer) =>
-        offer.gun is { unlockTag.Length: > 0 } gun ? gun.unlockTag : offer.id == WeaponFile.AllGunsId ? StoreUIManager.AllGunsTag : "Untagged";
+        offer.gun is { unlockTag.Length: > 0 } gun ? gun.unlockTag : offer.id == WeaponFile.AllGunsId ? StoreUIManager.AllGunsTag : Tags.Untagged;
 
     private static Purchaseables ItemCard(Transform parent, int cell, StoreOffer offer, StoreUIManager manager, VexilRewardedVideoCalling rewarded)
     {

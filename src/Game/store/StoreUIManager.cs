@@ -46,7 +46,7 @@ public sealed class StoreUIManager : Behaviour
     private int shownCash = int.MinValue;
 
     /// <summary>The tag on the full arsenal's cash-buy button, hidden when it is bought.</summary>
-    public const string AllGunsTag = "gun7";
+    public const string AllGunsTag = Tags.Gun7;
 
     /// <summary>The gun whose cash purchase brings out the store's way on to the missions.</summary>
     public const string LetsGoGun = "shotgun";
