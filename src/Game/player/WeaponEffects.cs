@@ -64,15 +64,15 @@ public sealed class WeaponEffects : Behaviour
     // The pool entries of the marks a surface takes, or null where none stay.
     private int[]? MarksFor(SceneObject obj, bool meleeAttack)
     {
-        if (obj.Layer == WeaponLayers.NoMarks || obj.Layer == WeaponLayers.Characters) return null;
-        if (obj.CompareTag(NoHitMarkTag) || obj.CompareTag(PickUpTag) || obj.CompareTag(FleshTag) || obj.CompareTag(WaterTag)) return null;
+        if (obj.Layer == Layers.NoMarks || obj.Layer == Layers.Characters) return null;
+        if (obj.CompareTag(Tags.NoHitMark) || obj.CompareTag(Tags.PickUp) || obj.CompareTag(Tags.Flesh) || obj.CompareTag(Tags.Water)) return null;
         int[] list;
         if (!meleeAttack)
-            list = obj.CompareTag(DirtTag) ? dirtMarksID : obj.CompareTag(MetalTag) ? metalMarksID : obj.CompareTag(WoodTag) ? woodMarksID
-                : obj.CompareTag(GlassTag) ? glassMarksID : obj.CompareTag(StoneTag) ? stoneMarksID : dirtMarksID;
+            list = obj.CompareTag(Tags.Dirt) ? dirtMarksID : obj.CompareTag(Tags.Metal) ? metalMarksID : obj.CompareTag(Tags.Wood) ? woodMarksID
+                : obj.CompareTag(Tags.Glass) ? glassMarksID : obj.CompareTag(Tags.Stone) ? stoneMarksID : dirtMarksID;
         else
-            list = obj.CompareTag(DirtTag) ? dirtMarksMeleeID : obj.CompareTag(MetalTag) ? metalMarksMeleeID : obj.CompareTag(WoodTag) ? woodMarksMeleeID
-                : obj.CompareTag(GlassTag) ? glassMarksID : dirtMarksMeleeID;
+            list = obj.CompareTag(Tags.Dirt) ? dirtMarksMeleeID : obj.CompareTag(Tags.Metal) ? metalMarksMeleeID : obj.CompareTag(Tags.Wood) ? woodMarksMeleeID
+                : obj.CompareTag(Tags.Glass) ? glassMarksID : dirtMarksMeleeID;
         return list.Length == 0 ? null : list;
     }
 
