@@ -17,18 +17,18 @@ public static class DamageRouting
     {
         kind = HitMarkerKind.Body;
         int layer = obj.Layer;
-        if (layer == WeaponLayers.Characters)
+        if (layer == Layers.Characters)
         {
             var zone = obj.GetComponent<Damage>();
             if (zone == null) return false;
             var soldier = zone._parent;
             bool wasAlive = soldier != null && !soldier.isDead;
             zone.ApplyDamage(damage, direction);
-            if (wasAlive && obj.CompareTag(Damage.HeadTag)) kind = HitMarkerKind.Head;
+            if (wasAlive && obj.CompareTag(Tags.Head)) kind = HitMarkerKind.Head;
             else if (wasAlive && soldier!.isDead) kind = HitMarkerKind.Kill;
             return true;
         }
-        if (layer == WeaponLayers.World || layer == WeaponLayers.Breakable)
+        if (layer == Layers.World || layer == Layers.Breakable)
         {
             var explosive = obj.GetComponent<ExplosiveObject>() ?? obj.GetComponentInParent<ExplosiveObject>();
             if (explosive == null) return false;
