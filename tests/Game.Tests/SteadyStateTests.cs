@@ -4,6 +4,7 @@ using Game.player;
 
 namespace Game.Tests;
 
+[Collection(AllocationCountCollection.Name)]
 public class SteadyStateTests
 {
     [Theory]
