@@ -108,6 +108,8 @@ public sealed partial class WeaponBehavior : Behaviour
 
     // How the gun sits and moves in the hand.
     public Vector3 holdPosition = new(0.32f, -0.29f, 0.72f);
+    /// <summary>The sight picture's aim point on the model (the top of the front post, the dot, the scope's axis).</summary>
+    public Vector3 sightPosition = new(0f, 0.12f, 0f);
     public float swayAmount = 1f;
     public float bobAmount = 1f;
 

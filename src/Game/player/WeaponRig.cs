@@ -136,6 +136,7 @@ public static class WeaponRig
         var weapon = obj.AddComponent<WeaponBehavior>(w =>
         {
             definition.Apply(w);
+            w.sightPosition = WeaponModels.Sight(definition.model);
             w.muzzleFlash = flash;
             w.muzzleLightObj = muzzleLight;
             w.shellEject = shells;
