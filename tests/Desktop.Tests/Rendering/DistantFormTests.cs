@@ -6,7 +6,6 @@ using Engine.Tests.Core;
 using Engine.Tests.Rendering;
 using Desktop.Tests.Window;
 using Raylib_cs;
-using Xunit.Abstractions;
 using Camera = Engine.Rendering.Camera;
 using Color = Engine.Core.Color;
 using Model = Engine.Rendering.Model;
@@ -15,7 +14,7 @@ namespace Desktop.Tests.Rendering;
 
 /// <summary>A model with a cheaper distant form: the form is built from the same parts and drawn only far enough away.</summary>
 [Collection("Window")]
-public class DistantFormTests(ITestOutputHelper output)
+public class DistantFormTests
 {
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
     private static extern int setenv(string name, string value, int overwrite);
@@ -48,15 +47,10 @@ public class DistantFormTests(ITestOutputHelper output)
         Assert.Same(big, MeshBuilder.WithDistantForm(big, 8, 30f));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_renderer_draws_the_distant_form_only_beyond_its_distance_as_the_view_shows_it()
     {
-        using var display = VirtualDisplay.Open(out var reason);
-        if (display == null)
-        {
-            output.WriteLine($"distant form test skipped: {reason}");
-            return;
-        }
+        using var display = VirtualDisplay.Start();
         if (setenv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set");
         var model = MeshBuilder.WithDistantForm(Wheeled(), 8, 30f);
         SceneObject? truck = null;
@@ -72,8 +66,7 @@ public class DistantFormTests(ITestOutputHelper output)
         if (!Raylib.IsWindowReady())
         {
             if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
-            output.WriteLine("distant form test skipped: no window could be opened");
-            return;
+            Assert.Fail($"no window could be opened on {display.Name}");
         }
         var world = new WorldLayer();
         try

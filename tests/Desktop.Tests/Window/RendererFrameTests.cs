@@ -5,7 +5,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Tests.Core;
 using Raylib_cs;
-using Xunit.Abstractions;
 using Camera = Engine.Rendering.Camera;
 using Color = Engine.Core.Color;
 using Model = Engine.Rendering.Model;
@@ -14,7 +13,7 @@ namespace Desktop.Tests.Window;
 
 /// <summary>The renderer in this process on the virtual display: steady frames allocate nothing and upload nothing new.</summary>
 [Collection("Window")]
-public class RendererFrameTests(ITestOutputHelper output)
+public class RendererFrameTests
 {
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
     private static extern int setenv(string name, string value, int overwrite);
@@ -22,15 +21,10 @@ public class RendererFrameTests(ITestOutputHelper output)
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "unsetenv")]
     private static extern int unsetenv(string name);
 
-    [Fact]
+    [WindowFact]
     public void A_broken_shader_copy_falls_back_steady_frames_allocate_nothing_and_a_changed_mesh_is_uploaded_again()
     {
-        using var display = VirtualDisplay.Open(out var reason);
-        if (display == null)
-        {
-            output.WriteLine($"renderer test skipped: {reason}");
-            return;
-        }
+        using var display = VirtualDisplay.Start();
         // The window library reads the process environment, which .NET's own copy does not change.
         if (setenv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set");
         using var rt = new TestRuntime(("gallery", GalleryScene.Build));
@@ -39,8 +33,7 @@ public class RendererFrameTests(ITestOutputHelper output)
         if (!Raylib.IsWindowReady())
         {
             if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
-            output.WriteLine("renderer test skipped: no window could be opened");
-            return;
+            Assert.Fail($"no window could be opened on {display.Name}");
         }
         var world = new WorldLayer();
         var screen = new ScreenLayer(world, aboveUi: false);

@@ -15,6 +15,18 @@ internal sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
+    /// <summary>Why a window test cannot run on this machine (no display and no Xvfb, or no xdotool when it needs one), or null.</summary>
+    public static string? Missing(bool xdotool = false)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindOnPath("Xvfb") == null) return "no DISPLAY and no Xvfb on PATH";
+        if (xdotool && FindOnPath("xdotool") == null) return "no xdotool on PATH";
+        return null;
+    }
+
+    /// <summary>The display for a window test; one that should exist but cannot be had fails the test.</summary>
+    public static VirtualDisplay Start() =>
+        Open(out var reason) ?? throw new InvalidOperationException($"no display for the window test: {reason}");
+
     /// <summary>A display to use, or null with the reason when there is none.</summary>
     public static VirtualDisplay? Open(out string reason)
     {

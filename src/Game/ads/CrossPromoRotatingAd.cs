@@ -12,7 +12,7 @@ namespace Game.ads;
 /// What the promotion panel and icon share: hidden until the list has a game, then one game after another
 /// from the shared rotation every <see cref="crosspromoHelper.swipedelay"/> seconds, its picture on the button.
 /// </summary>
-public abstract class crossPromo_RotatingAd : Behaviour
+public abstract class CrossPromoRotatingAd : Behaviour
 {
     public Button? button;
     public inappmodel? model;
@@ -28,7 +28,7 @@ public abstract class crossPromo_RotatingAd : Behaviour
     {
         setKids(false);
         if (crosspromoHelper.allapps is { Length: > 0 }) IniUi();
-        else StartRoutine("LoadList", LoadList());
+        else StartRoutine(nameof(LoadList), LoadList());
     }
 
     public void setKids(bool value) => crosspromoHelper.SetKids(transform, value);
@@ -38,7 +38,7 @@ public abstract class crossPromo_RotatingAd : Behaviour
         model = crosspromoHelper.Model();
         StartPicture();
         setKids(true);
-        StartRoutine("Rotation", Rotation());
+        StartRoutine(nameof(Rotation), Rotation());
     }
 
     public void UpdateUi()
