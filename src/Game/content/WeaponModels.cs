@@ -39,7 +39,7 @@ public static class WeaponModels
         "ak" => new Vector3(0f, 0.078f, 0.56f),
         "rifle" => new Vector3(0f, 0.108f, 0.16f),
         "sniper" => new Vector3(0f, 0.1f, 0.27f),
-        _ => Vector3.Zero,
+        _ => new Vector3(0f, 0.12f, 0f),
     };
 
     /// <summary>The model of a weapon by its model name.</summary>

@@ -29,20 +29,20 @@ public class SightTests
             var w = Draw(run, slot);
             run.Seconds(0.3f);
             for (int i = 0; i < 40 && w.ReloadRunning; i++) run.Seconds(0.25f);
-            w.shotSpread = 0f; // the spread is another matter: this is about where the sights point
+            w.Definition = w.Definition with { shotSpread = 0f }; // the spread is another matter: this is about where the sights point
             run.Tap("aim");
             run.Seconds(1f);
             Assert.True(sights.aimed, $"{w.gameObject.Name} is not aimed: zoomed={Kit.Vitals.zoomed} reloading={sights.reloading} left={w.bulletsLeft} hold={Kit.Input.zoomHold}");
 
             var model = w.transform.GetChild(0);
-            var sightPoint = model.TransformPoint(w.sightPosition);
+            var sightPoint = model.TransformPoint(w.Definition.SightPosition);
             // What the player saw when pulling the trigger: the shot's kick turns the view afterwards.
             var (viewPos, viewRot) = (main.transform.Position, main.transform.Rotation);
             var before = SceneObject.FindAll<BulletMark>().ToHashSet();
             run.Tap("fire");
             // The shotgun's pellets, without spread, all strike the one point.
             var marks = SceneObject.FindAll<BulletMark>().Where(m => !before.Contains(m)).ToList();
-            Assert.Equal(w.projectileCount, marks.Count);
+            Assert.Equal(w.Definition.projectileCount, marks.Count);
             var hit = marks[0].transform.Position;
             Assert.InRange(Vector3.Distance(Eye, hit), wallDistance - 1f, wallDistance + 1f);
 
