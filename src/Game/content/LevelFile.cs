@@ -11,7 +11,7 @@ namespace Game.content;
 /// </summary>
 public static class LevelFile
 {
-    public static readonly string[] Surfaces = { "Dirt", "Metal", "Wood", "Glass", "Stone" };
+    public static readonly string[] Surfaces = { Tags.Dirt, Tags.Metal, Tags.Wood, Tags.Glass, Tags.Stone };
 
     public static readonly string[] Weapons = { "MP5", "Shotgun", "M4Rifle", "AK47", "SniperRifle", "Grenades" };
 

@@ -8,8 +8,6 @@ namespace Game.enemies;
 /// <summary>Bakes the walkable ground of a level when its content comes in, before its soldiers set up.</summary>
 public sealed class LevelNavigation : Behaviour
 {
-    public const int CharacterLayer = 13;
-    public const int PlayerLayer = 11;
 
     public Vector3 boundsMin, boundsMax;
 
@@ -19,7 +17,7 @@ public sealed class LevelNavigation : Behaviour
         NavMesh.Bake(new NavMeshBuildSettings
         {
             bounds = Bounds.FromMinMax(boundsMin, boundsMax),
-            layerMask = ~((1 << CharacterLayer) | (1 << PlayerLayer)),
+            layerMask = Layers.WalkableMask,
         });
     }
 }

@@ -64,8 +64,8 @@ public sealed partial class FPSPlayer
         var pw = PlayerWeaponsComponent;
         var weapon = pw?.CurrentWeaponBehaviorComponent;
         if (input == null || weapon == null) return;
-        var mode = pw!.IronsightsComponent?.zoomMode ?? zoomType.both;
-        zoomDelay = mode == zoomType.hold ? 0f : mode == zoomType.toggle ? 999f : 0.4f;
+        var mode = pw!.IronsightsComponent?.zoomMode ?? ZoomMode.both;
+        zoomDelay = mode == ZoomMode.hold ? 0f : mode == ZoomMode.toggle ? 999f : 0.4f;
         float now = Time.time;
         bool reloading = pw.IronsightsComponent?.reloading ?? false;
         bool hidden = FPSWalkerComponent != null && FPSWalkerComponent.hideWeapon;

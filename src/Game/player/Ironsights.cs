@@ -13,7 +13,7 @@ namespace Game.player;
 /// </summary>
 public sealed class Ironsights : Behaviour
 {
-    public zoomType zoomMode = zoomType.both;
+    public ZoomMode zoomMode = ZoomMode.both;
     /// <summary>A reload is in progress; set and cleared only by the weapons.</summary>
     public bool reloading;
     /// <summary>The switch offset: -1.2 or -0.4 while a weapon is lowered for a change, 0 otherwise.</summary>

@@ -117,8 +117,8 @@ public sealed partial class WeaponBehavior
                 {
                     var first = rayHit;
                     HitObject(first, shot, false);
-                    if (first.gameObject.CompareTag(WeaponEffects.WaterTag)
-                        && Physics.Raycast(first.point + shot * 0.01f, shot, out rayHit, range, bulletMask & ~(1 << WeaponLayers.Water), QueryTriggerInteraction.Ignore))
+                    if (first.gameObject.CompareTag(Tags.Water)
+                        && Physics.Raycast(first.point + shot * 0.01f, shot, out rayHit, range, bulletMask & ~(1 << Layers.Water), QueryTriggerInteraction.Ignore))
                         HitObject(rayHit, shot, true);
                 }
             }

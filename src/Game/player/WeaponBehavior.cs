@@ -38,7 +38,7 @@ public sealed partial class WeaponBehavior : Behaviour
     public float range = 100f;
     public float fireRate = 0.097f;
     public int projectileCount = 1;
-    public int bulletMask = WeaponLayers.BulletMask;
+    public int bulletMask = Layers.BulletMask;
     public float shotSpread;
     public bool semiAuto;
     public bool burstFire;

@@ -48,7 +48,7 @@ public static class WeaponScene
             Log.Warning($"pick-up '{obj.Name}': no weapon is granted by \"{key}\"; left as scenery");
             return;
         }
-        obj.Tag = FPSPlayer.UsableTag;
+        obj.Tag = Tags.Usable;
         obj.AddComponent<BoxCollider>(c =>
         {
             c.size = new Vector3(0.9f, 0.4f, 0.45f);
@@ -65,8 +65,8 @@ public static class WeaponScene
 
     private static void MakeBarrel(SceneObject obj)
     {
-        obj.Layer = WeaponLayers.Breakable;
-        obj.Tag = WeaponEffects.MetalTag;
+        obj.Layer = Layers.Breakable;
+        obj.Tag = Tags.Metal;
         obj.AddComponent<CapsuleCollider>(c =>
         {
             c.radius = 0.3f;

@@ -154,14 +154,14 @@ public static class StoreScreen
     /// <summary>The tag the direct unlocks hide, on each item's cash-buy button.</summary>
     private static string UnlockTag(string id) => id switch
     {
-        "shotgun" => "gun1",
-        "mp5" => "gun2",
-        "ak47" => "gun3",
-        "m4rifle" => "gun4",
-        "sniperrifle" => "gun5",
-        "grenades" => "gun6",
-        "unlock_guns" => "gun7",
-        _ => "Untagged",
+        "shotgun" => Tags.Gun1,
+        "mp5" => Tags.Gun2,
+        "ak47" => Tags.Gun3,
+        "m4rifle" => Tags.Gun4,
+        "sniperrifle" => Tags.Gun5,
+        "grenades" => Tags.Gun6,
+        "unlock_guns" => Tags.Gun7,
+        _ => Tags.Untagged,
     };
 
     private static Purchaseables ItemCard(Transform parent, int cell, StoreOffer offer, StoreUIManager manager, VexilRewardedVideoCalling rewarded)

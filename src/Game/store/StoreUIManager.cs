@@ -207,11 +207,11 @@ public sealed class StoreUIManager : Behaviour
                 break;
             case "grenades":
                 Prefs.SetInt(PrefKeys.Grenades, 1);
-                HideTagged("gun6");
+                HideTagged(Tags.Gun6);
                 break;
             case "unlock_guns":
                 Prefs.SetInt(PrefKeys.UnlockAllGuns, 1);
-                HideTagged("gun7");
+                HideTagged(Tags.Gun7);
                 // Every single gun is now owned: selling one would take cash for nothing.
                 HideGunBuys();
                 break;
@@ -271,17 +271,17 @@ public sealed class StoreUIManager : Behaviour
     }
 
     // Direct unlocks: nothing is charged; the tagged object goes where there is one.
-    public void shotgun() => Unlock(PrefKeys.Shotgun, "gun1");
+    public void shotgun() => Unlock(PrefKeys.Shotgun, Tags.Gun1);
 
-    public void mp5() => Unlock(PrefKeys.MP5, "gun2");
+    public void mp5() => Unlock(PrefKeys.MP5, Tags.Gun2);
 
-    public void ak47() => Unlock(PrefKeys.AK47, "gun3");
+    public void ak47() => Unlock(PrefKeys.AK47, Tags.Gun3);
 
-    public void m4rifle() => Unlock(PrefKeys.M4Rifle, "gun4");
+    public void m4rifle() => Unlock(PrefKeys.M4Rifle, Tags.Gun4);
 
-    public void sniperrifle() => Unlock(PrefKeys.SniperRifle, "gun5");
+    public void sniperrifle() => Unlock(PrefKeys.SniperRifle, Tags.Gun5);
 
-    public void grenades() => Unlock(PrefKeys.Grenades, "gun6");
+    public void grenades() => Unlock(PrefKeys.Grenades, Tags.Gun6);
 
     private static void Unlock(string key, string tag)
     {

@@ -13,10 +13,10 @@ public class EffectsTests
     private static int ActiveMarks() => SceneObject.FindAll<BulletMark>().Count();
 
     [Theory]
-    [InlineData("Metal", "impact Metal", true)]
-    [InlineData("Wood", "impact Wood", true)]
-    [InlineData("Water", "impact Water", false)]
-    [InlineData("NoHitMark", "impact Dirt", false)]
+    [InlineData(Tags.Metal, "impact Metal", true)]
+    [InlineData(Tags.Wood, "impact Wood", true)]
+    [InlineData(Tags.Water, "impact Water", false)]
+    [InlineData(Tags.NoHitMark, "impact Dirt", false)]
     [InlineData("Untagged", "impact Dirt", true)]
     public void A_shot_into_a_surface_makes_its_impact_sound_and_a_mark_where_marks_belong(string surface, string sound, bool mark)
     {
@@ -43,7 +43,7 @@ public class EffectsTests
     [Fact]
     public void When_every_mark_is_in_use_the_oldest_is_taken_again()
     {
-        using var run = Ready(l => l.boxes.Add(new LevelBox { center = new Vector3(0f, 3f, 6f), size = new Vector3(5f, 6f, 0.5f), color = Color.white, surface = "Stone" }));
+        using var run = Ready(l => l.boxes.Add(new LevelBox { center = new Vector3(0f, 3f, 6f), size = new Vector3(5f, 6f, 0.5f), color = Color.white, surface = Tags.Stone }));
         var w = Draw(run, M4);
         run.Seconds(w.reloadTime + 0.2f);
         w.shotSpread = 0.05f;

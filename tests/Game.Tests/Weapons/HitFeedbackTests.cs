@@ -14,9 +14,9 @@ public class HitFeedbackTests
     private const int M4 = 6;
 
     [Theory]
-    [InlineData("Body", 1000f, HitMarkerKind.Body)]
-    [InlineData("Body", 1f, HitMarkerKind.Kill)]
-    [InlineData("Head", 1000f, HitMarkerKind.Head)]
+    [InlineData(Tags.Body, 1000f, HitMarkerKind.Body)]
+    [InlineData(Tags.Body, 1f, HitMarkerKind.Kill)]
+    [InlineData(Tags.Head, 1000f, HitMarkerKind.Head)]
     public void A_shot_shows_the_hit_marker_of_what_it_did(string zone, float health, HitMarkerKind expected)
     {
         using var run = Ready(l => l.enemies.Add(EnemyLevel.Soldier(new Vector3(0f, 0f, 8f))));
