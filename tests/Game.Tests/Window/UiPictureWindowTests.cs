@@ -1,4 +1,4 @@
-using Engine.Tests.Window;
+using Desktop.Tests.Window;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Window;
