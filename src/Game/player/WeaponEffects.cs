@@ -82,7 +82,7 @@ public sealed class WeaponEffects : Behaviour
         }
 
         var weapon = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
-        hitVolumeAmt = meleeAttack || weapon == null || weapon.semiAuto ? 1f : weapon.projectileCount > 1 ? 0.2f : 0.8f;
+        hitVolumeAmt = meleeAttack || weapon == null || weapon.Definition.semiAuto ? 1f : weapon.Definition.projectileCount > 1 ? 0.2f : 0.8f;
         AudioSource.PlayClipAtPoint(hitSound, hitPoint, hitVolumeAmt);
         return true;
     }
