@@ -143,7 +143,9 @@ public static class GameplayScene
 
         // Pause, top-right; the lower corners stay free for the touch controls.
         // Named "pause" so the desktop's pause key presses it; a second press resumes.
-        Button(hud, "PauseButton", TopRight, new Vector2(-24f, 20f), new Vector2(64f, 64f), "II", HomeColor, c.GamePause).controlName = "pause";
+        var pause = Button(hud, "PauseButton", TopRight, new Vector2(-24f, 20f), new Vector2(64f, 64f), "II", HomeColor, c.GamePause);
+        pause.controlName = "pause";
+        PlayerControls.KeyCap(pause, false, "pause");
     }
 
     private static Text Counter(Transform parent, int slot, string caption, string name)
