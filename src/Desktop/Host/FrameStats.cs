@@ -45,9 +45,28 @@ public sealed class FrameStats
     public void AddDraw(double ms, int calls, int tris)
     {
         if (!Enabled) return;
+        // The process's processor time over the drawn frames after the warm-up: a software renderer's
+        // rasterising threads count too, and on a busy machine it moves less than the wall clock.
+        if (drawMs.Count == WarmUpFrames) (cpuFrom, cpuFrames) = (ProcessorTime(), 0);
+        cpuFrames++;
         drawMs.Add(ms);
         drawCalls.Add(calls);
         triangles.Add(tris);
+    }
+
+    private TimeSpan cpuFrom = TimeSpan.MinValue, cpuTo;
+    private long cpuFrames;
+
+    /// <summary>Ends the processor-time count, when the last frame is drawn (closing the window is not counted).</summary>
+    public void StopClock()
+    {
+        if (Enabled && cpuFrom != TimeSpan.MinValue) cpuTo = ProcessorTime();
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     /// <summary>The stat lines.</summary>
@@ -62,6 +81,8 @@ public sealed class FrameStats
         if (drawMs.Count > 0)
         {
             yield return string.Create(inv, $"stat draw_ms_median={drawMs.Percentile(0.5):0.###}");
+            if (cpuTo > cpuFrom && cpuFrames > 1)
+                yield return string.Create(inv, $"stat cpu_ms_per_frame={(cpuTo - cpuFrom).TotalMilliseconds / (cpuFrames - 1):0.###}");
             yield return string.Create(inv, $"stat draw_calls={(long)drawCalls.Percentile(0.5)}");
             yield return string.Create(inv, $"stat triangles={(long)triangles.Percentile(0.5)}");
         }
