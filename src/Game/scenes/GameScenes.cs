@@ -43,7 +43,7 @@ public static class GameScenes
         scenes.Set(Startup, new SceneDefinition("Startup", StartupScene.Build));
         scenes.Set(Menu, new SceneDefinition("MainMenu", MainMenuScene.Build));
         scenes.Set(Loading, new SceneDefinition("Loading 1", LoadingScene.Build));
-        scenes.Set(Gameplay, new SceneDefinition("Gameplay", GameplayScene.Build));
+        scenes.Set(Gameplay, new SceneDefinition("Gameplay", GameplayScene.Build, GameplayScene.Prepare));
         scenes.Set(4, new SceneDefinition(CutScene, CutSceneScene.Build));
         GameCommands.Register(runtime);
         Game.store.InappGrants.Connect();
