@@ -39,6 +39,9 @@ public static class GameScenes
         Game.ads.AdsController.ResetForNewRun();
         Game.ads.crosspromoHelper.ResetStatics();
 
+        // PERF: the sounds are made on a worker from the start, so no screen waits for their synthesis.
+        SoundSynthesis.StartAhead();
+
         var scenes = runtime.Scenes;
         scenes.Set(Startup, new SceneDefinition("Startup", StartupScene.Build));
         scenes.Set(Menu, new SceneDefinition("MainMenu", MainMenuScene.Build));
