@@ -32,10 +32,13 @@ public sealed class FrameStats
     /// <summary>Frames recorded.</summary>
     public long Frames { get; private set; }
 
+    private double lastFrameMs, longestWhole;
+
     /// <summary>Records one frame's engine work and main-thread allocation.</summary>
     public void AddFrame(double ms, long allocated)
     {
         if (!Enabled) return;
+        lastFrameMs = ms;
         if (Frames >= WarmUpFrames) allocBytes.Add(allocated);
         frameMs.Add(ms);
         Frames++;
@@ -45,6 +48,8 @@ public sealed class FrameStats
     public void AddDraw(double ms, int calls, int tris)
     {
         if (!Enabled) return;
+        // The longest frame a player waited through after start-up: its engine work and its drawing.
+        if (Frames > WarmUpFrames) longestWhole = Math.Max(longestWhole, lastFrameMs + ms);
         drawMs.Add(ms);
         drawCalls.Add(calls);
         triangles.Add(tris);
@@ -62,6 +67,7 @@ public sealed class FrameStats
         if (drawMs.Count > 0)
         {
             yield return string.Create(inv, $"stat draw_ms_median={drawMs.Percentile(0.5):0.###}");
+            yield return string.Create(inv, $"stat frame_and_draw_ms_max={longestWhole:0.###}");
             yield return string.Create(inv, $"stat draw_calls={(long)drawCalls.Percentile(0.5)}");
             yield return string.Create(inv, $"stat triangles={(long)triangles.Percentile(0.5)}");
         }
