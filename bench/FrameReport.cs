@@ -168,7 +168,7 @@ public static class FrameReport
         foreach (var w in weapons.weaponBehaviors)
         {
             if (w == null) continue;
-            w.ammo = w.maxAmmo;
+            w.ammo = w.Definition.maxAmmo;
         }
     }
 }

@@ -30,7 +30,7 @@ public class PlayerBenchmarks
         runtime = new Runtime(new RuntimeOptions { Headless = true });
         runtime.Scenes.Add(new SceneDefinition("player", () =>
         {
-            var ground = new SceneObject("Ground") { Tag = "Dirt" };
+            var ground = new SceneObject("Ground") { Tag = Game.Tags.Dirt };
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>(c => c.size = new Vector3(400f, 1f, 400f));
             rig = PlayerRig.Build(Vector3.Zero, Quaternion.Identity);

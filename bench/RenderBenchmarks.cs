@@ -19,7 +19,7 @@ public class RenderBenchmarks
         runtime = new Runtime();
         runtime.Scenes.Add(new SceneDefinition("bench", () =>
         {
-            var cam = new SceneObject("cam") { Tag = "MainCamera" };
+            var cam = new SceneObject("cam") { Tag = Camera.MainCameraTag };
             cam.AddComponent<Camera>();
             cam.AddComponent<Spinner>();
             Action<ParticleSystem>[] presets = { ParticlePresets.Smoke, ParticlePresets.Explosion, ParticlePresets.ImpactDust, ParticlePresets.ImpactSparks, ParticlePresets.Blood };

@@ -7,19 +7,19 @@ internal sealed class AdRecorder : Behaviour
 {
     public List<string> Sink = new();
 
-    public void LoadAd() => Sink.Add("LoadAd");
+    public void LoadAd() => Sink.Add(nameof(LoadAd));
 
-    public void LoadAd_Rewards() => Sink.Add("LoadAd_Rewards");
+    public void LoadAd_Rewards() => Sink.Add(nameof(LoadAd_Rewards));
 
-    public void ShowAd() => Sink.Add("ShowAd");
+    public void ShowAd() => Sink.Add(nameof(ShowAd));
 
-    public void ShowAdnonfb() => Sink.Add("ShowAdnonfb");
+    public void ShowAdnonfb() => Sink.Add(nameof(ShowAdnonfb));
 
-    public void ShowAd_Reward() => Sink.Add("ShowAd_Reward");
+    public void ShowAd_Reward() => Sink.Add(nameof(ShowAd_Reward));
 
-    public void HandleShowResult() => Sink.Add("HandleShowResult");
+    public void HandleShowResult() => Sink.Add(nameof(HandleShowResult));
 
-    public void showBanner() => Sink.Add("showBanner");
+    public void showBanner() => Sink.Add(nameof(showBanner));
 
-    public void hideBanner() => Sink.Add("hideBanner");
+    public void hideBanner() => Sink.Add(nameof(hideBanner));
 }

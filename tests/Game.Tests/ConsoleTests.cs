@@ -82,7 +82,7 @@ public class ConsoleTests
         Assert.Equal(6, TerroristAI.Mykills);
         Assert.Equal(0, GameplayController.deadCounter);
         run.Seconds(6f); // the bodies go 2 s of game time after death, slowed by the last kill's slow motion
-        Assert.Empty(SceneObject.FindAllWithTag("terrorist"));
+        Assert.Empty(SceneObject.FindAllWithTag(Tags.Terrorist));
     }
 
     [Theory]

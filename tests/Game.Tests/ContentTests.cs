@@ -129,7 +129,7 @@ public class ContentTests
     [InlineData(false, "solid", false, true)]
     public void Walking_the_level_finds_shut_off_enemies_and_open_edges(bool walled, string divider, bool reaches, bool ledge)
     {
-        var boxes = new List<LevelBox> { new() { center = new(0, -0.5f, 0), size = new(20, 1, 20), surface = "Dirt" } };
+        var boxes = new List<LevelBox> { new() { center = new(0, -0.5f, 0), size = new(20, 1, 20), surface = Tags.Dirt } };
         if (walled)
         {
             boxes.Add(new() { center = new(0, 1.5f, 9.75f), size = new(20, 3, 0.5f) });

@@ -13,7 +13,7 @@ public class LevelContentTests
         var layout = GameContent.Layout(6)!;
         using var run = GameRun.Level(6);
         run.Frames(1);
-        var enemies = SceneObject.FindAllWithTag("terrorist");
+        var enemies = SceneObject.FindAllWithTag(Tags.Terrorist);
         Assert.Equal(layout.enemies.Count, enemies.Count);
         Assert.All(enemies, e => Assert.NotNull(e.GetComponent<TerroristAI>()));
         var lighting = SceneObject.FindFirst<SceneLighting>()!;
@@ -39,14 +39,14 @@ public class LevelContentTests
         using var run = GameRun.Level(4);
         run.Frames(2);
         var start = layout.playerStart.position;
-        int notThePlayer = ~(1 << Game.scenes.GameplayScene.PlayerLayer);
+        int notThePlayer = Layers.AllButPlayer;
         Assert.True(Engine.Physics.Physics.Raycast(start + new System.Numerics.Vector3(0f, 2f, 0f), -System.Numerics.Vector3.UnitY, out var hit, 10f, notThePlayer));
         Assert.Equal(start.Y, hit.point.Y, 2);
-        Assert.Equal("Stone", hit.gameObject.Tag);
+        Assert.Equal(Tags.Stone, hit.gameObject.Tag);
 
-        var container = layout.boxes.First(b => b.surface == "Metal");
+        var container = layout.boxes.First(b => b.surface == Tags.Metal);
         var above = container.center + new System.Numerics.Vector3(0f, container.size.Y, 0f);
         Assert.True(Engine.Physics.Physics.Raycast(above, -System.Numerics.Vector3.UnitY, out hit, container.size.Y, notThePlayer));
-        Assert.Equal("Metal", hit.gameObject.Tag);
+        Assert.Equal(Tags.Metal, hit.gameObject.Tag);
     }
 }

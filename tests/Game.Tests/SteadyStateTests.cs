@@ -82,7 +82,7 @@ public class SteadyStateTests
         {
             for (int s = 0; s < soldiers.Count; s++) soldiers[s].Health = 1e9f;
             mp5.bulletsLeft = Math.Max(mp5.bulletsLeft, 2);
-            mp5.ammo = mp5.maxAmmo;
+            mp5.ammo = mp5.Definition.maxAmmo;
             run.Runtime.RunFrame(GameRun.Frame);
         }
     }

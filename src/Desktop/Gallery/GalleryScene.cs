@@ -94,7 +94,7 @@ public static class GalleryScene
 
     private static void BuildCameras()
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 60f;

@@ -22,7 +22,7 @@ public static class StressScene
     public static void Build()
     {
         new SceneObject("Environment").AddComponent<SceneLighting>(l => l.skyColor = GalleryScene.Sky);
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c => c.farClipPlane = 300f);
         cam.AddComponent<OrbitCamera>(o =>
         {

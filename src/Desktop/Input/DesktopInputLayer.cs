@@ -93,6 +93,7 @@ public sealed class DesktopInputLayer : IWindowLayer
         dev ??= new RaylibDevices();
         bindings = KeyBindings.Load(runtime.Prefs, Log.Warning);
         InputSystem.Current.BindingLabel = action => bindings.Label(action);
+        InputSystem.Current.BindingCaption = action => bindings.Caption(action);
         runtime.Console.Register("bind", "bind ACTION KEYS (e.g. bind fire Space,MouseLeft)", args =>
         {
             ConsoleArgs.Expect(args, 2);

@@ -37,6 +37,7 @@ public sealed class KeyBindings
 
     private readonly Dictionary<string, InputName[]> map = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> labels = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> captions = new(StringComparer.Ordinal);
 
     private KeyBindings()
     {
@@ -49,14 +50,29 @@ public sealed class KeyBindings
     /// <summary>What an action is bound to.</summary>
     public InputName[] For(string action) => map.TryGetValue(action, out var names) ? names : Array.Empty<InputName>();
 
-    /// <summary>The first entry of an action's binding as a player reads it ("RIGHT MOUSE"), made once per binding; null when unbound.</summary>
+    /// <summary>The first keyboard or mouse entry of an action's binding as a player reads it ("RIGHT MOUSE"), made once per binding; null when there is none.</summary>
     public string? Label(string action)
     {
         if (labels.TryGetValue(action, out var label)) return label;
-        var names = For(action);
-        label = names.Length > 0 ? names[0].Label() : null;
+        label = FirstKeyboardOrMouse(action)?.Label();
         labels[action] = label;
         return label;
+    }
+
+    /// <summary>The same entry in the few letters an on-screen button's caption has room for ("RMB"), made once per binding; null when there is none.</summary>
+    public string? Caption(string action)
+    {
+        if (captions.TryGetValue(action, out var caption)) return caption;
+        caption = FirstKeyboardOrMouse(action)?.ShortLabel();
+        captions[action] = caption;
+        return caption;
+    }
+
+    private InputName? FirstKeyboardOrMouse(string action)
+    {
+        foreach (var n in For(action))
+            if (n.IsKeyboardOrMouse) return n;
+        return null;
     }
 
     /// <summary>Whether a name is one of the actions.</summary>
@@ -97,6 +113,7 @@ public sealed class KeyBindings
         if (names.Length == 0 && anyEntry) return false;
         map[action] = names;
         labels.Remove(action);
+        captions.Remove(action);
         return true;
     }
 

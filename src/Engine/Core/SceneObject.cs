@@ -33,8 +33,11 @@ public sealed partial class SceneObject
     /// <summary>The object's name.</summary>
     public string Name { get; set; }
 
-    /// <summary>The object's tag ("Untagged" unless set).</summary>
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object given none.</summary>
+    public const string Untagged = "Untagged";
+
+    /// <summary>The object's tag (<see cref="Untagged"/> unless set).</summary>
+    public string Tag { get; set; } = Untagged;
 
     /// <summary>Physics layer, 0..31.</summary>
     public int Layer

@@ -35,7 +35,10 @@ public sealed class Camera : Behaviour
     /// <summary>Keep what earlier cameras drew and clear only depth.</summary>
     public bool clearDepthOnly;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    /// <summary>The tag that makes a camera <see cref="main"/>.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The first enabled camera tagged <see cref="MainCameraTag"/>, else the first enabled camera, else null.</summary>
     public static Camera? main
     {
         get
@@ -47,7 +50,7 @@ public sealed class Camera : Behaviour
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.gameObject.Tag == "MainCamera") return c;
+                if (c.gameObject.Tag == MainCameraTag) return c;
                 first ??= c;
             }
             return first;

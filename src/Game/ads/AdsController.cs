@@ -97,14 +97,14 @@ public sealed class AdsController : Behaviour
 
     public void LoadAd()
     {
-        FbLogger.Instance().logEvent("loadAd");
+        FbLogger.Instance().logEvent(AnalyticsEvents.LoadAd);
         if (AdsRemoved || _NetWorks == null) return;
         foreach (var type in _NetWorks) NetworkFactory.Network(type, gameObject).LoadAds();
     }
 
     public void LoadAd_Rewards()
     {
-        FbLogger.Instance().logEvent("loadAd");
+        FbLogger.Instance().logEvent(AnalyticsEvents.LoadAd);
         if (AdsRemoved || R_NetWorks == null) return;
         foreach (var type in R_NetWorks) NetworkFactory.Network_Rewards(type, gameObject).LoadAds();
     }
@@ -117,7 +117,7 @@ public sealed class AdsController : Behaviour
 
     private void ShowFirstReady(Queue<NetworkType>? order, bool rewarded, bool skipFacebook)
     {
-        FbLogger.Instance().logEvent("displayad");
+        FbLogger.Instance().logEvent(AnalyticsEvents.DisplayAd);
         if (AdsRemoved || order == null) return;
         foreach (var type in order)
         {

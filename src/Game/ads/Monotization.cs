@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Game.menus;
 
 namespace Game.ads;
 
@@ -10,43 +11,53 @@ namespace Game.ads;
 /// </summary>
 public static class Monotization
 {
+    /// <summary>The name of each scene's ad controller object.</summary>
+    public const string AdsObject = "AdsController";
+
+    /// <summary>The name of the banner controller object that lives across scenes.</summary>
+    public const string BannerObject = "BannerController";
+
+    /// <summary>The message a watched rewarded video sends; every reward receiver has an operation of this name.</summary>
+    public const string RewardMessage = nameof(LevelUnlockVideo.HandleShowResult);
+
     private static readonly HashSet<(string, string)> reported = new();
 
     public static void LoadAds()
     {
-        Send("AdsController", "LoadAd");
+        Send(AdsObject, nameof(AdsController.LoadAd));
         LoadRewardAds();
     }
 
-    public static void LoadRewardAds() => Send("AdsController", "LoadAd_Rewards");
+    public static void LoadRewardAds() => Send(AdsObject, nameof(AdsController.LoadAd_Rewards));
 
-    public static void ShowAds() => Send("AdsController", "ShowAd");
+    public static void ShowAds() => Send(AdsObject, nameof(AdsController.ShowAd));
 
-    public static void ShowAdsNonFB() => Send("AdsController", "ShowAdnonfb");
+    public static void ShowAdsNonFB() => Send(AdsObject, nameof(AdsController.ShowAdnonfb));
 
     public static void ShowRewardAds()
     {
         Log.Info("ShowRewardAds");
-        Send("AdsController", "ShowAd_Reward");
+        Send(AdsObject, nameof(AdsController.ShowAd_Reward));
     }
 
     public static void ShowBannerAd()
     {
         Log.Info("Banner - Show");
-        Send("BannerController", "showBanner");
+        Send(BannerObject, nameof(BannerController.showBanner));
     }
 
     public static void HideBannerAd()
     {
         Log.Info("Banner - Hide");
-        Send("BannerController", "hideBanner");
+        Send(BannerObject, nameof(BannerController.hideBanner));
     }
 
     /// <summary>Whether the scene's ad controller could show a rewarded video now (false without one).</summary>
     public static bool RewardedVideoReady() =>
-        SceneObject.Find("AdsController")?.GetComponent<AdsController>()?.RewardedVideoReady() ?? false;
+        SceneObject.Find(AdsObject)?.GetComponent<AdsController>()?.RewardedVideoReady() ?? false;
 
-    public static void BroadcastReward() => Send("AdsController", "HandleShowResult");
+    /// <summary>Tells the scene's reward receivers (on the ad object) that a rewarded video was watched to the end.</summary>
+    public static void BroadcastReward() => Send(AdsObject, RewardMessage);
 
     internal static void Forget() => reported.Clear();
 

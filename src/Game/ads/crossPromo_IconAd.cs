@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 namespace Game.ads;
 
 /// <summary>The promotion icon: the current game's icon; a press opens its store page.</summary>
-public sealed class crossPromo_IconAd : crossPromo_RotatingAd
+public sealed class crossPromo_IconAd : CrossPromoRotatingAd
 {
     protected override string PictureOf(inappmodel game) => game.icon;
 

@@ -1,7 +1,7 @@
 namespace Game.ads;
 
 /// <summary>The promotion panel: the current game's wide picture; a press opens its store page.</summary>
-public sealed class crossPromo_pannel : crossPromo_RotatingAd
+public sealed class crossPromo_pannel : CrossPromoRotatingAd
 {
     protected override string PictureOf(inappmodel game) => game.HeaderImage;
 

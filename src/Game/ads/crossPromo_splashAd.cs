@@ -18,7 +18,7 @@ public sealed class crossPromo_splashAd : Behaviour
     protected override void SetUp()
     {
         setKids(false);
-        StartRoutine("LoadSplash", LoadSplash());
+        StartRoutine(nameof(LoadSplash), LoadSplash());
     }
 
     public void setKids(bool value) => crosspromoHelper.SetKids(transform, value);
@@ -40,7 +40,7 @@ public sealed class crossPromo_splashAd : Behaviour
         if (www.error != null) yield break;
         if (!crosspromoHelper.TryReadSplash(www.text, out var read)) yield break;
         model = read;
-        StartRoutine("SplashPictures", Pictures());
+        StartRoutine(nameof(Pictures), Pictures());
         setKids(true);
     }
 

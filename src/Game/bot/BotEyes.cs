@@ -26,7 +26,7 @@ public sealed class BotEyes
         {
             Damage? head = null;
             foreach (var zone in soldier.gameObject.GetComponentsInChildren<Damage>())
-                if (zone.gameObject.CompareTag(Damage.HeadTag)) head = zone;
+                if (zone.gameObject.CompareTag(Tags.Head)) head = zone;
             targets.Add(new BotTarget { soldier = soldier, head = head, lastSeen = soldier.transform.Position });
         }
     }
@@ -76,7 +76,7 @@ public sealed class BotEyes
         var d = point - eye;
         float len = d.Length();
         if (len < 1e-3f) return true;
-        if (!Physics.Raycast(eye, d / len, out hit, len + 0.5f, WeaponLayers.BulletMask, QueryTriggerInteraction.Ignore)) return false;
+        if (!Physics.Raycast(eye, d / len, out hit, len + 0.5f, Layers.BulletMask, QueryTriggerInteraction.Ignore)) return false;
         var zone = hit.gameObject.GetComponent<Damage>();
         return zone != null && zone._parent == soldier;
     }
@@ -87,7 +87,7 @@ public sealed class BotEyes
         var d = b - a;
         float len = d.Length();
         if (len < 1e-3f) return 0f;
-        return Physics.Raycast(a, d / len, out hit, len, WeaponLayers.ObstructionMask | (1 << WeaponLayers.Breakable), QueryTriggerInteraction.Ignore) ? hit.distance : len;
+        return Physics.Raycast(a, d / len, out hit, len, Layers.ObstructionMask | (1 << Layers.Breakable), QueryTriggerInteraction.Ignore) ? hit.distance : len;
     }
 
     /// <summary>Whether a straight line between two points is free of walls (soldiers and the player do not count).</summary>
@@ -96,6 +96,6 @@ public sealed class BotEyes
         var d = b - a;
         float len = d.Length();
         if (len < 1e-3f) return true;
-        return !Physics.Raycast(a, d / len, len, WeaponLayers.ObstructionMask | (1 << WeaponLayers.Breakable), QueryTriggerInteraction.Ignore);
+        return !Physics.Raycast(a, d / len, len, Layers.ObstructionMask | (1 << Layers.Breakable), QueryTriggerInteraction.Ignore);
     }
 }

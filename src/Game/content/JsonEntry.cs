@@ -56,7 +56,7 @@ internal sealed class JsonEntry
 
     public float Float(string field) => Number(Get(field), field);
 
-    public float Float(string field, float absent) => Has(field) ? Float(field) : MarkRead(field, absent);
+    public float Float(string field, float absent) => Has(field) ? Float(field) : Absent(field, absent);
 
     public int Int(string field)
     {
@@ -65,7 +65,7 @@ internal sealed class JsonEntry
         throw Error(field, $"expected a whole number, found {Kind(v)}");
     }
 
-    public int Int(string field, int absent) => Has(field) ? Int(field) : MarkRead(field, absent);
+    public int Int(string field, int absent) => Has(field) ? Int(field) : Absent(field, absent);
 
     public Vector3 Vector(string field) => Vector(Get(field), field);
 
@@ -114,7 +114,8 @@ internal sealed class JsonEntry
             if (!read.Contains(p.Name)) throw Error(p.Name, "unknown key");
     }
 
-    private T MarkRead<T>(string field, T value)
+    /// <summary>Counts an optional field as read and gives its value when absent.</summary>
+    public T Absent<T>(string field, T value)
     {
         read.Add(field);
         return value;

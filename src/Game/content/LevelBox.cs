@@ -10,7 +10,7 @@ public sealed class LevelBox
     public Vector3 size;
     public float yaw;
     public Color color;
-    public string surface = "Stone";
+    public string surface = Tags.Stone;
 
     /// <summary>Part of a prop set by the kind of place, not a box of the file.</summary>
     public bool prop;

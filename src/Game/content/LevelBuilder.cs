@@ -10,8 +10,6 @@ namespace Game.content;
 /// <summary>Builds a level's content object from its layout: geometry, enemies with routes and detectors, pick-ups, barrels.</summary>
 public static class LevelBuilder
 {
-    public const int CharacterLayer = 13;
-    public const int ExplosiveLayer = 1;
 
     /// <summary>The content object of a level, built inactive so its enemies set up only when the level is activated.</summary>
     public static SceneObject Build(LevelLayout layout, string name)
@@ -49,7 +47,7 @@ public static class LevelBuilder
         }
         for (int i = 0; i < layout.barrels.Count; i++)
         {
-            var obj = new SceneObject($"Barrel {i}", root.Transform) { Layer = ExplosiveLayer };
+            var obj = new SceneObject($"Barrel {i}", root.Transform) { Layer = Layers.Breakable };
             obj.Transform.Position = layout.barrels[i].position;
             obj.AddComponent<MeshRenderer>(r => r.model = LevelModels.Barrel);
         }

@@ -93,12 +93,12 @@ public static class WeaponSounds
     {
         (float cutoff, float tone, uint seed) = surface switch
         {
-            "Metal" => (5000f, 1900f, 51u),
-            "Wood" => (1600f, 380f, 52u),
-            "Glass" => (7000f, 3200f, 53u),
-            "Stone" => (3000f, 700f, 54u),
-            "Flesh" => (700f, 160f, 55u),
-            "Water" => (1200f, 260f, 56u),
+            Tags.Metal => (5000f, 1900f, 51u),
+            Tags.Wood => (1600f, 380f, 52u),
+            Tags.Glass => (7000f, 3200f, 53u),
+            Tags.Stone => (3000f, 700f, 54u),
+            Tags.Flesh => (700f, 160f, 55u),
+            Tags.Water => (1200f, 260f, 56u),
             _ => (1400f, 220f, 57u),
         };
         return Make("impact " + surface, () => AudioSynth.Mix(

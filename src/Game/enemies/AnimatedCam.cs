@@ -10,8 +10,6 @@ namespace Game.enemies;
 /// </summary>
 public sealed class AnimatedCam : Behaviour
 {
-    public const string NewPosTag = "NewPos";
-    public const string EndPosTag = "EndPos";
 
     public Rigidbody? m_Rigidbody;
     public float m_Speed = 6f;
@@ -28,8 +26,8 @@ public sealed class AnimatedCam : Behaviour
     /// <summary>What meeting a marker does: both tags are tested for every contact.</summary>
     public void Reached(SceneObject marker)
     {
-        if (marker.CompareTag(NewPosTag)) transform.Rotation = marker.Transform.Rotation;
-        if (marker.CompareTag(EndPosTag))
+        if (marker.CompareTag(Tags.NewPos)) transform.Rotation = marker.Transform.Rotation;
+        if (marker.CompareTag(Tags.EndPos))
         {
             Log.Info("camera false");
             gameObject.SetActive(false);

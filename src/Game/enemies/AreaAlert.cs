@@ -18,7 +18,7 @@ public sealed class AreaAlert : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(TerroristAI.PlayerTag)) return;
+        if (!other.gameObject.CompareTag(Tags.Player)) return;
         foreach (var soldier in alerts)
             if (!soldier.IsDestroyed && !soldier.getAlert()) soldier.setAlert();
     }

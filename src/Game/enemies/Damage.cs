@@ -9,7 +9,6 @@ namespace Game.enemies;
 /// <summary>A hit zone on a soldier's body. A zone tagged "Head" kills outright; the others pass the damage on.</summary>
 public sealed class Damage : Behaviour
 {
-    public const string HeadTag = "Head";
 
     /// <summary>What a head hit deals, whatever the weapon: more than a fresh soldier's health.</summary>
     public const float HeadShotDamage = 120f;
@@ -28,7 +27,7 @@ public sealed class Damage : Behaviour
     public void ApplyDamage(float dmg, Vector3 dir)
     {
         if (_parent == null) return;
-        if (!gameObject.CompareTag(HeadTag))
+        if (!gameObject.CompareTag(Tags.Head))
         {
             _parent.ApplyDamage(dmg, dir, tag);
             return;

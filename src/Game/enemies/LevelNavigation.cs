@@ -10,9 +10,6 @@ namespace Game.enemies;
 /// <summary>Bakes the walkable ground of a level when its content comes in, before its soldiers set up.</summary>
 public sealed class LevelNavigation : Behaviour
 {
-    public const int CharacterLayer = 13;
-    public const int PlayerLayer = 11;
-
     public Vector3 boundsMin, boundsMax;
 
     // A grid baked ahead from the same ground (the loading screen has one made) is taken as it is.
@@ -23,7 +20,7 @@ public sealed class LevelNavigation : Behaviour
     {
         bounds = Bounds.FromMinMax(boundsMin, boundsMax),
         // Soldiers' hit zones and the player are not the ground, nor obstacles to walk around.
-        layerMask = ~((1 << CharacterLayer) | (1 << PlayerLayer)),
+        layerMask = Layers.WalkableMask,
     };
 
     /// <summary>

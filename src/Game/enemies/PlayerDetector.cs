@@ -41,7 +41,7 @@ public sealed class PlayerDetector : Behaviour
     /// <summary>What entering the volume does for one object: only the player alerts, and only once.</summary>
     public void Noticed(SceneObject other)
     {
-        if (!other.CompareTag(TerroristAI.PlayerTag)) return;
+        if (!other.CompareTag(Tags.Player)) return;
         if (_parent == null || _parent.IsDestroyed || _parent.getAlert()) return;
         _parent.setAlert();
     }

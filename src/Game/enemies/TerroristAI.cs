@@ -23,7 +23,6 @@ public sealed class TerroristAI : Behaviour
 
     public enum AlertBehave { WAYPOINTS = 0, FOLLOWER = 1 }
 
-    public const string PlayerTag = "Player";
     public const string StateParameter = "State_ID";
     public const string DeadState = "Dead";
     public const float RouteReach = 7f;
@@ -168,7 +167,7 @@ public sealed class TerroristAI : Behaviour
         var root = transform.Position;
         var from = new Vector3(root.X, muzzle != null ? muzzle.Transform.Position.Y : root.Y + SoldierModel.MuzzleHeight, root.Z);
         var to = PlayerTarget.Position + new Vector3(0f, AimRaise, 0f);
-        if (!EnemySight.Raycast(from, to - from, out OnHit, ShotRange, transform) || OnHit.gameObject == null || !OnHit.gameObject.CompareTag(PlayerTag))
+        if (!EnemySight.Raycast(from, to - from, out OnHit, ShotRange, transform) || OnHit.gameObject == null || !OnHit.gameObject.CompareTag(Tags.Player))
         {
             if (muzzle != null && muzzle.ActiveSelf) muzzle.SetActive(false);
             return;

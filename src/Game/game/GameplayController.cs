@@ -211,7 +211,7 @@ public sealed partial class GameplayController : Behaviour
             return;
         }
         resultShown = true;
-        FbLogger.Instance().logEvent("Level completed No" + Number(SelectedLevel + 1));
+        FbLogger.Instance().logEvent(AnalyticsEvents.LevelCompletedNo + Number(SelectedLevel + 1));
         soundController?.StopMusicPlay();
         Vibrate();
         Log.Info("LevelCompelte");
@@ -279,7 +279,7 @@ public sealed partial class GameplayController : Behaviour
             Monotization.ShowBannerAd();
             if (a)
             {
-                FbLogger.Instance().logEvent("KV Pause");
+                FbLogger.Instance().logEvent(AnalyticsEvents.Pause);
                 Monotization.ShowAds();
                 a = false;
             }
@@ -344,7 +344,7 @@ public sealed partial class GameplayController : Behaviour
             || (state == GameState.Paused && stateBeforePause == GameState.Completed);
         if (!won) return;
         resultShown = true;
-        FbLogger.Instance().logEvent("Level completed No" + Number(SelectedLevel + 1));
+        FbLogger.Instance().logEvent(AnalyticsEvents.LevelCompletedNo + Number(SelectedLevel + 1));
         Log.Info("LevelCompelte");
         PayWin();
         next = true;
@@ -377,7 +377,7 @@ public sealed partial class GameplayController : Behaviour
 
     private static int CountTerrorists()
     {
-        var all = SceneObject.FindAllWithTag("terrorist");
+        var all = SceneObject.FindAllWithTag(Tags.Terrorist);
         return all.Count;
     }
 

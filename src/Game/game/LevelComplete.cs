@@ -29,7 +29,7 @@ public sealed class LevelComplete : Behaviour
 
     public void DelayAds()
     {
-        FbLogger.Instance().logEvent("KV LevelComplete");
+        FbLogger.Instance().logEvent(AnalyticsEvents.LevelComplete);
         Monotization.ShowAds();
     }
 

@@ -31,7 +31,7 @@ public sealed class LevelFailed : Behaviour
 
     public void DelayAds()
     {
-        FbLogger.Instance().logEvent("KV LevelFail");
+        FbLogger.Instance().logEvent(AnalyticsEvents.LevelFail);
         Monotization.ShowAds();
     }
 

@@ -16,8 +16,6 @@ namespace Game.menus;
 /// </summary>
 public sealed class CutSceneController : Behaviour
 {
-    public const string HelicopTag = "helicop";
-    public const string FlyerTag = "Flyer";
     public const string NextScene = "Loading 1";
     public const string CanvasName = "Canvas";
     public const int SlidesChild = 4;
@@ -50,7 +48,7 @@ public sealed class CutSceneController : Behaviour
     protected override void SetUp()
     {
         selectedLevel = Prefs.GetInt(PrefKeys.SelectedLevel);
-        StartRoutine("openParachute", openParachute());
+        StartRoutine(nameof(openParachute), openParachute());
         if (selectedLevel == 0) skipButton?.SetActive(false);
         else if (Prefs.GetInt(PrefKeys.skip) == 1) skipButton?.SetActive(true);
         Prefs.SetInt(PrefKeys.skip, 1);
@@ -66,7 +64,7 @@ public sealed class CutSceneController : Behaviour
         DropPose(out var position, out var rotation);
         flyHelicopterCopy?.Create(position, rotation);
         jumpButton?.SetActive(true);
-        AnimatorOf(Child(SceneObject.FindWithTag(HelicopTag), 1))?.SetBool("idle", true);
+        AnimatorOf(Child(SceneObject.FindWithTag(Tags.Helicop), 1))?.SetBool("idle", true);
         helicopterCamera?.SetActive(false);
         helicopter?.SetActive(false);
         camera1?.SetActive(false);
@@ -90,12 +88,12 @@ public sealed class CutSceneController : Behaviour
     {
         jumpButton?.SetActive(false);
         openParachuteBtn?.SetActive(true);
-        StartRoutine("jumpAndFly", jumpAndFly());
+        StartRoutine(nameof(jumpAndFly), jumpAndFly());
     }
 
     private IEnumerator jumpAndFly()
     {
-        var helicop = SceneObject.FindWithTag(HelicopTag);
+        var helicop = SceneObject.FindWithTag(Tags.Helicop);
         var jumper = Child(helicop, 1);
         if (jumper != null)
         {
@@ -113,8 +111,8 @@ public sealed class CutSceneController : Behaviour
         yield return new WaitSeconds(JumpSeconds);
         AnimatorOf(jumper)?.SetBool("helifly", true);
         yield return new WaitSeconds(LeapSeconds);
-        Child(SceneObject.FindWithTag(HelicopTag), 2)?.SetActive(false);
-        Child(SceneObject.FindWithTag(FlyerTag), 0)?.SetActive(true);
+        Child(SceneObject.FindWithTag(Tags.Helicop), 2)?.SetActive(false);
+        Child(SceneObject.FindWithTag(Tags.Flyer), 0)?.SetActive(true);
         yield return new WaitSeconds(FreeFallSeconds);
         if (!openParachuteClick) openParachuteButton();
     }
@@ -124,9 +122,9 @@ public sealed class CutSceneController : Behaviour
         openParachuteClick = true;
         openParachuteBtn?.SetActive(false);
         boost?.SetActive(true);
-        var flyer = SceneObject.FindWithTag(FlyerTag);
+        var flyer = SceneObject.FindWithTag(Tags.Flyer);
         flyer?.Transform.SetParent(null);
-        SceneObject.FindWithTag(HelicopTag)?.SetActive(false);
+        SceneObject.FindWithTag(Tags.Helicop)?.SetActive(false);
         var canopy = Child(flyer, 1);
         canopy?.SetActive(true);
         canopy?.Transform.SetParent(null);

@@ -10,8 +10,6 @@ namespace Game.menus;
 /// <summary>The soldier's run across the airfield to the helicopter, and the boarding behind a fade.</summary>
 public sealed class NPCPlayerMove : Behaviour
 {
-    public const string StopTag = "stopeAgent";
-    public const string DoorTag = "doorOpen";
     public const float FadeSeconds = 2f;
 
     public Transform? target;
@@ -44,11 +42,11 @@ public sealed class NPCPlayerMove : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(StopTag)) return;
+        if (!other.gameObject.CompareTag(Tags.StopeAgent)) return;
         CutSceneController.AnimatorOf(player1)?.SetBool("run", false);
-        var door = SceneObject.FindWithTag(DoorTag)?.GetComponent<Engine.Animation.Animator>();
+        var door = SceneObject.FindWithTag(Tags.DoorOpen)?.GetComponent<Engine.Animation.Animator>();
         if (door != null) door.enabled = true;
-        StartRoutine("Board", Board());
+        StartRoutine(nameof(Board), Board());
     }
 
     private IEnumerator Board()

@@ -9,7 +9,6 @@ namespace Game.menus;
 /// <summary>The falling jumper: the descent button's drag and the landing that ends the drop.</summary>
 public sealed class RemoveableScript : Behaviour
 {
-    public const string TerrainTag = "Terrain";
     public const float BoostDrag = 0.3f;
     public const float NormalDrag = 1f;
 
@@ -43,8 +42,8 @@ public sealed class RemoveableScript : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag(TerrainTag)) return;
-        var flyer = SceneObject.FindWithTag(CutSceneController.FlyerTag);
+        if (!collision.gameObject.CompareTag(Tags.Terrain)) return;
+        var flyer = SceneObject.FindWithTag(Tags.Flyer);
         var animator = CutSceneController.AnimatorOf(CutSceneController.Child(flyer, 0));
         if (animator != null)
         {

@@ -32,7 +32,7 @@ public sealed partial class UIManager
         // offer) could start a video that then finishes over the loading screen with nobody to pay it.
         // For the same reason no level is chosen under a rewarded video on screen.
         if (levelChosen || Engine.Platform.Ads.AdSystem.Current.Card is { Format: Engine.Platform.Ads.AdFormat.RewardedVideo }) return;
-        FbLogger.Instance().logEvent("Level Start No" + (lvl + 1).ToString(CultureInfo.InvariantCulture));
+        FbLogger.Instance().logEvent(AnalyticsEvents.LevelStartNo + (lvl + 1).ToString(CultureInfo.InvariantCulture));
         currentLevel = lvl;
         bool open = Playable(lvl);
         if (open)

@@ -100,7 +100,7 @@ public sealed partial class UIManager : Behaviour
         }
         if (Name == "LevelSelection" && !GameplayController.next)
         {
-            FbLogger.Instance().logEvent("KV Lets play");
+            FbLogger.Instance().logEvent(AnalyticsEvents.LetsPlay);
             Monotization.ShowAds();
         }
     }
@@ -187,7 +187,7 @@ public sealed partial class UIManager : Behaviour
     {
         loadingPanel2?.SetActive(true);
         yield return new WaitSeconds(6f);
-        FbLogger.Instance().logEvent("KV Loading After Gameplay Next Btn");
+        FbLogger.Instance().logEvent(AnalyticsEvents.LoadingAfterGameplayNext);
         Monotization.ShowAdsNonFB();
         yield return new WaitSeconds(1f);
         loadingPanel2?.SetActive(false);

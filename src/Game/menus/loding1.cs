@@ -15,7 +15,7 @@ public sealed class loding1 : loding
 
     protected override void BeforeLoad()
     {
-        FbLogger.Instance().logEvent("KV Loading2");
+        FbLogger.Instance().logEvent(AnalyticsEvents.Loading2);
         Monotization.ShowAdsNonFB();
     }
 }

@@ -5,7 +5,7 @@ namespace Game.player;
 
 /// <summary>
 /// Who takes the damage of a bullet or an explosion, by the layer and components of what was hit:
-/// soldiers' hit zones on layer 13, the player on layer 11, barrels and other breakables on layers 0 and 1.
+/// soldiers' hit zones on <see cref="Layers.Characters"/>, the player on <see cref="Layers.Player"/>, barrels and other breakables on <see cref="Layers.World"/> and <see cref="Layers.Breakable"/>.
 /// </summary>
 public static class DamageRouting
 {
@@ -17,18 +17,18 @@ public static class DamageRouting
     {
         kind = HitMarkerKind.Body;
         int layer = obj.Layer;
-        if (layer == WeaponLayers.Characters)
+        if (layer == Layers.Characters)
         {
             var zone = obj.GetComponent<Damage>();
             if (zone == null) return false;
             var soldier = zone._parent;
             bool wasAlive = soldier != null && !soldier.isDead;
             zone.ApplyDamage(damage, direction);
-            if (wasAlive && obj.CompareTag(Damage.HeadTag)) kind = HitMarkerKind.Head;
+            if (wasAlive && obj.CompareTag(Tags.Head)) kind = HitMarkerKind.Head;
             else if (wasAlive && soldier!.isDead) kind = HitMarkerKind.Kill;
             return true;
         }
-        if (layer == WeaponLayers.World || layer == WeaponLayers.Breakable)
+        if (layer == Layers.World || layer == Layers.Breakable)
         {
             var explosive = obj.GetComponent<ExplosiveObject>() ?? obj.GetComponentInParent<ExplosiveObject>();
             if (explosive == null) return false;

@@ -25,8 +25,8 @@ public sealed class ExplosiveObject : Behaviour
     public float explosionDamageAmt;
     public float blastForce = 15f;
     public float radius = 7f;
-    public int blastMask = WeaponLayers.BlastMask;
-    public int obstructionMask = WeaponLayers.ObstructionMask;
+    public int blastMask = Layers.BlastMask;
+    public int obstructionMask = Layers.ObstructionMask;
     public Transform? myTransform;
     public bool detonated;
     public bool audioPlayed;
@@ -84,7 +84,7 @@ public sealed class ExplosiveObject : Behaviour
         if (detonated || !isActiveAndEnabled) return;
         detonated = true;
         bomb?.SetActive(true);
-        StartRoutine("Detonate", Detonate());
+        StartRoutine(nameof(Detonate), Detonate());
     }
 
     /// <summary>The explosion: the alert, the damage delay, the blast, then the clean-up.</summary>
@@ -136,7 +136,7 @@ public sealed class ExplosiveObject : Behaviour
             }
             if (dmg < 1f) continue;
             int layer = obj.Layer;
-            if (layer == WeaponLayers.Characters)
+            if (layer == Layers.Characters)
             {
                 // A soldier is hurt once per blast, through the body: his zones would multiply it, and
                 // the head zone kills whatever it is given.
@@ -145,17 +145,17 @@ public sealed class ExplosiveObject : Behaviour
                 if (ai == null || hurtSoldiers.Contains(ai)) continue;
                 hurtSoldiers.Add(ai);
                 bool wasAlive = !ai.isDead;
-                ai.ApplyDamage(dmg, pos - center, WeaponEffects.BodyTag);
+                ai.ApplyDamage(dmg, pos - center, Tags.Body);
                 // A blast that kills shows the kill marker, as a shot would.
                 if (wasAlive && ai.isDead) SceneObject.FindFirst<FPSPlayer>()?.UpdateHitTime(HitMarkerKind.Kill);
             }
-            else if (layer == WeaponLayers.Player)
+            else if (layer == Layers.Player)
             {
                 var player = obj.GetComponent<FPSPlayer>();
                 player?.MarkAttacker(center);
                 player?.ApplyDamage(dmg, null, false);
             }
-            else if (layer == WeaponLayers.World || layer == WeaponLayers.Breakable)
+            else if (layer == Layers.World || layer == Layers.Breakable)
             {
                 (obj.GetComponent<ExplosiveObject>() ?? obj.GetComponentInParent<ExplosiveObject>())?.ApplyDamage(dmg);
             }

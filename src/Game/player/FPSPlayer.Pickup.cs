@@ -7,10 +7,9 @@ namespace Game.player;
 // Looking at a weapon lying within reach shows the pick-up button; a short tap on it takes the weapon.
 public sealed partial class FPSPlayer
 {
-    public const string UsableTag = "Usable";
 
     public float reachDistance = 2.1f;
-    public int rayMask = ~((1 << WeaponLayers.Player) | (1 << WeaponLayers.WeaponView) | (1 << WeaponLayers.Characters));
+    public int rayMask = ~((1 << Layers.Player) | (1 << Layers.WeaponView) | (1 << Layers.Characters));
     public Collider? objToPickup;
     public float usePressTime;
     public float useReleaseTime = -8f;
@@ -61,7 +60,7 @@ public sealed partial class FPSPlayer
             if (Physics.Raycast(cam.Position, dir, out useHit, reach, rayMask, QueryTriggerInteraction.Ignore))
             {
                 lastUseHit = useHit.collider;
-                if (useHit.gameObject.CompareTag(UsableTag))
+                if (useHit.gameObject.CompareTag(Tags.Usable))
                 {
                     usable = true;
                     TakeOrShow(useHit.collider, pw, now);
@@ -90,7 +89,7 @@ public sealed partial class FPSPlayer
         var input = InputComponent!;
         if (pickUpBtnState && usePressTime - useReleaseTime < 0.4f && now < usePressTime + 0.4f && hit == objToPickup)
         {
-            hit.gameObject.SendMessageUpwards("PickUpItem", gameObject);
+            hit.gameObject.SendMessageUpwards(nameof(WeaponPickup.PickUpItem), gameObject);
             pickUpBtnState = false;
             if (FPSWalkerComponent != null)
             {

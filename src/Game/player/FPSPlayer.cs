@@ -62,7 +62,11 @@ public sealed partial class FPSPlayer : Behaviour
     public SmoothMouseLook? MouseLookComponent;
     public CameraControl? CameraControlComponent;
 
-    private static readonly int[] ignoredLayerPairs = { 11, 12, 12, 12, 8, 2, 8, 13, 8, 12, 8, 11, 8, 10 };
+    // Layers 2, 8, 10 and 12 are scene layers of no other meaning here.
+    private static readonly int[] ignoredLayerPairs =
+    {
+        Layers.Player, 12, 12, 12, 8, 2, 8, Layers.Characters, 8, 12, 8, Layers.Player, 8, 10,
+    };
 
     // PERF: one list reused for the sound sources looked up at set-up.
     private static readonly List<AudioSource> sourceBuffer = new(4);
@@ -122,7 +126,7 @@ public sealed partial class FPSPlayer : Behaviour
         Time.timeScale = 1f;
         initialFixedTime = Time.fixedDeltaTime;
 
-        // The player's layer 11 and 13, that of characters that take damage, against the scene's own layers.
+        // The player's layer and that of characters that take damage, against the scene's own layers.
         for (int i = 0; i < ignoredLayerPairs.Length; i += 2) Physics.IgnoreLayerCollision(ignoredLayerPairs[i], ignoredLayerPairs[i + 1]);
 
         if (levelLoadFadeObj != null) SceneObject.Instantiate(levelLoadFadeObj, Vector3.Zero, Quaternion.Identity);
@@ -176,7 +180,7 @@ public sealed partial class FPSPlayer : Behaviour
         KickCamera(damage);
 
         GameManager.instance?.setPlayerHealth(hitPoints);
-        if (hitPoints < 1f) gameObject.SendMessage("Die");
+        if (hitPoints < 1f) gameObject.SendMessage(nameof(Die));
     }
 
     private void KickCamera(float damage)

@@ -49,7 +49,7 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     public float proneCamHeight = -0.2f;
     public float standingCapsuleheight = 2f;
     public float crouchingCapsuleHeight = 1.25f;
-    public int clipMask = ~(1 << 11);
+    public int clipMask = Layers.AllButPlayer;
     public AudioClip? landfx;
     public SceneObject? VisibleBody;
     public bool displayVisibleBody = true;
@@ -122,7 +122,7 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     public bool hideWeapon;
 
     /// <summary>The surface tag under the player at the last ground check.</summary>
-    public string groundTag = "Untagged";
+    public string groundTag = Tags.Untagged;
 
     /// <summary>Alive and able to act (more than 1 hit point).</summary>
     public bool hitPointsAbove1 => FPSPlayerComponent == null || FPSPlayerComponent.hitPoints > 1f;

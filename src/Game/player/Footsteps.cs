@@ -13,7 +13,7 @@ public sealed class Footsteps : Behaviour
     public AudioClip? waterStep, dirtStep, woodStep, metalStep, stoneStep;
 
     /// <summary>The tag of the surface underfoot.</summary>
-    public string materialType = "Dirt";
+    public string materialType = Tags.Dirt;
     public bool onTerrain;
 
     public AudioSource? stepSource;
@@ -49,20 +49,20 @@ public sealed class Footsteps : Behaviour
     /// <summary>The step sound for a surface tag; dirt for any other.</summary>
     public AudioClip? StepFor(string tag) => tag switch
     {
-        "Water" => waterStep ?? dirtStep,
-        "Wood" => woodStep ?? dirtStep,
-        "Metal" => metalStep ?? dirtStep,
-        "Stone" => stoneStep ?? dirtStep,
+        Tags.Water => waterStep ?? dirtStep,
+        Tags.Wood => woodStep ?? dirtStep,
+        Tags.Metal => metalStep ?? dirtStep,
+        Tags.Stone => stoneStep ?? dirtStep,
         _ => dirtStep,
     };
 
     /// <summary>The landing sound for a surface tag; dirt for any other; null when not set.</summary>
     public AudioClip? LandFor(string tag) => tag switch
     {
-        "Water" => waterLand,
-        "Wood" => woodLand,
-        "Metal" => metalLand,
-        "Stone" => stoneLand,
+        Tags.Water => waterLand,
+        Tags.Wood => woodLand,
+        Tags.Metal => metalLand,
+        Tags.Stone => stoneLand,
         _ => dirtLand,
     };
 }

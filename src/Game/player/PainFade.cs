@@ -6,7 +6,6 @@ namespace Game.player;
 /// <summary>The red flash of one hit: a full-screen overlay that fades out and then goes away.</summary>
 public sealed class PainFade : Behaviour
 {
-    public const int OverlayLayer = 14;
     public const int OverlayDepth = 1000;
 
     public SceneObject? painFadeObj;
@@ -23,7 +22,7 @@ public sealed class PainFade : Behaviour
             fadeTexture.SetPixel(0, 0, color with { a = 1f });
             fadeTexture.Changed();
         }
-        painFadeObj.Layer = OverlayLayer;
+        painFadeObj.Layer = Layers.Overlay;
         overlay = painFadeObj.GetComponent<ScreenOverlay>() ?? painFadeObj.AddComponent<ScreenOverlay>();
         overlay.texture = fadeTexture;
         overlay.color = fadeTexture != null ? Color.white : color with { a = 1f };

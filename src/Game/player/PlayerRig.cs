@@ -14,7 +14,6 @@ namespace Game.player;
 /// </summary>
 public static class PlayerRig
 {
-    public const int PlayerLayer = 11;
     public const float CapsuleRadius = 0.4f;
 
     /// <summary>Everything of one built rig.</summary>
@@ -36,7 +35,7 @@ public static class PlayerRig
         var root = new SceneObject("PlayerRig");
         root.Transform.SetPositionAndRotation(feet, yaw);
 
-        var body = new SceneObject("Player", root.Transform) { Tag = "Player", Layer = PlayerLayer };
+        var body = new SceneObject("Player", root.Transform) { Tag = Tags.Player, Layer = Layers.Player };
         body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         body.AddComponent<CapsuleCollider>(c =>
         {
@@ -55,7 +54,7 @@ public static class PlayerRig
 
         var cameraRig = new SceneObject("CameraRig", root.Transform);
         var pivot = new SceneObject("PlayerCamera", cameraRig.Transform);
-        var cameraObj = new SceneObject("CameraView", pivot.Transform) { Tag = "MainCamera" };
+        var cameraObj = new SceneObject("CameraView", pivot.Transform) { Tag = Tags.MainCamera };
         cameraObj.AddComponent<Camera>(c => c.fieldOfView = 65f);
         cameraObj.AddComponent<AudioListener>();
         var anim = cameraObj.AddComponent<CameraAnimation>();
@@ -130,14 +129,14 @@ public static class PlayerRig
 
     private static readonly Template PainFadeTemplate = new("PainFade", static () =>
     {
-        var obj = new SceneObject("PainFade") { Layer = PainFade.OverlayLayer };
+        var obj = new SceneObject("PainFade") { Layer = Layers.Overlay };
         obj.AddComponent<PainFade>();
         return obj;
     });
 
     private static readonly Template LevelFadeTemplate = new("LevelLoadFade", static () =>
     {
-        var obj = new SceneObject("LevelLoadFade") { Layer = PainFade.OverlayLayer };
+        var obj = new SceneObject("LevelLoadFade") { Layer = Layers.Overlay };
         obj.AddComponent<LevelLoadFade>();
         return obj;
     });

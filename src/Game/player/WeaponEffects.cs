@@ -13,9 +13,6 @@ namespace Game.player;
 /// </summary>
 public sealed class WeaponEffects : Behaviour
 {
-    public const string DirtTag = "Dirt", MetalTag = "Metal", WoodTag = "Wood", GlassTag = "Glass", StoneTag = "Stone";
-    public const string WaterTag = "Water", FleshTag = "Flesh", HeadTag = "Head", BodyTag = "Body";
-    public const string NoHitMarkTag = "NoHitMark", PickUpTag = "PickUp";
     public const float AlertRadius = 10f;
 
     public SceneObject? dirtImpact, metalImpact, woodImpact, waterImpact, glassImpact, fleshImpact, stoneImpact;
@@ -46,7 +43,7 @@ public sealed class WeaponEffects : Behaviour
 
     /// <summary>Surfaces that bleed: soldiers' hit zones and whatever is tagged "Flesh".</summary>
     public static bool IsFlesh(SceneObject obj) =>
-        obj.CompareTag(HeadTag) || obj.CompareTag(BodyTag) || obj.CompareTag(FleshTag) || obj.Layer == WeaponLayers.Characters;
+        obj.CompareTag(Tags.Head) || obj.CompareTag(Tags.Body) || obj.CompareTag(Tags.Flesh) || obj.Layer == Layers.Characters;
 
     /// <summary>Alerts every soldier within <paramref name="radius"/> of a point.</summary>
     public static void AlertAround(Vector3 point, float radius)
@@ -66,12 +63,12 @@ public sealed class WeaponEffects : Behaviour
         var obj = hitcol.gameObject;
         AudioClip?[] sounds;
         if (IsFlesh(obj)) { impactObj = fleshImpact; sounds = meleeAttack ? fleshImpactSoundsMelee : fleshImpactSounds; }
-        else if (obj.CompareTag(GlassTag)) { impactObj = glassImpact; sounds = glassImpactSounds; }
-        else if (obj.CompareTag(WoodTag)) { impactObj = woodImpact; sounds = meleeAttack ? woodImpactSoundsMelee : woodImpactSounds; }
-        else if (obj.CompareTag(StoneTag)) { impactObj = stoneImpact; sounds = meleeAttack ? stoneImpactSoundsMelee : stoneImpactSounds; }
-        else if (obj.CompareTag(MetalTag)) { impactObj = metalImpact; sounds = meleeAttack ? metalImpactSoundsMelee : metalImpactSounds; }
-        else if (obj.CompareTag(WaterTag)) { impactObj = waterImpact; sounds = waterImpactSounds; }
-        else if (obj.CompareTag(DirtTag)) { impactObj = dirtImpact; sounds = meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds; }
+        else if (obj.CompareTag(Tags.Glass)) { impactObj = glassImpact; sounds = glassImpactSounds; }
+        else if (obj.CompareTag(Tags.Wood)) { impactObj = woodImpact; sounds = meleeAttack ? woodImpactSoundsMelee : woodImpactSounds; }
+        else if (obj.CompareTag(Tags.Stone)) { impactObj = stoneImpact; sounds = meleeAttack ? stoneImpactSoundsMelee : stoneImpactSounds; }
+        else if (obj.CompareTag(Tags.Metal)) { impactObj = metalImpact; sounds = meleeAttack ? metalImpactSoundsMelee : metalImpactSounds; }
+        else if (obj.CompareTag(Tags.Water)) { impactObj = waterImpact; sounds = waterImpactSounds; }
+        else if (obj.CompareTag(Tags.Dirt)) { impactObj = dirtImpact; sounds = meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds; }
         else { impactObj = metalImpact; sounds = meleeAttack ? defaultImpactSoundsMelee : defaultImpactSounds; }
 
         if (sounds.Length > 0 && sounds[0] != null) hitSound = sounds[LooksRandom.Range(0, sounds.Length)] ?? sounds[0];
@@ -85,7 +82,7 @@ public sealed class WeaponEffects : Behaviour
         }
 
         var weapon = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
-        hitVolumeAmt = meleeAttack || weapon == null || weapon.semiAuto ? 1f : weapon.projectileCount > 1 ? 0.2f : 0.8f;
+        hitVolumeAmt = meleeAttack || weapon == null || weapon.Definition.semiAuto ? 1f : weapon.Definition.projectileCount > 1 ? 0.2f : 0.8f;
         AudioSource.PlayClipAtPoint(hitSound, hitPoint, hitVolumeAmt);
         return true;
     }
@@ -96,16 +93,16 @@ public sealed class WeaponEffects : Behaviour
         var obj = hit.gameObject;
         int[] list;
         if (!meleeAttack)
-            list = obj.CompareTag(DirtTag) ? dirtMarksID : obj.CompareTag(MetalTag) ? metalMarksID : obj.CompareTag(WoodTag) ? woodMarksID
-                : obj.CompareTag(GlassTag) ? glassMarksID : obj.CompareTag(StoneTag) ? stoneMarksID : dirtMarksID;
+            list = obj.CompareTag(Tags.Dirt) ? dirtMarksID : obj.CompareTag(Tags.Metal) ? metalMarksID : obj.CompareTag(Tags.Wood) ? woodMarksID
+                : obj.CompareTag(Tags.Glass) ? glassMarksID : obj.CompareTag(Tags.Stone) ? stoneMarksID : dirtMarksID;
         else
-            list = obj.CompareTag(DirtTag) ? dirtMarksMeleeID : obj.CompareTag(MetalTag) ? metalMarksMeleeID : obj.CompareTag(WoodTag) ? woodMarksMeleeID
-                : obj.CompareTag(GlassTag) ? glassMarksID : dirtMarksMeleeID;
+            list = obj.CompareTag(Tags.Dirt) ? dirtMarksMeleeID : obj.CompareTag(Tags.Metal) ? metalMarksMeleeID : obj.CompareTag(Tags.Wood) ? woodMarksMeleeID
+                : obj.CompareTag(Tags.Glass) ? glassMarksID : dirtMarksMeleeID;
         if (list.Length == 0) return;
         markObjID = list[LooksRandom.Range(0, list.Length)];
 
-        if (obj.Layer == WeaponLayers.NoMarks || obj.Layer == WeaponLayers.Characters) return;
-        if (obj.CompareTag(NoHitMarkTag) || obj.CompareTag(PickUpTag) || obj.CompareTag(FleshTag) || obj.CompareTag(WaterTag)) return;
+        if (obj.Layer == Layers.NoMarks || obj.Layer == Layers.Characters) return;
+        if (obj.CompareTag(Tags.NoHitMark) || obj.CompareTag(Tags.PickUp) || obj.CompareTag(Tags.Flesh) || obj.CompareTag(Tags.Water)) return;
 
         var pool = QelObjectPool.instance;
         if (pool == null) return;

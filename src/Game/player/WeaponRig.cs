@@ -16,7 +16,7 @@ public static class WeaponRig
 {
     public const int GrenadePoolEntry = 1;
     public const int FirstMarkEntry = 2;
-    private static readonly string[] markSurfaces = { "Dirt", "Metal", "Wood", "Glass", "Stone" };
+    private static readonly string[] markSurfaces = { Tags.Dirt, Tags.Metal, Tags.Wood, Tags.Glass, Tags.Stone };
     private static readonly Color[] markColors =
     {
         Color.FromHex("#2a241c"), Color.FromHex("#3a3c40"), Color.FromHex("#2e1f12"), Color.FromHex("#c8d8e0"), Color.FromHex("#3b3834"),
@@ -28,7 +28,7 @@ public static class WeaponRig
         var holder = rig.WeaponHolder;
         var cameraObj = rig.CameraControl.gameObject;
         var mainCamera = cameraObj.GetComponent<Camera>()!;
-        mainCamera.cullingMask &= ~(1 << WeaponLayers.WeaponView);
+        mainCamera.cullingMask &= ~(1 << Layers.WeaponView);
         mainCamera.fieldOfView = 75f;
 
         var gunCamObj = new SceneObject("WeaponCamera", cameraObj.Transform);
@@ -36,7 +36,7 @@ public static class WeaponRig
         {
             c.depth = 1f;
             c.clearDepthOnly = true;
-            c.cullingMask = 1 << WeaponLayers.WeaponView;
+            c.cullingMask = 1 << Layers.WeaponView;
             c.nearClipPlane = 0.02f;
             c.fieldOfView = 60f;
         });
@@ -101,18 +101,16 @@ public static class WeaponRig
 
     private static (SceneObject, WeaponBehavior) BuildWeapon(WeaponDefinition definition, Transform holder)
     {
-        var obj = new SceneObject(definition.name, holder) { Layer = WeaponLayers.WeaponView };
-        var model = new SceneObject(definition.name + " Model", obj.Transform) { Layer = WeaponLayers.WeaponView };
-        var probe = new WeaponBehavior();
-        definition.Apply(probe);
-        model.Transform.LocalPosition = probe.holdPosition;
+        var obj = new SceneObject(definition.name, holder) { Layer = Layers.WeaponView };
+        var model = new SceneObject(definition.name + " Model", obj.Transform) { Layer = Layers.WeaponView };
+        model.Transform.LocalPosition = definition.holdPosition;
         model.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get(definition.model));
-        model.AddComponent<WeaponAnimation>(a => a.kickBack = definition.model is "shotgun" or "sniper" ? 0.09f : definition.model is "pistol" or "compact" ? 0.035f : 0.05f);
+        model.AddComponent<WeaponAnimation>(a => a.kickBack = definition.kickBackMetres);
         ParticleSystem? flash = null, shells = null;
         FlashGlow? muzzleLight = null;
-        if (!probe.unarmed && !definition.grenade)
+        if (definition.IsGun)
         {
-            var muzzle = new SceneObject(definition.name + " Muzzle", model.Transform) { Layer = WeaponLayers.WeaponView };
+            var muzzle = new SceneObject(definition.name + " Muzzle", model.Transform) { Layer = Layers.WeaponView };
             muzzle.Transform.LocalPosition = WeaponModels.Muzzle(definition.model);
             flash = muzzle.AddComponent<ParticleSystem>(p =>
             {
@@ -120,11 +118,11 @@ public static class WeaponRig
                 p.playOnStart = false;
                 p.worldSpace = false;
             });
-            var light = new SceneObject(definition.name + " MuzzleLight", muzzle.Transform) { Layer = WeaponLayers.WeaponView };
+            var light = new SceneObject(definition.name + " MuzzleLight", muzzle.Transform) { Layer = Layers.WeaponView };
             light.AddComponent<FlashGlow>(f => { f.length = 0.05f; f.size = 0.55f; });
             muzzleLight = light.GetComponent<FlashGlow>();
             // Cases fly out to the right of the breech, a hand's width behind the muzzle.
-            var port = new SceneObject(definition.name + " Ejection", model.Transform) { Layer = WeaponLayers.WeaponView };
+            var port = new SceneObject(definition.name + " Ejection", model.Transform) { Layer = Layers.WeaponView };
             port.Transform.LocalPosition = WeaponModels.Muzzle(definition.model) + new Vector3(0.03f, 0.02f, -0.35f);
             shells = port.AddComponent<ParticleSystem>(p =>
             {
@@ -135,7 +133,7 @@ public static class WeaponRig
         }
         var weapon = obj.AddComponent<WeaponBehavior>(w =>
         {
-            definition.Apply(w);
+            w.Arm(definition);
             w.muzzleFlash = flash;
             w.muzzleLightObj = muzzleLight;
             w.shellEject = shells;
@@ -147,7 +145,7 @@ public static class WeaponRig
             w.readySnd = WeaponSounds.Ready;
             w.pullSnd = WeaponSounds.Pull;
             if (definition.grenade) w.projectilePoolIndex = GrenadePoolEntry;
-            if (!w.unarmed) w.weaponDropObj = DropTemplate(definition);
+            if (!definition.unarmed) w.weaponDropObj = DropTemplate(definition);
         });
         obj.SetActive(false);
         return (obj, weapon);
@@ -163,7 +161,7 @@ public static class WeaponRig
         string name = definition.name, modelName = definition.model;
         t = new Template("Dropped " + name, () =>
         {
-            var obj = new SceneObject("Dropped " + name) { Tag = FPSPlayer.UsableTag };
+            var obj = new SceneObject("Dropped " + name) { Tag = Tags.Usable };
             obj.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get(modelName));
             obj.AddComponent<BoxCollider>(c =>
             {
@@ -186,18 +184,18 @@ public static class WeaponRig
 
     private static void FillEffects(WeaponEffects e)
     {
-        e.dirtImpact = Impact("Dirt", ParticlePresets.ImpactDust);
-        e.metalImpact = Impact("Metal", ParticlePresets.ImpactSparks);
-        e.woodImpact = Impact("Wood", ParticlePresets.ImpactDust);
-        e.stoneImpact = Impact("Stone", ParticlePresets.ImpactDust);
-        e.glassImpact = Impact("Glass", ParticlePresets.ImpactSparks);
-        e.waterImpact = Impact("Water", p =>
+        e.dirtImpact = Impact(Tags.Dirt, ParticlePresets.ImpactDust);
+        e.metalImpact = Impact(Tags.Metal, ParticlePresets.ImpactSparks);
+        e.woodImpact = Impact(Tags.Wood, ParticlePresets.ImpactDust);
+        e.stoneImpact = Impact(Tags.Stone, ParticlePresets.ImpactDust);
+        e.glassImpact = Impact(Tags.Glass, ParticlePresets.ImpactSparks);
+        e.waterImpact = Impact(Tags.Water, p =>
         {
             ParticlePresets.ImpactDust(p);
             p.startColor = Color.FromHex("#cfe6f2");
             p.endColor = Color.FromHex("#cfe6f2").WithAlpha(0f);
         });
-        e.fleshImpact = Impact("Flesh", ParticlePresets.Blood);
+        e.fleshImpact = Impact(Tags.Flesh, ParticlePresets.Blood);
         // The blast: a blended fireball (added light washes out on sand and sky), embers, chunks thrown
         // up, a dark plume that stays a few seconds, and a flash of light that lights up the place for an instant.
         var ex = new SceneObject("ExplosionEffect");
@@ -216,13 +214,13 @@ public static class WeaponRig
         light.AddComponent<FlashGlow>(f => { f.length = 0.22f; f.size = 9f; f.color = new Color(1f, 0.9f, 0.65f, 0.95f); });
         e.explosion = ex;
 
-        e.defaultImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Dirt") };
-        e.metalImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Metal") };
-        e.woodImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Wood") };
-        e.stoneImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Stone") };
-        e.glassImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Glass") };
-        e.waterImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Water") };
-        e.fleshImpactSounds = new AudioClip?[] { WeaponSounds.Impact("Flesh") };
+        e.defaultImpactSounds = new AudioClip?[] { WeaponSounds.Impact(Tags.Dirt) };
+        e.metalImpactSounds = new AudioClip?[] { WeaponSounds.Impact(Tags.Metal) };
+        e.woodImpactSounds = new AudioClip?[] { WeaponSounds.Impact(Tags.Wood) };
+        e.stoneImpactSounds = new AudioClip?[] { WeaponSounds.Impact(Tags.Stone) };
+        e.glassImpactSounds = new AudioClip?[] { WeaponSounds.Impact(Tags.Glass) };
+        e.waterImpactSounds = new AudioClip?[] { WeaponSounds.Impact(Tags.Water) };
+        e.fleshImpactSounds = new AudioClip?[] { WeaponSounds.Impact(Tags.Flesh) };
         e.dirtMarksID = new[] { FirstMarkEntry };
         e.metalMarksID = new[] { FirstMarkEntry + 1 };
         e.woodMarksID = new[] { FirstMarkEntry + 2 };
@@ -259,7 +257,7 @@ public static class WeaponRig
 
     private static readonly Template GrenadeTemplate = new("Grenade", static () =>
     {
-        var obj = new SceneObject("Grenade") { Layer = WeaponLayers.Breakable, Tag = WeaponEffects.NoHitMarkTag };
+        var obj = new SceneObject("Grenade") { Layer = Layers.Breakable, Tag = Tags.NoHitMark };
         obj.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get("grenade"));
         obj.AddComponent<SphereCollider>(c => c.radius = 0.05f);
         obj.AddComponent<Rigidbody>(r =>

@@ -11,13 +11,7 @@ namespace Game.player;
 public static class WeaponScene
 {
     /// <summary>The slot an ownership key names, or -1.</summary>
-    public static int SlotOfKey(string key)
-    {
-        var arsenal = WeaponFile.Arsenal;
-        for (int i = 0; i < arsenal.Length; i++)
-            if (arsenal[i].key == key && key.Length > 0) return arsenal[i].slot;
-        return -1;
-    }
+    public static int SlotOfKey(string key) => WeaponFile.OfKey(key)?.slot ?? -1;
 
     /// <summary>The weapons' part of the gameplay scene: every level's pick-ups and barrels, the gun read-out and the loadout.</summary>
     public static void Build(Game.game.GameplayController controller)
@@ -48,7 +42,7 @@ public static class WeaponScene
             Log.Warning($"pick-up '{obj.Name}': no weapon is granted by \"{key}\"; left as scenery");
             return;
         }
-        obj.Tag = FPSPlayer.UsableTag;
+        obj.Tag = Tags.Usable;
         obj.AddComponent<BoxCollider>(c =>
         {
             c.size = new Vector3(0.9f, 0.4f, 0.45f);
@@ -65,8 +59,8 @@ public static class WeaponScene
 
     private static void MakeBarrel(SceneObject obj)
     {
-        obj.Layer = WeaponLayers.Breakable;
-        obj.Tag = WeaponEffects.MetalTag;
+        obj.Layer = Layers.Breakable;
+        obj.Tag = Tags.Metal;
         obj.AddComponent<CapsuleCollider>(c =>
         {
             c.radius = 0.3f;

@@ -19,11 +19,11 @@ public static class AdsKit
     /// </summary>
     public static SceneObject AddTo()
     {
-        var ads = new SceneObject("AdsController");
+        var ads = new SceneObject(Monotization.AdsObject);
         ads.AddComponent<AdsController>();
         if (SceneObject.FindFirst<BannerController>() == null)
         {
-            var banner = new SceneObject("BannerController");
+            var banner = new SceneObject(Monotization.BannerObject);
             banner.AddComponent<BannerController>(b => b.Banner = BannerTemplate);
         }
         return ads;

@@ -19,7 +19,6 @@ internal static class CutSceneAirfield
     /// <summary>The airfield's centre, far enough from any level for the fog to keep them apart.</summary>
     public static readonly Vector3 Origin = new(3000f, 0f, 3000f);
 
-    public const int CharacterLayer = 13;
     public const float HalfSize = 300f;
 
     private static readonly Color Sand = Color.FromHex("#c8ad7c");
@@ -47,7 +46,7 @@ internal static class CutSceneAirfield
         heli.Transform.SetPositionAndRotation(Origin, Quaternion.Identity);
         HelicopterModel.Build(heli.Transform);
         var door = HelicopterModel.Door(heli.Transform);
-        door.Tag = NPCPlayerMove.DoorTag;
+        door.Tag = Tags.DoorOpen;
         door.AddComponent<Animator>(a =>
         {
             a.controller = DoorController;
@@ -72,7 +71,7 @@ internal static class CutSceneAirfield
         });
 
         // The trigger at the doorway that ends the run; off the walking grid's layers.
-        var stop = new SceneObject("StopAgent", root.Transform) { Tag = NPCPlayerMove.StopTag, Layer = CharacterLayer };
+        var stop = new SceneObject("StopAgent", root.Transform) { Tag = Tags.StopeAgent, Layer = Layers.Characters };
         stop.Transform.Position = Origin + new Vector3(2.1f, 1f, 0.3f);
         stop.AddComponent<BoxCollider>(b =>
         {
@@ -82,7 +81,7 @@ internal static class CutSceneAirfield
         var target = new SceneObject("RunTarget", root.Transform);
         target.Transform.Position = Origin + new Vector3(2.0f, 0f, 0.3f);
 
-        var runner = new SceneObject("RunningSoldier", root.Transform) { Layer = CharacterLayer };
+        var runner = new SceneObject("RunningSoldier", root.Transform) { Layer = Layers.Characters };
         runner.Transform.SetPositionAndRotation(Origin + new Vector3(10f, 0f, -22f), MathUtil.FromEuler(0f, -20f, 0f));
         CutSceneSoldiers.Figure(runner.Transform, CutSceneSoldiers.Runner);
         runner.AddComponent<NavMeshAgent>(a =>
@@ -173,7 +172,7 @@ internal static class CutSceneAirfield
         var geometry = g.CreateObject(root);
         geometry.Name = "AirfieldGround";
 
-        var floor = new SceneObject("AirfieldTerrain", root) { Tag = RemoveableScript.TerrainTag };
+        var floor = new SceneObject("AirfieldTerrain", root) { Tag = Tags.Terrain };
         floor.Transform.Position = o + new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>(b => b.size = new Vector3(HalfSize * 2f, 1f, HalfSize * 2f));
     }

@@ -99,7 +99,7 @@ internal static class CutSceneDropZone
 
     private static void Solid(Transform parent, Vector3 center, Vector3 size, float yaw)
     {
-        var obj = new SceneObject("Terrain", parent) { Tag = RemoveableScript.TerrainTag };
+        var obj = new SceneObject("Terrain", parent) { Tag = Tags.Terrain };
         obj.Transform.SetPositionAndRotation(center, MathUtil.FromEuler(0f, yaw, 0f));
         obj.AddComponent<BoxCollider>(b => b.size = size);
     }
@@ -111,7 +111,7 @@ internal static class CutSceneDropZone
     /// </summary>
     private static SceneObject Carrier(Button boost)
     {
-        var root = new SceneObject("FlyHelicopter") { Tag = CutSceneController.HelicopTag };
+        var root = new SceneObject("FlyHelicopter") { Tag = Tags.Helicop };
         HelicopterModel.Build(root.Transform, "Body");
 
         var jumper = new SceneObject("Jumper", root.Transform);
@@ -121,11 +121,11 @@ internal static class CutSceneDropZone
         jumper.AddComponent<CapsuleCollider>(Body);
         jumper.AddComponent<RemoveableScript>(r => r.enabled = false);
 
-        var flyer = new SceneObject("Flyer", jumper.Transform) { Tag = CutSceneController.FlyerTag };
+        var flyer = new SceneObject("Flyer", jumper.Transform) { Tag = Tags.Flyer };
         var fallCam = CutSceneScene.Camera("FreeFallCamera", flyer.Transform, new Vector3(0f, 6f, -1.6f), new Vector3(0f, 0f, 1f), 1f);
         fallCam.SetActive(false);
 
-        var chutist = new SceneObject("Parachutist", flyer.Transform) { Tag = CutSceneController.FlyerTag };
+        var chutist = new SceneObject("Parachutist", flyer.Transform) { Tag = Tags.Flyer };
         var figure = new SceneObject("ParachutistBody", chutist.Transform);
         CutSceneSoldiers.Figure(figure.Transform, CutSceneSoldiers.Parachutist);
         var canopy = new SceneObject("Canopy", chutist.Transform);

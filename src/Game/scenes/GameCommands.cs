@@ -91,7 +91,7 @@ public static class GameCommands
 
     private static SceneObject? NextLivingEnemy()
     {
-        foreach (var obj in SceneObject.FindAllWithTag("terrorist"))
+        foreach (var obj in SceneObject.FindAllWithTag(Tags.Terrorist))
         {
             var ai = obj.GetComponent<TerroristAI>();
             if (ai == null || !ai.isDead) return obj;
@@ -108,7 +108,7 @@ public static class GameCommands
             enemy.SetActive(false);
             return;
         }
-        ai.ApplyDamage(MathF.Max(ai.Health, 0f) + 1f, System.Numerics.Vector3.Zero, "Body");
+        ai.ApplyDamage(MathF.Max(ai.Health, 0f) + 1f, System.Numerics.Vector3.Zero, Tags.Body);
     }
 
     private static void ApplyGodMode()

@@ -19,7 +19,6 @@ namespace Game.scenes;
 /// </summary>
 public static class GameplayScene
 {
-    public const int PlayerLayer = 11;
 
     public static void Build()
     {
@@ -102,7 +101,7 @@ public static class GameplayScene
     {
         var layout = new LevelLayout { name = "Stand-in", place = "standin", boundsMin = new Vector3(-40, -5, -40), boundsMax = new Vector3(40, 40, 40) };
         layout.look = new LevelLook { sky = Color.FromHex("#c9b48a"), fog = Color.FromHex("#cdb894"), fogDensity = 0.01f, ambient = Color.FromHex("#6b5c48"), sun = Color.white, sunDirection = new Vector3(-0.4f, -1f, 0.3f) };
-        layout.boxes.Add(new LevelBox { center = new Vector3(0, -0.5f, 0), size = new Vector3(80, 1, 80), color = Color.FromHex("#b89a6a"), surface = "Dirt" });
+        layout.boxes.Add(new LevelBox { center = new Vector3(0, -0.5f, 0), size = new Vector3(80, 1, 80), color = Color.FromHex("#b89a6a"), surface = Tags.Dirt });
         return layout;
     }
 
@@ -153,7 +152,9 @@ public static class GameplayScene
 
         // Pause, top-right; the lower corners stay free for the touch controls.
         // Named "pause" so the desktop's pause key presses it; a second press resumes.
-        Button(hud, "PauseButton", TopRight, new Vector2(-24f, 20f), new Vector2(64f, 64f), "II", HomeColor, c.GamePause).controlName = "pause";
+        var pause = Button(hud, "PauseButton", TopRight, new Vector2(-24f, 20f), new Vector2(64f, 64f), "II", HomeColor, c.GamePause);
+        pause.controlName = "pause";
+        PlayerControls.KeyCap(pause, false, "pause");
     }
 
     private static Text Counter(Transform parent, int slot, string caption, string name)

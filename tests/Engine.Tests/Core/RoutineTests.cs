@@ -16,6 +16,12 @@ public class RoutineTests
             Log.Add($"scaled@{Time.realtimeSinceStartup:0.00}");
         }
 
+        public IEnumerator Waits(string name, float s)
+        {
+            yield return new WaitSeconds(s);
+            Log.Add(name);
+        }
+
         public IEnumerator WaitReal(float s)
         {
             yield return new WaitRealSeconds(s);
@@ -86,12 +92,12 @@ public class RoutineTests
     {
         var (t, h) = Setup();
         using var _ = t;
-        h.StartRoutine("Reload", h.WaitScaled(0.5f));
-        h.StartRoutine("Other", h.WaitScaled(0.5f));
+        h.StartRoutine("Reload", h.Waits("Reload", 0.5f));
+        h.StartRoutine("Other", h.Waits("Other", 0.5f));
         t.Frames(2);
         h.StopRoutine("Reload");
         t.Seconds(1f);
-        Assert.Single(h.Log);
+        Assert.Equal(new[] { "Other" }, h.Log);
     }
 
     [Fact]

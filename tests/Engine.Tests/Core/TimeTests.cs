@@ -68,8 +68,11 @@ public class TimeTests
             var r = new Rand(seed);
             return Enumerable.Range(0, 8).Select(_ => r.Range(-5f, 5f)).ToArray();
         }
-        Assert.Equal(Draw(3), Draw(3));
-        Assert.NotEqual(Draw(3), Draw(4));
+        // Two generators with one seed, each drawing afresh: the same eight different values.
+        var first = Draw(3);
+        Assert.Equal(8, first.Distinct().Count());
+        Assert.Equal(first, Draw(3));
+        Assert.NotEqual(first, Draw(4));
         var g = new Rand(1);
         for (int i = 0; i < 200; i++)
         {

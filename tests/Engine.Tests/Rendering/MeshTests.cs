@@ -115,10 +115,3 @@ public class MeshTests
         Assert.Equal(600, reg.Renderers[0].model!.TriangleCount);
     }
 }
-
-internal sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-    public int GetHashCode(Vector3 v) => 0;
-}

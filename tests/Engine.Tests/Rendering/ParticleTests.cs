@@ -126,8 +126,11 @@ public class ParticleTests
     [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
-        Assert.Equal(Run(3), Run(3));
-        Assert.NotEqual(Run(3), Run(4));
+        // Two runs, each with its own engine: the same blast, particle for particle, and a spread-out one.
+        var first = Run(3);
+        Assert.True(first.Distinct().Count() > first.Length / 2, $"{first.Distinct().Count()} places for {first.Length} particles");
+        Assert.Equal(first, Run(3));
+        Assert.NotEqual(first, Run(4));
     }
 
     public static TheoryData<string> PresetNames => new() { "MuzzleFlash", "ImpactSparks", "ImpactDust", "Blood", "Smoke", "Explosion" };

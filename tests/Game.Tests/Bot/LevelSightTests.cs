@@ -11,7 +11,7 @@ namespace Game.Tests.Bot;
 public class LevelSightTests
 {
     private const float EyeHeight = 1.9f;
-    private const int Walls = (1 << WeaponLayers.World) | (1 << WeaponLayers.Breakable);
+    private const int Walls = (1 << Layers.World) | (1 << Layers.Breakable);
 
     public static IEnumerable<object[]> Levels() => Enumerable.Range(0, GameContent.LevelCount).Select(i => new object[] { i });
 

@@ -18,17 +18,17 @@ public class SniperShotTests
     {
         using var run = Load(l =>
         {
-            l.boxes[0] = new LevelBox { center = new Vector3(0f, -0.5f, 0f), size = new Vector3(260f, 1f, 260f), color = Color.FromHex("#b89a6a"), surface = "Dirt" };
+            l.boxes[0] = new LevelBox { center = new Vector3(0f, -0.5f, 0f), size = new Vector3(260f, 1f, 260f), color = Color.FromHex("#b89a6a"), surface = Tags.Dirt };
             l.boundsMin = new Vector3(-130f, -5f, -130f);
             l.boundsMax = new Vector3(130f, 60f, 130f);
             l.enemies.Add(EnemyLevel.Soldier(new Vector3(0f, 0f, distance)));
         });
         run.Seconds(2.5f);
         var w = Draw(run, 7);
-        run.Seconds(w.reloadTime + 0.3f);
-        Assert.Equal(w.bulletsPerClip, w.bulletsLeft);
+        run.Seconds(w.Definition.reloadTime + 0.3f);
+        Assert.Equal(w.Definition.bulletsPerClip, w.bulletsLeft);
         var ai = EnemyLevel.Enemy(0);
-        var head = EnemyLevel.Zone(ai, "Head").transform.Position;
+        var head = EnemyLevel.Zone(ai, Tags.Head).transform.Position;
         run.Tap("aim");
         run.Seconds(0.6f);
         Assert.True(EnemyLevel.Player.zoomed);

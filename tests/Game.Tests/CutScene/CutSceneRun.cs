@@ -40,7 +40,7 @@ internal static class CutSceneRun
     /// <summary>The body that falls now: the parachutist once the canopy is out, else the jumper.</summary>
     public static Rigidbody? Faller()
     {
-        var flyer = SceneObject.FindWithTag(CutSceneController.FlyerTag);
+        var flyer = SceneObject.FindWithTag(Tags.Flyer);
         if (flyer?.Name == "Parachutist") return flyer.GetComponent<Rigidbody>();
         return SceneObject.Find("Jumper")?.GetComponent<Rigidbody>();
     }

@@ -45,7 +45,7 @@ public class CutSceneTests
         using var run = Start(3, 1);
         var runner = GameRun.Object("RunningSoldier");
         var start = runner.Transform.Position;
-        var door = SceneObject.FindWithTag(NPCPlayerMove.DoorTag)!.GetComponent<Animator>()!;
+        var door = SceneObject.FindWithTag(Tags.DoorOpen)!.GetComponent<Animator>()!;
         var fade = GameRun.Object("FadeImage").GetComponent<Image>()!;
         run.Frames(2);
         Assert.True(AnimatorOn("RunningSoldier").GetBool("run"));
@@ -87,7 +87,7 @@ public class CutSceneTests
 
         run.Seconds(0.4f);
         Assert.True(Shown("JumpButton"));
-        var carrier = SceneObject.FindWithTag(CutSceneController.HelicopTag)!;
+        var carrier = SceneObject.FindWithTag(Tags.Helicop)!;
         var expected = GameContent.Layout(3)!.cutSceneDrop + new Vector3(0f, 260f, 0f);
         Assert.True(Vector3.Distance(expected, carrier.Transform.Position) < 0.01f, $"{carrier.Transform.Position}");
         Assert.True(AnimatorOn("Jumper").GetBool("idle"));
@@ -104,7 +104,7 @@ public class CutSceneTests
     public void A_stored_level_without_a_drop_point_drops_over_the_origin_with_one_warning(int level)
     {
         using var run = AtTheDoor(level);
-        var carrier = SceneObject.FindWithTag(CutSceneController.HelicopTag)!;
+        var carrier = SceneObject.FindWithTag(Tags.Helicop)!;
         Assert.Equal(new Vector3(0f, 260f, 0f), carrier.Transform.Position);
         Assert.Single(run.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"no drop point for level {level}"));
         Assert.Empty(run.Errors);
@@ -136,8 +136,8 @@ public class CutSceneTests
         var chutist = GameRun.Object("Parachutist");
         Assert.Null(chutist.Transform.Parent);
         Assert.True(Vector3.Distance(last, chutist.Transform.Position) < 8f, "the canopy opened away from the jumper");
-        Assert.Null(SceneObject.FindWithTag(CutSceneController.HelicopTag));
-        Assert.Same(chutist, SceneObject.FindWithTag(CutSceneController.FlyerTag));
+        Assert.Null(SceneObject.FindWithTag(Tags.Helicop));
+        Assert.Same(chutist, SceneObject.FindWithTag(Tags.Flyer));
         Assert.True(Shown("BoostButton"));
         Assert.False(Shown("OpenParachuteButton"));
         Assert.True(Shown("ParachuteCamera"));

@@ -209,7 +209,7 @@ public class CombatTests
         Assert.True(Enemy(0).CanFire);
         var survivor = Enemy(1);
 
-        Zone(Enemy(0), "Head").ApplyDamage(100f, Vector3.Zero);
+        Zone(Enemy(0), Tags.Head).ApplyDamage(100f, Vector3.Zero);
         Assert.Equal(GameState.Completed, run.Manager.gameState);
         float hp = Player.hitPoints;
         run.Frames(1);
@@ -234,7 +234,7 @@ public class CombatTests
         var ai = Enemy(0);
         run.Seconds(1f);
         Assert.True(Player.hitPoints < 100f);
-        Zone(ai, "Body").ApplyDamage(500f, Vector3.Zero);
+        Zone(ai, Tags.Body).ApplyDamage(500f, Vector3.Zero);
         float hp = Player.hitPoints;
         run.Seconds(1.5f);
         Assert.Equal(hp, Player.hitPoints);

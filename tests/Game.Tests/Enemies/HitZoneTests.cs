@@ -29,7 +29,7 @@ public class HitZoneTests
         using var run = TwoGuards();
         run.Frames(1);
         var ai = Enemy(0);
-        Zone(ai, "Head").ApplyDamage(damage, Vector3.UnitZ);
+        Zone(ai, Tags.Head).ApplyDamage(damage, Vector3.UnitZ);
         Assert.True(ai.isDead);
         Assert.Equal(100f - Damage.HeadShotDamage, ai.Health);
         run.Frames(1);
@@ -48,7 +48,7 @@ public class HitZoneTests
         using var run = TwoGuards();
         run.Frames(1);
         var ai = Enemy(0);
-        Zone(ai, "Body").ApplyDamage(30f, Vector3.UnitZ);
+        Zone(ai, Tags.Body).ApplyDamage(30f, Vector3.UnitZ);
         Assert.Equal(70f, ai.Health);
         Assert.False(ai.isDead);
         Assert.True(ai.isAlerted);
@@ -61,7 +61,7 @@ public class HitZoneTests
         var seen = new HashSet<string>();
         for (int i = 0; i < 12; i++)
         {
-            Zone(ai, "Body").ApplyDamage(1f, Vector3.UnitZ);
+            Zone(ai, Tags.Body).ApplyDamage(1f, Vector3.UnitZ);
             seen.Add(ai.hit);
         }
         Assert.Subset(new HashSet<string>(HitStates), seen);
@@ -82,11 +82,11 @@ public class HitZoneTests
         Assert.True(markers.IsRegistered(first.gameObject));
         Assert.True(markers.IsRegistered(second.gameObject));
 
-        Zone(first, "Body").ApplyDamage(150f, Vector3.UnitZ);
+        Zone(first, Tags.Body).ApplyDamage(150f, Vector3.UnitZ);
         Assert.False(markers.IsRegistered(first.gameObject));
         Assert.True(markers.IsRegistered(second.gameObject));
-        Zone(first, "Head").ApplyDamage(50f, Vector3.UnitZ); // a dead soldier takes nothing more
-        Zone(first, "Body").ApplyDamage(50f, Vector3.UnitZ);
+        Zone(first, Tags.Head).ApplyDamage(50f, Vector3.UnitZ); // a dead soldier takes nothing more
+        Zone(first, Tags.Body).ApplyDamage(50f, Vector3.UnitZ);
         Assert.Equal(-50f, first.Health);
         Assert.Equal(1, TerroristAI.Mykills);
         Assert.Equal(1, GameplayController.deadCounter);
@@ -99,7 +99,7 @@ public class HitZoneTests
         Assert.Equal("1", GameRun.TextOf("Alive"));
         Assert.Equal("100", GameRun.TextOf("gamePlayReward"));
 
-        Zone(second, "Head").ApplyDamage(10f, Vector3.UnitZ);
+        Zone(second, Tags.Head).ApplyDamage(10f, Vector3.UnitZ);
         Assert.Equal(1, run.Prefs.GetInt(PrefKeys.DeadEnimies));
         Assert.Equal(2, TerroristAI.Mykills);
 
@@ -108,7 +108,7 @@ public class HitZoneTests
         Assert.True(first.gameObject.ActiveInHierarchy);
         run.Seconds(1f);
         Assert.True(first.gameObject.IsDestroyed);
-        Assert.Empty(SceneObject.FindAllWithTag("terrorist"));
+        Assert.Empty(SceneObject.FindAllWithTag(Tags.Terrorist));
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class HitZoneTests
     {
         using var run = TwoGuards();
         run.Frames(1);
-        Zone(Enemy(0), "Head").ApplyDamage(1f, Vector3.Zero);
+        Zone(Enemy(0), Tags.Head).ApplyDamage(1f, Vector3.Zero);
         Assert.Equal(1, TerroristAI.Mykills);
 
         var layout = SceneObject.FindFirst<LevelGeometry>()!.layout!;
@@ -134,11 +134,11 @@ public class HitZoneTests
         var ai = Enemy(1);
         var zones = ai.gameObject.GetComponentsInChildren<Damage>();
         Assert.Equal(9, zones.Count);
-        Assert.Single(zones, z => z.gameObject.CompareTag("Head"));
+        Assert.Single(zones, z => z.gameObject.CompareTag(Tags.Head));
         Assert.All(zones, z =>
         {
-            Assert.Equal(13, z.gameObject.Layer);
-            Assert.Contains(z.gameObject.Tag, new[] { "Head", "Body" });
+            Assert.Equal(Layers.Characters, z.gameObject.Layer);
+            Assert.Contains(z.gameObject.Tag, new[] { Tags.Head, Tags.Body });
             Assert.Same(ai, z._parent);
         });
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.EnimiHealthDead));
@@ -147,13 +147,13 @@ public class HitZoneTests
         // and the zones go down with the body when it falls.
         var at = ai.transform.Position;
         var from = new Vector3(at.X, 0f, at.Z - 10f);
-        const int characters = 1 << 13;
+        const int characters = 1 << Layers.Characters;
         Assert.True(Physics.Raycast(from + new Vector3(0f, 1.72f, 0f), Vector3.UnitZ, out var hit, 20f, characters));
-        Assert.Equal("Head", hit.gameObject.Tag);
+        Assert.Equal(Tags.Head, hit.gameObject.Tag);
         Assert.True(Physics.Raycast(from + new Vector3(0f, 1.2f, 0f), Vector3.UnitZ, out hit, 20f, characters));
-        Assert.Equal("Body", hit.gameObject.Tag);
+        Assert.Equal(Tags.Body, hit.gameObject.Tag);
         Assert.True(Physics.Raycast(from + new Vector3(0.11f, 0.4f, 0f), Vector3.UnitZ, out hit, 20f, characters)); // a leg
-        Assert.Equal("Body", hit.gameObject.Tag);
+        Assert.Equal(Tags.Body, hit.gameObject.Tag);
 
         hit.gameObject.GetComponent<Damage>()!.ApplyDamage(200f, Vector3.UnitZ);
         run.Seconds(1.5f);

@@ -54,7 +54,7 @@ public class SceneryTests
         using var run = Load(l => l.enemies.Add(Soldier(new Vector3(0f, 0f, 20f))));
         var ai = Enemy(0);
         var detector = ai.gameObject.GetComponentInChildren<PlayerDetector>()!;
-        Zone(ai, "Head").ApplyDamage(1f, Vector3.Zero);
+        Zone(ai, Tags.Head).ApplyDamage(1f, Vector3.Zero);
         run.Seconds(2.1f);
         Assert.True(ai.IsDestroyed);
         detector.Noticed(Player.gameObject);
@@ -106,8 +106,8 @@ public class SceneryTests
     public void A_fly_over_camera_turns_at_each_marker_keeps_its_speed_and_hides_at_the_end()
     {
         using var run = Load(_ => { });
-        var turn = Marker("Turn", AnimatedCam.NewPosTag, new Vector3(0f, 10f, 10f), 90f);
-        var end = Marker("End", AnimatedCam.EndPosTag, new Vector3(12f, 10f, 10f), 0f);
+        var turn = Marker("Turn", Tags.NewPos, new Vector3(0f, 10f, 10f), 90f);
+        var end = Marker("End", Tags.EndPos, new Vector3(12f, 10f, 10f), 0f);
         var cam = SceneObject.Instantiate(LevelProps.FlyOver, new Vector3(0f, 10f, 0f), Quaternion.Identity);
         cam.GetComponent<AnimatedCam>()!.m_Speed = 5f;
 

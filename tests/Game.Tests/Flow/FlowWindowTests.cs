@@ -1,4 +1,4 @@
-using Engine.Tests.Window;
+using Desktop.Tests.Window;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Flow;
@@ -16,33 +16,22 @@ public class FlowWindowTests(ITestOutputHelper output)
         return PngImage.Read(shot);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_start_up_bar_fills_from_the_left_and_a_first_play_points_at_the_look_pad()
     {
-        using var display = VirtualDisplay.Open(out var reason);
-        if (display == null)
-        {
-            output.WriteLine($"window test skipped: {reason}");
-            return;
-        }
-        var tmp = Directory.CreateTempSubdirectory("flow-window").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(tmp, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
-            // 6 s in: one step done, 17 % of the bar.
-            var loading = Shoot(display, tmp, "startup", "--scene", "0", "--frames", "60", "--frame-time", "0.1");
-            double filled = loading.Share(264, 646, 1016, 656, IsAccent);
-            double head = loading.Share(264, 646, 380, 656, IsAccent);
-            Assert.True(filled is > 0.12 and < 0.22 && head > 0.9, $"bar: {filled:P0} filled, {head:P0} of its start");
+        using var display = VirtualDisplay.Start();
+        using var scratch = new WindowScratch("flow-window", output);
+        var tmp = scratch.Folder;
+        // 6 s in: one step done, 17 % of the bar.
+        var loading = Shoot(display, tmp, "startup", "--scene", "0", "--frames", "60", "--frame-time", "0.1");
+        double filled = loading.Share(264, 646, 1016, 656, IsAccent);
+        double head = loading.Share(264, 646, 380, 656, IsAccent);
+        Assert.True(filled is > 0.12 and < 0.22 && head > 0.9, $"bar: {filled:P0} filled, {head:P0} of its start");
 
-            var level = Shoot(display, tmp, "tutorial", "--scene", "3", "--frames", "60", "--frame-time", "0.05", "--exec", "@0.3 tap ObjectiveStart");
-            // The swipe hint's arrows either side of its order, over the look pad.
-            double arrows = level.Share(690, 220, 760, 280, IsAccent) + level.Share(1100, 220, 1170, 280, IsAccent);
-            Assert.True(arrows > 0.3, $"swipe hint arrows {arrows:P0}");
-        }
-        finally
-        {
-            Directory.Delete(tmp, true);
-        }
+        var level = Shoot(display, tmp, "tutorial", "--scene", "3", "--frames", "60", "--frame-time", "0.05", "--exec", "@0.3 tap ObjectiveStart");
+        // The swipe hint's arrows either side of its order, over the look pad.
+        double arrows = level.Share(690, 220, 760, 280, IsAccent) + level.Share(1100, 220, 1170, 280, IsAccent);
+        Assert.True(arrows > 0.3, $"swipe hint arrows {arrows:P0}");
+        scratch.Passed();
     }
 }

@@ -1,4 +1,4 @@
-using Engine.Tests.Window;
+using Desktop.Tests.Window;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Menus;
@@ -32,40 +32,29 @@ public class MenuWindowTests(ITestOutputHelper output)
         return (r / n, g / n, b / n);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_title_screen_and_the_level_grid_draw_their_sky_title_and_tinted_tiles()
     {
-        using var display = VirtualDisplay.Open(out var reason);
-        if (display == null)
-        {
-            output.WriteLine($"window test skipped: {reason}");
-            return;
-        }
-        var tmp = Directory.CreateTempSubdirectory("menu-window").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(tmp, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
-            var title = Shoot(display, tmp, "title", "");
-            var grid = Shoot(display, tmp, "grid", "@1 tap LevelsButton");
+        using var display = VirtualDisplay.Start();
+        using var scratch = new WindowScratch("menu-window", output);
+        var tmp = scratch.Folder;
+        var title = Shoot(display, tmp, "title", "");
+        var grid = Shoot(display, tmp, "grid", "@1 tap LevelsButton");
 
-            // Dusk: the sky near the horizon is brighter and warmer than at the top.
-            var top = Mean(title, 1000, 84, 1270, 110);
-            var low = Mean(title, 1060, 340, 1180, 400);
-            Assert.True(low.R > top.R + 40 && low.R > low.B, $"sky top {top}, horizon {low}");
-            // The title in sand letters, the play button green.
-            double letters = title.Share(80, 110, 750, 175, c => c.R > 180 && c.G > 130 && c.B < 120);
-            Assert.True(letters > 0.15, $"title letters {letters:P0}");
-            var play = Mean(title, 100, 262, 200, 280);
-            Assert.True(play.G > play.R + 10 && play.G > play.B, $"play button {play}");
+        // Dusk: the sky near the horizon is brighter and warmer than at the top.
+        var top = Mean(title, 1000, 84, 1270, 110);
+        var low = Mean(title, 1060, 340, 1180, 400);
+        Assert.True(low.R > top.R + 40 && low.R > low.B, $"sky top {top}, horizon {low}");
+        // The title in sand letters, the play button green.
+        double letters = title.Share(80, 110, 750, 175, c => c.R > 180 && c.G > 130 && c.B < 120);
+        Assert.True(letters > 0.15, $"title letters {letters:P0}");
+        var play = Mean(title, 100, 262, 200, 280);
+        Assert.True(play.G > play.R + 10 && play.G > play.B, $"play button {play}");
 
-            // An open tile is drawn in full colour, a locked one greyed and darker.
-            var open = Mean(grid, 90, 128, 110, 140);
-            var locked = Mean(grid, 515, 240, 535, 252);
-            Assert.True(open.G > locked.G + 40, $"open tile {open}, locked tile {locked}");
-        }
-        finally
-        {
-            Directory.Delete(tmp, true);
-        }
+        // An open tile is drawn in full colour, a locked one greyed and darker.
+        var open = Mean(grid, 90, 128, 110, 140);
+        var locked = Mean(grid, 515, 240, 535, 252);
+        Assert.True(open.G > locked.G + 40, $"open tile {open}, locked tile {locked}");
+        scratch.Passed();
     }
 }

@@ -32,7 +32,7 @@ internal static class Kit
     /// <summary>A solid box of the world.</summary>
     public static SceneObject Box(string name, Vector3 center, Vector3 size, Quaternion? rotation = null)
     {
-        var obj = new SceneObject(name) { Tag = "Dirt" };
+        var obj = new SceneObject(name) { Tag = Tags.Dirt };
         obj.Transform.SetPositionAndRotation(center, rotation ?? Quaternion.Identity);
         obj.AddComponent<BoxCollider>(c => c.size = size);
         return obj;

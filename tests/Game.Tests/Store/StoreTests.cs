@@ -270,12 +270,12 @@ public class StoreTests
     }
 
     [Theory]
-    [InlineData("shotgun", PrefKeys.Shotgun, "gun1")]
-    [InlineData("mp5", PrefKeys.MP5, "gun2")]
-    [InlineData("ak47", PrefKeys.AK47, "gun3")]
-    [InlineData("m4rifle", PrefKeys.M4Rifle, "gun4")]
-    [InlineData("sniperrifle", PrefKeys.SniperRifle, "gun5")]
-    [InlineData("grenades", PrefKeys.Grenades, "gun6")]
+    [InlineData("shotgun", PrefKeys.Shotgun, Tags.Gun1)]
+    [InlineData("mp5", PrefKeys.MP5, Tags.Gun2)]
+    [InlineData("ak47", PrefKeys.AK47, Tags.Gun3)]
+    [InlineData("m4rifle", PrefKeys.M4Rifle, Tags.Gun4)]
+    [InlineData("sniperrifle", PrefKeys.SniperRifle, Tags.Gun5)]
+    [InlineData("grenades", PrefKeys.Grenades, Tags.Gun6)]
     public void A_direct_unlock_stores_its_key_hides_its_tagged_object_and_charges_nothing(string op, string key, string tag)
     {
         using var run = Open(p => p.SetInt(PrefKeys.TotalCash, 5000));

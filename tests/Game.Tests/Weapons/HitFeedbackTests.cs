@@ -14,18 +14,18 @@ public class HitFeedbackTests
     private const int M4 = 6;
 
     [Theory]
-    [InlineData("Body", 1000f, HitMarkerKind.Body)]
-    [InlineData("Body", 1f, HitMarkerKind.Kill)]
-    [InlineData("Head", 1000f, HitMarkerKind.Head)]
+    [InlineData(Tags.Body, 1000f, HitMarkerKind.Body)]
+    [InlineData(Tags.Body, 1f, HitMarkerKind.Kill)]
+    [InlineData(Tags.Head, 1000f, HitMarkerKind.Head)]
     public void A_shot_shows_the_hit_marker_of_what_it_did(string zone, float health, HitMarkerKind expected)
     {
         using var run = Ready(l => l.enemies.Add(EnemyLevel.Soldier(new Vector3(0f, 0f, 8f))));
         var ai = EnemyLevel.Enemy(0);
         ai.Health = health;
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
-        w.shotSpread = 0f;
-        w.useWeaponKick = false;
+        run.Seconds(w.Definition.reloadTime + 0.2f);
+        w.Definition = w.Definition with { shotSpread = 0f };
+        w.Definition = w.Definition with { useWeaponKick = false };
         AimAt(run, EnemyLevel.Zone(ai, zone).GetComponent<Collider>()!.bounds.center);
         var player = EnemyLevel.Player;
         Assert.False(player.hitmarkerReticle!.enabled);
@@ -51,7 +51,7 @@ public class HitFeedbackTests
         Assert.DoesNotContain(null, player.hitMarkerSprites);
         Assert.Equal(3, player.hitMarkerColors.Distinct().Count());
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
+        run.Seconds(w.Definition.reloadTime + 0.2f);
         AimAt(run, Eye + new Vector3(0f, -3f, 4f));
         run.Tap("fire");
         run.Frames(1);

@@ -47,7 +47,7 @@ internal static class WeaponLevel
     /// <summary>A solid box on layer 1 that counts the damage given to it.</summary>
     public static ExplosiveObject Target(Vector3 center, Vector3 size)
     {
-        var obj = new SceneObject("Target") { Layer = WeaponLayers.Breakable };
+        var obj = new SceneObject("Target") { Layer = Layers.Breakable };
         obj.Transform.Position = center;
         obj.AddComponent<BoxCollider>(c => c.size = size);
         return obj.AddComponent<ExplosiveObject>(x => x.hitPoints = 1_000_000f);

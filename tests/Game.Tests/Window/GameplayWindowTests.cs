@@ -1,4 +1,4 @@
-using Engine.Tests.Window;
+using Desktop.Tests.Window;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Window;
@@ -28,39 +28,28 @@ public class GameplayWindowTests(ITestOutputHelper output)
         return sum / n;
     }
 
-    [Fact]
+    [WindowFact]
     public void The_display_sits_on_top_of_the_level_and_day_and_night_places_look_apart()
     {
-        using var display = VirtualDisplay.Open(out var reason);
-        if (display == null)
-        {
-            output.WriteLine($"window test skipped: {reason}");
-            return;
-        }
-        var tmp = Directory.CreateTempSubdirectory("gameplay-window").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(tmp, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
-            var day = Shoot(display, tmp, "compound", "level 0; @0.4 tap ObjectiveStart");
-            var night = Shoot(display, tmp, "night", "level 8; @0.4 tap ObjectiveStart");
+        using var display = VirtualDisplay.Start();
+        using var scratch = new WindowScratch("gameplay-window", output);
+        var tmp = scratch.Folder;
+        var day = Shoot(display, tmp, "compound", "level 0; @0.4 tap ObjectiveStart");
+        var night = Shoot(display, tmp, "night", "level 8; @0.4 tap ObjectiveStart");
 
-            foreach (var img in new[] { day, night })
-            {
-                Assert.Equal((1280, 720), (img.Width, img.Height));
-                // Full health: the bar at the top left is red from end to end.
-                double bar = img.Share(84, 34, 294, 50, c => c.R > 150 && c.R > 2 * c.G && c.R > 2 * c.B);
-                Assert.True(bar > 0.8, $"health bar red share {bar:P0}");
-                // The counters panel at the top is dark with light digits in it.
-                double panel = img.Share(350, 20, 930, 82, c => c.R + c.G + c.B < 240);
-                double digits = img.Share(350, 46, 930, 78, c => c.R > 200 && c.G > 200 && c.B > 190);
-                Assert.True(panel > 0.5 && digits > 0.01, $"counters: dark {panel:P0}, digits {digits:P1}");
-            }
-            double dayLight = Brightness(day, 100, 400), nightLight = Brightness(night, 100, 400);
-            Assert.True(dayLight > nightLight + 60, $"day {dayLight:0}, night {nightLight:0}");
-        }
-        finally
+        foreach (var img in new[] { day, night })
         {
-            Directory.Delete(tmp, true);
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            // Full health: the bar at the top left is red from end to end.
+            double bar = img.Share(84, 34, 294, 50, c => c.R > 150 && c.R > 2 * c.G && c.R > 2 * c.B);
+            Assert.True(bar > 0.8, $"health bar red share {bar:P0}");
+            // The counters panel at the top is dark with light digits in it.
+            double panel = img.Share(350, 20, 930, 82, c => c.R + c.G + c.B < 240);
+            double digits = img.Share(350, 46, 930, 78, c => c.R > 200 && c.G > 200 && c.B > 190);
+            Assert.True(panel > 0.5 && digits > 0.01, $"counters: dark {panel:P0}, digits {digits:P1}");
         }
+        double dayLight = Brightness(day, 100, 400), nightLight = Brightness(night, 100, 400);
+        Assert.True(dayLight > nightLight + 60, $"day {dayLight:0}, night {nightLight:0}");
+        scratch.Passed();
     }
 }

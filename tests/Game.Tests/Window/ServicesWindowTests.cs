@@ -1,4 +1,4 @@
-using Engine.Tests.Window;
+using Desktop.Tests.Window;
 using PromoService;
 using Xunit.Abstractions;
 
@@ -7,39 +7,27 @@ namespace Game.Tests.Window;
 /// <summary>The store's card and the promotion widgets with the service, as drawn in a real window on a virtual display.</summary>
 public class ServicesWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public async Task The_stores_card_and_the_promotion_panel_fed_by_the_service_are_drawn()
     {
-        using var display = VirtualDisplay.Open(out var reason);
-        if (display == null)
-        {
-            output.WriteLine($"window test skipped: {reason}");
-            return;
-        }
+        using var display = VirtualDisplay.Start();
         await using var server = await PromoServer.StartAsync(0);
-        var tmp = Directory.CreateTempSubdirectory("services-window").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(tmp, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
+        using var scratch = new WindowScratch("services-window", output);
+        var tmp = scratch.Folder;
+        // The menu with the service: the panel shows a sister game's picture, not its dark waiting card.
+        var menu = Shoot(display, tmp, "menu", ["--promo-url", server.Address], "");
+        var panel = Mean(menu, 910, 600, 1240, 690);
+        Assert.True(panel.R + panel.G + panel.B > 240, $"promotion panel {panel}");
+        Assert.True(server.Requests >= 2, $"{server.Requests} requests");
 
-            // The menu with the service: the panel shows a sister game's picture, not its dark waiting card.
-            var menu = Shoot(display, tmp, "menu", ["--promo-url", server.Address], "");
-            var panel = Mean(menu, 910, 600, 1240, 690);
-            Assert.True(panel.R + panel.G + panel.B > 240, $"promotion panel {panel}");
-            Assert.True(server.Requests >= 2, $"{server.Requests} requests");
-
-            // The store's card over the cash tab: a light sheet with a green BUY.
-            var card = Shoot(display, tmp, "card", [], "@0.8 tap StoreButton; @1.8 tap CashTab; @2.6 tap BuyInapp_cp_1");
-            var sheet = Mean(card, 300, 540, 640, 570);
-            Assert.True(sheet.R > 200 && sheet.G > 200 && sheet.B > 200, $"sheet {sheet}");
-            var buy = Mean(card, 690, 600, 940, 610);
-            Assert.True(buy.G > buy.R + 60, $"buy button {buy}");
-            Assert.True(card.Share(320, 395, 600, 425, c => c.R < 80 && c.G < 80 && c.B < 80) > 0.05, "the product's title");
-        }
-        finally
-        {
-            Directory.Delete(tmp, true);
-        }
+        // The store's card over the cash tab: a light sheet with a green BUY.
+        var card = Shoot(display, tmp, "card", [], "@0.8 tap StoreButton; @1.8 tap CashTab; @2.6 tap BuyInapp_cp_1");
+        var sheet = Mean(card, 300, 540, 640, 570);
+        Assert.True(sheet.R > 200 && sheet.G > 200 && sheet.B > 200, $"sheet {sheet}");
+        var buy = Mean(card, 690, 600, 940, 610);
+        Assert.True(buy.G > buy.R + 60, $"buy button {buy}");
+        Assert.True(card.Share(320, 395, 600, 425, c => c.R < 80 && c.G < 80 && c.B < 80) > 0.05, "the product's title");
+        scratch.Passed();
     }
 
     private static PngImage Shoot(VirtualDisplay display, string tmp, string name, string[] extra, string script)

@@ -110,9 +110,9 @@ public static class LevelProps
         var end = layout.playerStart.position + new Vector3(0f, start.Y - layout.playerStart.position.Y, 0f);
         var heading = MathUtil.FromEuler(0f, layout.introCamera.yaw, 0f);
         var turnAt = start + Vector3.Transform(Vector3.UnitZ, heading) * MathF.Min(20f, Vector3.Distance(start, middle) * 0.5f);
-        Marker(parent, "FlyOverTurn", AnimatedCam.NewPosTag, turnAt, middle);
-        Marker(parent, "FlyOverMiddle", AnimatedCam.NewPosTag, middle, end);
-        Marker(parent, "FlyOverEnd", AnimatedCam.EndPosTag, end, end + Vector3.UnitZ);
+        Marker(parent, "FlyOverTurn", Tags.NewPos, turnAt, middle);
+        Marker(parent, "FlyOverMiddle", Tags.NewPos, middle, end);
+        Marker(parent, "FlyOverEnd", Tags.EndPos, end, end + Vector3.UnitZ);
     }
 
     private static void Marker(Transform parent, string name, string tag, Vector3 at, Vector3 toward)

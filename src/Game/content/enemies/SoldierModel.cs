@@ -14,9 +14,6 @@ namespace Game.content.enemies;
 /// </summary>
 public static class SoldierModel
 {
-    public const int CharacterLayer = 13;
-    public const string HeadTag = "Head";
-    public const string BodyTag = "Body";
 
     /// <summary>Height of the muzzle above the feet in the shooting stance, roughly.</summary>
     public const float MuzzleHeight = 1.4f;
@@ -60,21 +57,21 @@ public static class SoldierModel
                 if (r.gameObject != muzzle) r.material = look;
         if (!hitZones) return rig;
 
-        rig.head = Zone(rig, head, HeadTag);
+        rig.head = Zone(rig, head, Tags.Head);
         head.AddComponent<SphereCollider>(c => { c.radius = 0.15f; c.center = new Vector3(0f, 0.15f, 0f); });
-        Zone(rig, spine, BodyTag).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 0.66f, 0.28f); c.center = new Vector3(0f, 0.26f, 0f); });
+        Zone(rig, spine, Tags.Body).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 0.66f, 0.28f); c.center = new Vector3(0f, 0.26f, 0f); });
         // PERF: every zone shape moves with its joint each frame, and moved shapes are the dearest
         // part of a soldier, so three shapes do the work: the head, the torso with the arms in front
         // of it, and one box from the hips to the feet that holds both legs through a stride.
-        Zone(rig, hips, BodyTag).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 1.0f, 0.4f); c.center = new Vector3(0f, -0.42f, 0.02f); });
-        foreach (var part in new[] { armL, armR, legL, legR, kneeL, kneeR }) Zone(rig, part, BodyTag);
+        Zone(rig, hips, Tags.Body).gameObject.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.46f, 1.0f, 0.4f); c.center = new Vector3(0f, -0.42f, 0.02f); });
+        foreach (var part in new[] { armL, armR, legL, legR, kneeL, kneeR }) Zone(rig, part, Tags.Body);
         return rig;
     }
 
     private static Damage Zone(SoldierRig rig, SceneObject part, string tag)
     {
         part.Tag = tag;
-        part.Layer = CharacterLayer;
+        part.Layer = Layers.Characters;
         var zone = part.AddComponent<Damage>();
         rig.zones.Add(zone);
         return zone;

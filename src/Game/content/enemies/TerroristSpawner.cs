@@ -10,7 +10,6 @@ namespace Game.content.enemies;
 /// <summary>Puts a level's soldiers into its content object: figure, agent, voice, detector, route and behaviour from the level file.</summary>
 public static class TerroristSpawner
 {
-    public const string EnemyTag = "terrorist";
 
     /// <summary>Soldiers placed higher than this above the ground stand on roofs.</summary>
     public const float RoofHeight = 1f;
@@ -44,7 +43,7 @@ public static class TerroristSpawner
             point.Transform.Position = place.route[r];
         }
 
-        var enemy = new SceneObject("Terrorist " + index, parent) { Tag = EnemyTag, Layer = SoldierModel.CharacterLayer };
+        var enemy = new SceneObject("Terrorist " + index, parent) { Tag = Tags.Terrorist, Layer = Layers.Characters };
         enemy.Transform.SetPositionAndRotation(place.position, Quaternion.Identity);
         var ground = layout.boxes.Count > 0 ? layout.boxes[0].color : Color.FromHex("#b89a6a");
         var rig = SoldierModel.Build(enemy.Transform, SoldierUniform.For(ground, index), look: Standout(layout.look, ground));

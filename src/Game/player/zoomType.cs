@@ -1,4 +1,0 @@
-namespace Game.player;
-
-/// <summary>How the aim button works: held, toggled, or both (a short press toggles, a long one holds).</summary>
-public enum zoomType { hold = 0, toggle = 1, both = 2 }
