@@ -50,9 +50,28 @@ public sealed class FrameStats
         if (!Enabled) return;
         // The longest frame a player waited through after start-up: its engine work and its drawing.
         if (Frames > WarmUpFrames) longestWhole = Math.Max(longestWhole, lastFrameMs + ms);
+        // The process's processor time over the drawn frames after the warm-up: a software renderer's
+        // rasterising threads count too, and on a busy machine it moves less than the wall clock.
+        if (drawMs.Count == WarmUpFrames) (cpuFrom, cpuFrames) = (ProcessorTime(), 0);
+        cpuFrames++;
         drawMs.Add(ms);
         drawCalls.Add(calls);
         triangles.Add(tris);
+    }
+
+    private TimeSpan cpuFrom = TimeSpan.MinValue, cpuTo;
+    private long cpuFrames;
+
+    /// <summary>Ends the processor-time count, when the last frame is drawn (closing the window is not counted).</summary>
+    public void StopClock()
+    {
+        if (Enabled && cpuFrom != TimeSpan.MinValue) cpuTo = ProcessorTime();
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     /// <summary>The stat lines.</summary>
@@ -68,6 +87,8 @@ public sealed class FrameStats
         {
             yield return string.Create(inv, $"stat draw_ms_median={drawMs.Percentile(0.5):0.###}");
             yield return string.Create(inv, $"stat frame_and_draw_ms_max={longestWhole:0.###}");
+            if (cpuTo > cpuFrom && cpuFrames > 1)
+                yield return string.Create(inv, $"stat cpu_ms_per_frame={(cpuTo - cpuFrom).TotalMilliseconds / (cpuFrames - 1):0.###}");
             yield return string.Create(inv, $"stat draw_calls={(long)drawCalls.Percentile(0.5)}");
             yield return string.Create(inv, $"stat triangles={(long)triangles.Percentile(0.5)}");
         }
