@@ -137,6 +137,33 @@ internal sealed class DrawDump
         file.Write(commands.GetBuffer(), 0, (int)commands.Length);
     }
 
+    /// <summary>What a dump file holds: the screen, the meshes, and how many commands of each kind (by their code).</summary>
+    public static (int Width, int Height, int Meshes, int Textures, int[] Commands) Summarize(string path)
+    {
+        using var r = new BinaryReader(File.OpenRead(path));
+        if (!r.ReadBytes(14).AsSpan().SequenceEqual("sandstorm-draw"u8) || r.ReadInt32() != Version) throw new InvalidDataException($"{path} is not a drawing dump");
+        int width = r.ReadInt32(), height = r.ReadInt32(), meshCount = r.ReadInt32();
+        for (int i = 0; i < meshCount; i++)
+        {
+            r.BaseStream.Seek(r.ReadInt32() * 28L, SeekOrigin.Current);
+            r.BaseStream.Seek(r.ReadInt32() * 2L, SeekOrigin.Current);
+        }
+        int textureCount = r.ReadInt32();
+        r.BaseStream.Seek(textureCount * 8L, SeekOrigin.Current);
+        int length = r.ReadInt32();
+        var counts = new int[EndView + 1];
+        long end = r.BaseStream.Position + length;
+        while (r.BaseStream.Position < end)
+        {
+            byte kind = r.ReadByte();
+            if (kind is < Clear or > EndView) throw new InvalidDataException($"{path}: unknown command {kind}");
+            counts[kind]++;
+            int size = kind switch { Clear => 4, View => 1 + 3 * 12 + 4 + 8 + 4 * 12 + 4, MeshDraw => 4 + 64 + 4 + 4, Billboard => 12 + 8 + 4 + 1, Quad => 16 + 4 + 4, _ => 0 };
+            r.BaseStream.Seek(size, SeekOrigin.Current);
+        }
+        return (width, height, meshCount, textureCount, counts);
+    }
+
     private void WriteVector(Vector3 v)
     {
         w.Write(v.X);
