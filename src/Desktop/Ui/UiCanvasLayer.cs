@@ -44,6 +44,7 @@ public sealed class UiCanvasLayer : IWindowLayer
             else if (g is Text t) UiDraw.Text(t, fonts);
             drawn++;
         }
+        if (ui.FocusShown && ui.Focused is { } focus) UiDraw.FocusRing(focus);
         textures.EndFrame();
     }
 

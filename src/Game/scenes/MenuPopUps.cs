@@ -51,6 +51,7 @@ internal static class MenuPopUps
             row.slider = HudKit.Slider(card.transform, "Option." + row.key, TopLeft, new Vector2(40f, y + 36f), new Vector2(330f, 18f), row.min, row.max, row.first);
             row.valueText = Label(card.transform, "Option " + row.key + " Value", TopLeft, new Vector2(385f, y + 22f), new Vector2(100f, 40f), "", 24f, Accent, bold: true);
             row.slider.onValueChanged.AddListener(v => options.SliderMoved(row, v));
+            row.slider.focusFirst = i == 0;
             options.sliders.Add(row);
         }
         for (int i = 0; i < switches.Length; i++)
@@ -74,7 +75,7 @@ internal static class MenuPopUps
         Cover(panel.transform, "ExitMenu Backdrop", DimColor, true);
         var card = Card(panel.transform, "ExitPopUp", "LEAVE THE BASE?", new Vector2(600f, 300f));
         Label(card.transform, "ExitCaption", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 40f), "Your progress is saved.", 22f, CaptionColor);
-        Button(card.transform, "ExitStay", TopCenter, new Vector2(-130f, 176f), new Vector2(220f, 64f), "STAY", ButtonColor, menu.Back);
+        Button(card.transform, "ExitStay", TopCenter, new Vector2(-130f, 176f), new Vector2(220f, 64f), "STAY", ButtonColor, menu.Back).focusFirst = true;
         Button(card.transform, "ExitQuit", TopCenter, new Vector2(130f, 176f), new Vector2(220f, 64f), "QUIT", DangerColor, menu.quitApplication);
         menu.exitPanel = card.gameObject;
         return panel;
@@ -122,7 +123,7 @@ internal static class MenuPopUps
     {
         var obj = Widget(card, name, TopCenter, new Vector2(x, 100f), new Vector2(150f, 150f));
         var image = obj.AddComponent<Image>(i => i.shape = ImageShape.Circle);
-        obj.AddComponent<Button>().onClick.AddListener(onClick);
+        obj.AddComponent<Button>(b => b.focusFirst = x < 0f).onClick.AddListener(onClick);
         Label(card, name + " Caption", TopCenter, new Vector2(x, 262f), new Vector2(180f, 36f), caption, 24f, TextColor, bold: true);
         return image;
     }
