@@ -42,6 +42,7 @@ public sealed class DesktopInputLayer : IWindowLayer
     private readonly Selectable?[] tapRelease = new Selectable?[KeyBindings.Actions.Length];
     private static readonly int AimAction = Array.IndexOf(KeyBindings.Actions, KeyBindings.Aim);
     private PreferenceStore? prefs;
+    private BindingEditor? editor;
     private readonly bool[] triggerPulled = new bool[2];
     private const float StickDeadZone = 0.2f, LookDeadZone = 0.15f;
     private AdCard? ad;
@@ -64,6 +65,9 @@ public sealed class DesktopInputLayer : IWindowLayer
 
     /// <summary>The bindings in effect.</summary>
     public KeyBindings Bindings => bindings;
+
+    /// <summary>The bindings as the controls page changes them (made at <see cref="Load"/>).</summary>
+    public BindingEditor? Editor => editor;
 
     /// <summary>The devices read each frame.</summary>
     public IDesktopDevices? Devices => dev;
@@ -100,6 +104,8 @@ public sealed class DesktopInputLayer : IWindowLayer
         bindings = KeyBindings.Load(runtime.Prefs, Log.Warning);
         InputSystem.Current.BindingLabel = action => bindings.Label(action);
         InputSystem.Current.BindingCaption = action => bindings.Caption(action);
+        editor = new BindingEditor(() => bindings, runtime.Prefs, Log.Warning);
+        InputSystem.Current.Bindings = editor;
         runtime.Console.Register("bind", "bind ACTION KEYS (e.g. bind fire Space,MouseLeft)", args =>
         {
             ConsoleArgs.Expect(args, 2);
@@ -138,6 +144,7 @@ public sealed class DesktopInputLayer : IWindowLayer
         fingerDownThisFrame = false;
         navTargets = -1;
         navClock += MathF.Min(runtime.Time.UnscaledDeltaTime, 0.1f);
+        editor?.Tick(navClock);
         Array.Clear(edge);
         look = Vector2.Zero;
         bool settling = lookSettling;
@@ -186,6 +193,11 @@ public sealed class DesktopInputLayer : IWindowLayer
                     takenKeys.Add(e.Code);
                     break;
                 }
+                if (Rebound(new InputName(InputKind.Key, e.Code)))
+                {
+                    takenKeys.Add(e.Code);
+                    break;
+                }
                 if (captured && key == KeyboardKey.Escape) Free();
                 if (!captured && NavigateByKey(key, ui))
                 {
@@ -217,13 +229,14 @@ public sealed class DesktopInputLayer : IWindowLayer
                 }
                 break;
             case DeviceEventKind.Wheel when KeysOpen && !card && e.Y != 0f:
+                if (Rebound(new InputName(InputKind.Wheel, MathF.Sign(e.Y)))) break;
                 MarkEdges(InputKind.Wheel, MathF.Sign(e.Y));
                 break;
             case DeviceEventKind.GamepadButtonDown:
                 input.KeyboardAndMouse = false;
                 if (!KeysOpen || card) break;
                 // A gamepad in hand: menus show their focus from now on, even ones opened later (the pause screen).
-                if (NavigateByPad((GamepadButton)e.Code, ui, ui.UseFocus()))
+                if (Rebound(new InputName(InputKind.Gamepad, e.Code)) || NavigateByPad((GamepadButton)e.Code, ui, ui.UseFocus()))
                 {
                     if ((uint)e.Code < takenPad.Length) takenPad[e.Code] = true;
                     break;
@@ -239,7 +252,9 @@ public sealed class DesktopInputLayer : IWindowLayer
                 if (pulled && !triggerPulled[t])
                 {
                     input.KeyboardAndMouse = false;
-                    if (KeysOpen && !card) MarkEdges(InputKind.Gamepad, t == 0 ? (int)GamepadButton.LeftTrigger2 : (int)GamepadButton.RightTrigger2);
+                    int trigger = t == 0 ? (int)GamepadButton.LeftTrigger2 : (int)GamepadButton.RightTrigger2;
+                    if (KeysOpen && !card && Rebound(new InputName(InputKind.Gamepad, trigger))) takenPad[trigger] = true;
+                    else if (KeysOpen && !card) MarkEdges(InputKind.Gamepad, trigger);
                 }
                 triggerPulled[t] = pulled;
                 break;
@@ -248,6 +263,7 @@ public sealed class DesktopInputLayer : IWindowLayer
                 Array.Clear(takenPad);
                 break;
             case DeviceEventKind.FocusLost:
+                editor?.CancelRebind();
                 if (captured) Free();
                 if (fingerDown)
                 {
@@ -262,6 +278,12 @@ public sealed class DesktopInputLayer : IWindowLayer
 
     private void MouseDown(MouseButton button, Vector2 at, InputSystem input, UiSystem ui, bool card)
     {
+        // A click answering a rebind is only that: no finger, no shot.
+        if (!card && KeysOpen && Rebound(new InputName(InputKind.Mouse, (int)button)))
+        {
+            if ((uint)button < takenButtons.Length) takenButtons[(int)button] = true;
+            return;
+        }
         if (captured)
         {
             if (!card && KeysOpen) MarkEdges(InputKind.Mouse, (int)button);
@@ -290,6 +312,9 @@ public sealed class DesktopInputLayer : IWindowLayer
         input.PointerUp(MouseFinger, at);
         fingerDown = false;
     }
+
+    // While the controls page waits for a press, the press is the answer and does nothing else.
+    private bool Rebound(InputName n) => editor != null && editor.Pending && editor.Offer(n);
 
     // ----- menus by gamepad and arrow keys -----
 
