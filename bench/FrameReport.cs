@@ -55,8 +55,9 @@ public static class FrameReport
         {
             var longest = new List<double>();
             for (int k = 0; k < runs; k++) longest.Add(Switch(level));
+            double first = longest[0];
             longest.Sort();
-            Print($"report level={level + 1} switch_longest_frame_ms={longest[longest.Count / 2]:0.0} (median of {runs}; runs {string.Join(" ", longest.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
+            Print($"report level={level + 1} switch_longest_frame_ms={longest[longest.Count / 2]:0.0} first_run_ms={first:0.0} (median of {runs}; runs {string.Join(" ", longest.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
         }
 
         foreach (int level in levels)
@@ -93,6 +94,9 @@ public static class FrameReport
             longest = Math.Max(longest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             if (after >= 0) after++;
             else if (r.Scenes.ActiveIndex == GameScenes.Gameplay) after = 0;
+            // The loading screen's frames come about a millisecond apart, so the work it starts on a worker has about
+            // a second before the switch (a window gives it fifteen); run flat out, the switch would only wait for it.
+            else Thread.Sleep(1);
         }
         if (after < 0) throw new InvalidOperationException($"level {level + 1}: the loading screen never led into the level");
         return longest;

@@ -3,7 +3,8 @@
 #   headless (bench "report"): the switch from the loading screen into a level (its longest engine frame), and each
 #   level's 60 s firefight (p99 and longest engine frame after the first 5 s, frames over 4 ms, bytes a minute);
 #   in a 1280x720 window on a private virtual screen (Xvfb, the software renderer, no multisampling): the first frame
-#   after the process starts, and each screen's drawing time and engine time per frame.
+#   after the process starts, each screen's drawing time and engine time per frame, and the switch into a level (its
+#   longest frame, engine work and drawing together).
 # Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3]
 # The machine should be quiet: other work on it shows up in every figure (the headless part least).
 set -eu
@@ -62,4 +63,21 @@ for entry in "${screens[@]}"; do
   line="report screen=$name draw_ms_median=$(median <"$work/draw") engine_ms_median=$(median <"$work/engine")"
   [ "$name" = startup ] && line="$line first_frame_s=$(median <"$work/first")"
   echo "$line"
+done
+
+# The switch in a window: the pre-level loading screen's 15 s and the level's first 2 s; the longest frame after
+# start-up, engine work and drawing together (the first level of the run, so its content is made then too).
+switch_levels="1 ${levels##*,}"
+[ -z "$levels" ] && switch_levels="1 25"
+for level in $(printf '%s\n' $switch_levels | sort -un); do
+  : >"$work/whole"
+  for k in $(seq "$runs"); do
+    data="$work/data-switch-$level-$k"
+    mkdir -p "$data"
+    printf 'prefs 1\ni "SelectedLevel" %d\ni "TotalLevels" 25\ni "TutorialStart" 1\nend 3\n' "$((level - 1))" >"$data/prefs.txt"
+    dotnet "$work/game/Desktop.dll" --window 1280x720 --no-msaa --seconds 17.5 --stats --data-dir "$data" --scene 2 \
+      >"$work/out" 2>/dev/null || true
+    stat frame_and_draw_ms_max "$work/out" >>"$work/whole"
+  done
+  echo "report level=$level window_switch_longest_frame_ms=$(median <"$work/whole") (engine and drawing; runs $(tr '\n' ' ' <"$work/whole"))"
 done

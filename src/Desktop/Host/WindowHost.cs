@@ -77,6 +77,7 @@ public sealed class WindowHost
             if (shot && options.DataDir.Length > 0) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             if (session.ShouldStop) break;
         }
+        session.Stats.StopClock();
         if (options.Screenshot != null) Screenshot(options.Screenshot);
         display.Close();
         foreach (var l in layers) l.Unload();

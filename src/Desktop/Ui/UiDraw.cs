@@ -18,6 +18,31 @@ internal static class UiDraw
 
     private static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
 
+    /// <summary>Draws an image or a text.</summary>
+    public static void Widget(Graphic g, UiFonts fonts, UiTextures textures)
+    {
+        if (g is Engine.UI.Image img) Image(img, textures);
+        else if (g is Engine.UI.Text t) Text(t, fonts);
+    }
+
+    /// <summary>The screen pixels a widget may touch, with a margin (outlines drawn outside, shadows, glyph overhang).</summary>
+    public static Rect Bounds(Graphic g)
+    {
+        float s = g.canvasScale;
+        var r = g.drawRect.Scaled(s);
+        float pad = 2f;
+        if (g is Engine.UI.Image img) pad += MathF.Max(0f, img.outlineWidth * s) + 1f;
+        else if (g is Engine.UI.Text t)
+        {
+            // Lines wider than the box spill out of both sides of a centred one.
+            float over = MathF.Max(0f, t.Layout.Width * s - r.width);
+            float tall = MathF.Max(0f, t.Layout.Height(t.fontSize, t.lineSpacing) * s - r.height);
+            r = new Rect(r.x - over, r.y - tall, r.width + 2f * over, r.height + 2f * tall);
+            pad += t.fontSize * s * 0.5f + MathF.Max(1f, 1.5f * s);
+        }
+        return new Rect(r.x - pad, r.y - pad, r.width + 2f * pad, r.height + 2f * pad);
+    }
+
     public static void Image(Engine.UI.Image img, UiTextures textures)
     {
         float s = img.canvasScale;

@@ -129,7 +129,6 @@ public static class WeaponFile
         }
     }
 
-    // PERF: none of this runs in a frame: the file is read once.
     private static WeaponDefinition ReadEntry(JsonEntry e)
     {
         var n = WeaponDefinition.NewWeapon;

@@ -51,6 +51,15 @@ public static class GameplayScene
         if (bot.BotSettings.enabled) bot.BotConsole.Attach();
     }
 
+    /// <summary>Work ahead of the scene's load: the chosen level's walk grid, baked on a worker while the loading screen shows.</summary>
+    public static Action? Prepare()
+    {
+        int chosen = Prefs.GetInt(PrefKeys.SelectedLevel);
+        if ((uint)chosen >= (uint)GameContent.LevelCount || GameContent.Refusal(chosen).Length > 0) return null;
+        var layout = GameContent.Layout(chosen);
+        return layout == null ? null : () => Game.enemies.LevelNavigation.BakeAhead(layout);
+    }
+
     private static void BuildLevels(GameplayController controller)
     {
         int count = GameContent.LevelCount;

@@ -86,6 +86,16 @@ public class StoreTests
     }
 
     [Fact]
+    public void A_cash_purchase_of_an_id_the_store_does_not_sell_grants_and_charges_nothing()
+    {
+        using var run = Open(p => p.SetInt(PrefKeys.TotalCash, 500));
+        Manager.buyFromLocal(100, "famas");
+        Assert.Equal(500, Cash(run));
+        Assert.Equal(1, run.LogCount("store: \"famas\" is no item of the store; nothing bought"));
+        Assert.False(run.Prefs.HasKey("famas"));
+    }
+
+    [Fact]
     public void One_cash_short_is_refused_with_the_notice_for_2_s_and_a_second_refusal_restarts_its_time()
     {
         int price = Price("m4rifle");
