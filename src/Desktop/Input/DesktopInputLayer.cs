@@ -165,7 +165,7 @@ public sealed class DesktopInputLayer : IWindowLayer
         bool keys = KeysOpen && !card;
         if (keys) RepeatNavigation(ui);
         Buttons(ui, keys);
-        Stick(ui, keys && !Navigating(ui));
+        Stick(ui, keys);
         PadLook(ui, runtime, keys);
     }
 
@@ -503,7 +503,8 @@ public sealed class DesktopInputLayer : IWindowLayer
             if (Held(KeyBindings.Back)) v.Y -= 1f;
         }
         if (v != Vector2.Zero) v = Vector2.Normalize(v);
-        else if (keys) v = PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY, StickDeadZone);
+        // On a menu screen the left stick moves the focus instead.
+        else if (keys && !Navigating(ui)) v = PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY, StickDeadZone);
         if (v != Vector2.Zero)
         {
             stick.SetHeld(v);
