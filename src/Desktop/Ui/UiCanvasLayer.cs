@@ -56,6 +56,7 @@ public sealed class UiCanvasLayer : IWindowLayer
             picture.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, textures);
             drawn = picture.Direct + (picture.FromPicture > 0 ? 1 : 0);
         }
+        if (ui.FocusShown && ui.Focused is { } focus) UiDraw.FocusRing(focus);
         textures.EndFrame();
     }
 

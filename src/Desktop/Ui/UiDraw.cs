@@ -136,6 +136,23 @@ internal static class UiDraw
         }
     }
 
+    /// <summary>The ring round the control a gamepad or the arrow keys would press: bright, a little outside its edge.</summary>
+    public static void FocusRing(Selectable control)
+    {
+        float s = control.canvasScale;
+        var r = control.rect.Scaled(s);
+        if (r.width <= 0f || r.height <= 0f) return;
+        float gap = MathF.Max(3f, 5f * s), w = MathF.Max(2f, 4f * s);
+        var ring = new Rect(r.x - gap, r.y - gap, r.width + 2f * gap, r.height + 2f * gap);
+        var col = new Color((byte)255, (byte)214, (byte)102, (byte)255);
+        if (control.GetComponent<Engine.UI.Image>()?.shape == ImageShape.Circle)
+        {
+            float radius = MathF.Min(ring.width, ring.height) * 0.5f;
+            Raylib.DrawRing(ring.center, radius - w, radius, 0f, 360f, 48, col);
+        }
+        else Raylib.DrawRectangleRoundedLinesEx(R(ring), Roundness(ring, 14f * s + gap), Segments, w, col);
+    }
+
     private static float Roundness(Rect r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.width, r.height)), 0f, 1f);
 
     public static unsafe void Text(Engine.UI.Text t, UiFonts fonts)
