@@ -41,6 +41,9 @@ public sealed class UiCanvasLayer : IWindowLayer
             return;
         }
         var list = ui.DrawList;
+        if (Rendering.DrawDump.Active is { } dump)
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].IsDestroyed && list[i].enabled) UiDraw.Record(list[i], dump, fonts);
         if (Direct)
         {
             for (int i = 0; i < list.Count; i++)
