@@ -13,9 +13,7 @@ public class StoreSteadyStateTests
         using var run = Open();
         run.Tap(tab);
         run.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Count(() => run.Frames(600), 0);
         Assert.True(allocated == 0, $"{allocated} bytes in 600 frames");
     }
 }
