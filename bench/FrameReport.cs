@@ -52,7 +52,7 @@ public static class FrameReport
             PhysicsWarmUp.Run();
             while (!CodeWarmUp.IsDone) CodeWarmUp.Step(1000);
         }
-        Print($"report code_warm_up_ms={warm.Elapsed.TotalMilliseconds:0}");
+        Print($"report code_warm_up_ms={warm.Elapsed.TotalMilliseconds:0} methods={CodeWarmUp.Prepared}");
 
         foreach (int level in new[] { 0, levels[^1] }.Distinct())
         {
