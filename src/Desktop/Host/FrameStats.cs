@@ -87,7 +87,7 @@ public sealed class FrameStats
         {
             yield return string.Create(inv, $"stat draw_ms_median={drawMs.Percentile(0.5):0.###}");
             yield return string.Create(inv, $"stat frame_and_draw_ms_max={longestWhole:0.###}");
-            if (cpuTo > cpuFrom && cpuFrames > 1)
+            if (cpuFrom != TimeSpan.MinValue && cpuTo > cpuFrom && cpuFrames > 1)
                 yield return string.Create(inv, $"stat cpu_ms_per_frame={(cpuTo - cpuFrom).TotalMilliseconds / (cpuFrames - 1):0.###}");
             yield return string.Create(inv, $"stat draw_calls={(long)drawCalls.Percentile(0.5)}");
             yield return string.Create(inv, $"stat triangles={(long)triangles.Percentile(0.5)}");

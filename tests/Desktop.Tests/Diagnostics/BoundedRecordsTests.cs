@@ -62,5 +62,17 @@ public class BoundedRecordsTests
         Assert.Contains("stat frame_ms_p99=198", lines);
         Assert.Contains("stat frame_ms_max=200", lines);
         Assert.Contains("stat alloc_bytes_max=64", lines);
+
+        // A window run shorter than the warm-up (--frames 20) has no processor-time figure, and prints the rest.
+        var brief = new FrameStats();
+        for (int i = 0; i < 20; i++)
+        {
+            brief.AddFrame(1, 0);
+            brief.AddDraw(2, 3, 4);
+        }
+        brief.StopClock();
+        var briefLines = brief.Lines().ToList();
+        Assert.Contains("stat draw_ms_median=2", briefLines);
+        Assert.DoesNotContain(briefLines, l => l.StartsWith("stat cpu_ms_per_frame", StringComparison.Ordinal));
     }
 }
