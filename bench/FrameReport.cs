@@ -13,7 +13,9 @@ namespace Bench;
 /// The engine's figures of a run in one go, headless: the switch from the loading screen into a level (its longest
 /// frame), and a 60 s firefight on each level (all soldiers alerted, held automatic fire, grenades, weapon changes,
 /// barrels, a death every ten seconds) with the p99 and the longest frame of engine work after the first 5 s and the
-/// bytes the frames allocated a minute. Code is compiled ahead first, as a loading screen in a window does.
+/// bytes the frames allocated a minute. Code is compiled ahead first, as a loading screen in a window does, and the
+/// fight's first 5 s (not measured) run at the game's pace. REPORT_TRACE=1 lists allocating and slow frames and
+/// samples allocated types; REPORT_TRACE=jit lists the runtime's compiling beside the slow frames.
 /// Usage: <c>dotnet run -c Release --project bench -- report [--levels 1,24] [--runs 3]</c> (levels 1-based).
 /// </summary>
 public static class FrameReport
@@ -119,8 +121,11 @@ public static class FrameReport
         int lastClip = -1;
         r.Console.Execute("press fire");
 
-        using var trace = Environment.GetEnvironmentVariable("REPORT_TRACE") == "1" ? new AllocationTrace() : null;
+        string? traceKind = Environment.GetEnvironmentVariable("REPORT_TRACE");
+        using var trace = traceKind == "1" ? new AllocationTrace() : null;
         if (trace != null) trace.Armed = true;
+        using var jit = traceKind == "jit" ? new JitTrace() : null;
+        if (jit != null) jit.Armed = true;
         var ms = new double[FightFrames];
         long bytes = 0;
         for (int i = 0; i < FightFrames; i++)
@@ -144,6 +149,11 @@ public static class FrameReport
             r.RunFrame(Frame);
             ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            // The first seconds run at the game's own pace: the runtime compiles hot code again, optimised, a set
+            // time after it was first used, and in play that happens in these seconds. Run flat out, it would fall
+            // in the measured part and show pauses a player never meets.
+            if (i < SettleFrames) PaceTo(t0, Frame);
+            if (jit != null && ms[i] > 1.5) Console.Error.WriteLine($"jit {jit.Now:0.0} slow frame {i}: {ms[i]:0.00} ms");
             if (i >= SettleFrames) bytes += a;
             if ((a > 0 || ms[i] > 2.0) && trace != null) Console.Error.WriteLine($"frame {i} s{second}.{sub}: {a} B, {ms[i]:0.00} ms");
             var current = weapons.CurrentWeaponBehaviorComponent;
@@ -158,6 +168,12 @@ public static class FrameReport
         Array.Sort(tail);
         return new Fight(tail[tail.Length / 2], tail[(int)Math.Ceiling(0.99 * tail.Length) - 1], tail[^1], tail.Count(x => x > 4.0),
             bytes * 60 * 60 / (FightFrames - SettleFrames), shots, grenades, kills);
+    }
+
+    private static void PaceTo(long start, float seconds)
+    {
+        var left = TimeSpan.FromSeconds(seconds) - Stopwatch.GetElapsedTime(start);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 
     private static void KeepFighting(PlayerWeapons weapons, List<TerroristAI> soldiers)

@@ -4,16 +4,21 @@
 #   level's 60 s firefight (p99 and longest engine frame after the first 5 s, frames over 4 ms, bytes a minute);
 #   in a 1280x720 window on a private virtual screen (Xvfb, the software renderer, no multisampling): the first frame
 #   after the process starts, each screen's drawing time and engine time per frame, and the switch into a level (its
-#   longest frame, engine work and drawing together).
-# Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3]
+#   longest frame, engine work and drawing together); beside each screen the plain Raylib-cs baseline (bench
+#   "baseline") drawing the same frame (dumped by the game's --dump-draw: the same meshes, views, billboards and
+#   quads, with a lit, fogged shader of the same kind) in the same run, and the ratio game/baseline of the drawing
+#   time and of the processor time a frame takes (the software renderer's threads included; on a busy machine it
+#   moves less than the wall clock).
+# Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only]
 # The machine should be quiet: other work on it shows up in every figure (the headless part least).
 set -eu
-levels=""; runs=3
+levels=""; runs=3; headless=1
 while [ $# -gt 0 ]; do
   case "$1" in
     --levels) levels="$2"; shift 2 ;;
     --runs) runs="$2"; shift 2 ;;
-    *) echo "usage: bench/frame-report.sh [--levels 1,24] [--runs 3]" >&2; exit 2 ;;
+    --window-only) headless=0; shift ;;
+    *) echo "usage: bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only]" >&2; exit 2 ;;
   esac
 done
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -27,7 +32,7 @@ dotnet build "$root/src/Desktop" -c Release -o "$work/game" >"$work/build-game.l
 # Headless engine figures.
 args=(report --runs "$runs")
 [ -n "$levels" ] && args+=(--levels "$levels")
-dotnet "$work/bench/Bench.dll" "${args[@]}"
+[ "$headless" = 1 ] && dotnet "$work/bench/Bench.dll" "${args[@]}"
 
 # Window figures.
 if ! command -v Xvfb >/dev/null; then echo "report window=skipped (no Xvfb)"; exit 0; fi
@@ -37,6 +42,7 @@ export DISPLAY=":$(cat "$work/display")"
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "?"; else print v[int((NR + 1) / 2)] }'; }
 stat() { grep "^stat $1=" "$2" | head -1 | cut -d= -f2; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a == "?" || b == "?" || b + 0 == 0) print "?"; else printf "%.2f\n", a / b }'; }
 
 # name | options | console script (the screen is measured over its last seconds by --stats' medians)
 screens=(
@@ -50,17 +56,27 @@ screens=(
 )
 for entry in "${screens[@]}"; do
   IFS='|' read -r name opts script <<<"$entry"
-  : >"$work/draw"; : >"$work/engine"; : >"$work/first"
+  for f in draw engine first cpu base_draw base_cpu; do : >"$work/$f"; done
+  dump="$work/dump-$name.bin"
   for k in $(seq "$runs"); do
     data="$work/data-$name-$k"
+    # The first run also writes its last frame's drawing, for the baseline.
     # shellcheck disable=SC2086
     dotnet "$work/game/Desktop.dll" --window 1280x720 --no-msaa --seconds 6 --stats --data-dir "$data" $opts \
-      ${script:+--exec "$script"} >"$work/out" 2>/dev/null || true
+      ${script:+--exec "$script"} $([ "$k" = 1 ] && echo --dump-draw "$dump") >"$work/out" 2>/dev/null || true
     stat draw_ms_median "$work/out" >>"$work/draw"
     stat frame_ms_median "$work/out" >>"$work/engine"
     stat first_frame_s "$work/out" >>"$work/first"
+    stat cpu_ms_per_frame "$work/out" >>"$work/cpu"
+    if [ -s "$dump" ]; then
+      dotnet "$work/bench/Bench.dll" baseline "$dump" --seconds 5 >"$work/base" 2>/dev/null || true
+      tr ' ' '\n' <"$work/base" | grep '^draw_ms_median=' | cut -d= -f2 >>"$work/base_draw"
+      tr ' ' '\n' <"$work/base" | grep '^cpu_ms_per_frame=' | cut -d= -f2 >>"$work/base_cpu"
+    fi
   done
-  line="report screen=$name draw_ms_median=$(median <"$work/draw") engine_ms_median=$(median <"$work/engine")"
+  draw=$(median <"$work/draw"); cpu=$(median <"$work/cpu"); bdraw=$(median <"$work/base_draw"); bcpu=$(median <"$work/base_cpu")
+  line="report screen=$name draw_ms_median=$draw engine_ms_median=$(median <"$work/engine") cpu_ms_per_frame=$cpu"
+  line="$line baseline_draw_ms=$bdraw baseline_cpu_ms=$bcpu draw_ratio=$(ratio "$draw" "$bdraw") cpu_ratio=$(ratio "$cpu" "$bcpu")"
   [ "$name" = startup ] && line="$line first_frame_s=$(median <"$work/first")"
   echo "$line"
 done

@@ -4,6 +4,7 @@ using Game.player;
 
 namespace Game.Tests;
 
+[Collection(AllocationCountCollection.Name)]
 public class SteadyStateTests
 {
     [Theory]
@@ -23,9 +24,10 @@ public class SteadyStateTests
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(24)]
-    public void A_firefight_with_alerted_soldiers_allocates_nothing_frame_after_frame(int level)
+    [InlineData(24, 0)]
+    // Level 2's soldiers push each other about: the physics library grows a body's own contact list now and then.
+    [InlineData(2, 512)]
+    public void A_firefight_with_alerted_soldiers_allocates_nothing_frame_after_frame(int level, long allowance)
     {
         // Held fire on soldiers who shoot back: hits both ways, red flashes, the health line in the log,
         // the magazine count changing with every shot. Nobody dies and the magazine never empties, so
@@ -40,20 +42,11 @@ public class SteadyStateTests
         Fight(run, soldiers, mp5, 900); // the pools and caches reach the size this fight needs
         int hitsBefore = run.LogCount("1Remaining Health");
         run.Lines.Capacity = run.Lines.Count + 4096; // the test's own log copy must not grow inside the count
-        // Two halves, the quieter one counts: an allocation every frame or every hit shows in both, while a
-        // buffer that grows once at a moment set by thread timing (seen only on a loaded machine) falls in one.
-        long allocated = long.MaxValue;
-        for (int half = 0; half < 2; half++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Fight(run, soldiers, mp5, 300);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fight(run, soldiers, mp5, 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(run.LogCount("1Remaining Health") > hitsBefore, "the soldiers never hit the player");
-        // Not quite zero: the physics library makes a contact record now and then, and a pool may still
-        // grow by one red flash when more hits overlap than ever before. A per-frame or per-hit allocation
-        // is far above this.
-        Assert.True(allocated < 6 * 1024, $"level {level}: {allocated} bytes in 300 frames of fire");
+        Assert.True(allocated <= allowance, $"level {level}: {allocated} bytes in 600 frames of fire");
     }
 
     [Fact]

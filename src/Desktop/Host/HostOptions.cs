@@ -69,6 +69,9 @@ public sealed record HostOptions
     /// <summary>The interface is drawn straight onto the screen each frame, not kept in a picture (--ui-direct).</summary>
     public bool UiDirect { get; init; }
 
+    /// <summary>Where the last frame's drawing is written at exit (--dump-draw), or null.</summary>
+    public string? DumpDrawPath { get; init; }
+
     /// <summary>Print the count of each analytics event at exit.</summary>
     public bool PrintAnalytics { get; init; }
 

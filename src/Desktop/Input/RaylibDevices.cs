@@ -20,6 +20,8 @@ public sealed class RaylibDevices : IDesktopDevices, IDisposable
     private readonly List<X11RawButtons.Edge> edges = new(16);
     private readonly bool[] keyHeld = new bool[KeySlots];
     private readonly List<int> heldKeys = new(16);
+    private readonly List<DeviceEvent> keyEvents = new(16);
+    private readonly List<int> chars = new(16);
     private readonly bool[] buttonHeld = new bool[3];
     private readonly int[] buttonMismatch = new int[3];
     private readonly bool[] padOn = new bool[DeviceState.MaxGamepads];
@@ -69,9 +71,13 @@ public sealed class RaylibDevices : IDesktopDevices, IDisposable
         else PolledButtons(events);
         if (wheel != 0f && focused) events.Add(DeviceEvent.Wheel(wheel));
 
-        Keys(events);
+        bool modifierHeld = keyHeld[(int)KeyboardKey.LeftControl] || keyHeld[(int)KeyboardKey.RightControl] || keyHeld[(int)KeyboardKey.LeftAlt];
+        keyEvents.Clear();
+        Keys(keyEvents);
+        chars.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (focused) events.Add(DeviceEvent.Char(c));
+            if (focused) chars.Add(c);
+        TypedOrder.Merge(keyEvents, chars, modifierHeld, events);
         Gamepads(events);
     }
 

@@ -41,6 +41,9 @@ public sealed class UiCanvasLayer : IWindowLayer
             return;
         }
         var list = ui.DrawList;
+        if (Rendering.DrawDump.Active is { } dump)
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].IsDestroyed && list[i].enabled) UiDraw.Record(list[i], dump, fonts);
         if (Direct)
         {
             for (int i = 0; i < list.Count; i++)
@@ -56,6 +59,7 @@ public sealed class UiCanvasLayer : IWindowLayer
             picture.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, textures);
             drawn = picture.Direct + (picture.FromPicture > 0 ? 1 : 0);
         }
+        if (ui.FocusShown && ui.Focused is { } focus) UiDraw.FocusRing(focus);
         textures.EndFrame();
     }
 

@@ -58,6 +58,9 @@ public sealed class InputSystem : IEngineSystem
     /// </summary>
     public Func<string, string?>? BindingCaption { get; set; }
 
+    /// <summary>The bindings as the settings show and change them, or null where there are none (a touch screen).</summary>
+    public IControlBindings? Bindings { get; set; }
+
     /// <summary>How many times a gamepad in use was unplugged this run (a level pauses at each).</summary>
     public int GamepadDisconnects { get; set; }
 

@@ -129,6 +129,8 @@ public sealed record WeaponDefinition
     public Vector3 holdPosition { get; init; } = new(0.32f, -0.29f, 0.72f);
     public float swayAmount { get; init; } = 1f;
     public float bobAmount { get; init; } = 1f;
+    /// <summary>The sight picture's aim point on the model (the front post's top, the dot, the scope's axis): aiming puts it on the view's centre line.</summary>
+    public Vector3 SightPosition => WeaponModels.Sight(model);
     /// <summary>How far the model slides back with each shot.</summary>
     public float kickBackMetres { get; init; } = 0.05f;
 

@@ -10,7 +10,9 @@ namespace Game.game;
 /// </summary>
 public static class RunFingerprint
 {
-    private static readonly List<TerroristAI> soldiers = new();
+    // Per thread: tests run several games at once, each on its own thread, and a shared buffer would mix them.
+    [ThreadStatic] private static List<TerroristAI>? soldierBuffer;
+    private static List<TerroristAI> soldiers => soldierBuffer ??= new();
 
     /// <summary>Adds the game's state to the fingerprint.</summary>
     public static void AddTo(StateHash h)

@@ -50,6 +50,11 @@ public sealed class Ironsights : Behaviour
     private float roll;
     private Quaternion lastRotation = Quaternion.Identity;
     private Vector3 restRotationHolder;
+    private Vector3 pivotShift;
+    private Transform? pivotShifted;
+
+    /// <summary>How far the gun comes back toward the eye when aimed.</summary>
+    public const float AimedForward = -0.12f;
 
     protected override void SetUp()
     {
@@ -141,15 +146,20 @@ public sealed class Ironsights : Behaviour
 
         roll = MathUtil.Lerp(roll, 0f, 1f - MathF.Exp(-10f * dt));
 
-        var hold = weapon.Definition.holdPosition;
-        var aimOffset = new Vector3(-hold.X, -0.12f - hold.Y, -0.12f) * aimBlend;
+        // Aimed, the sights' aim point sits on the view's centre line, which is where the shots go.
+        var sight = weapon.Definition.holdPosition + weapon.Definition.SightPosition;
+        var aimOffset = new Vector3(-sight.X, -sight.Y, AimedForward) * aimBlend;
         var target = sway + bob + aimOffset + new Vector3(0f, switchBlend * 0.3f, 0f);
         var t = weapon.transform;
-        var current = t.LocalPosition;
+        var current = t.LocalPosition - (t == pivotShifted ? pivotShift : Vector3.Zero);
         // The lowered start eases in; everything else is laid on directly.
         var eased = new Vector3(target.X, MathUtil.Lerp(current.Y, target.Y, 1f - MathF.Exp(-14f * dt)), target.Z);
-        t.LocalPosition = eased;
-        t.LocalRotation = MathUtil.FromEuler(restRotationHolder.X, restRotationHolder.Y, roll) * CameraClips.Offset;
+        var pose = MathUtil.FromEuler(restRotationHolder.X, restRotationHolder.Y, roll) * CameraClips.Offset;
+        // Aimed, the gun turns about its sights, so a shot's roll leaves the sight picture on the target.
+        pivotShift = (sight - Vector3.Transform(sight, pose)) * aimBlend;
+        pivotShifted = t;
+        t.LocalPosition = eased + pivotShift;
+        t.LocalRotation = pose;
 
         // The scope replaces the gun once the rifle is up to the eye.
         bool scoped = weapon.Definition.scopeView && aimed && aimBlend >= 1f;

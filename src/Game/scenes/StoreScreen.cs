@@ -63,7 +63,7 @@ public static class StoreScreen
 
         var guns = SubPanel(root, StoreUIManager.HomeSubmenu, -110f);
         var cash = SubPanel(root, CashSubmenu, 110f);
-        Button(root, "GunsTab", TopCenter, new Vector2(-110f, 88f), new Vector2(200f, 48f), "GUNS", HomeColor, () => manager.OpenSubmenu(StoreUIManager.HomeSubmenu));
+        Button(root, "GunsTab", TopCenter, new Vector2(-110f, 88f), new Vector2(200f, 48f), "GUNS", HomeColor, () => manager.OpenSubmenu(StoreUIManager.HomeSubmenu)).focusFirst = true;
         Button(root, "CashTab", TopCenter, new Vector2(110f, 88f), new Vector2(200f, 48f), "CASH", HomeColor, () => manager.OpenSubmenu(CashSubmenu));
         manager.Submenues = new CanvasGroup?[] { guns, cash };
 

@@ -133,7 +133,9 @@ public sealed class GunDataManager : Behaviour
     private static string NumberText(int n) => (uint)n < (uint)numbers.Length ? numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 
     // PERF: each "clip/reserve" text is made once; a level meets a few hundred of them at most.
-    private static readonly Dictionary<long, string> countTexts = new();
+    // Per thread: tests run several games at once, and one table written from two threads breaks.
+    [ThreadStatic] private static Dictionary<long, string>? countTable;
+    private static Dictionary<long, string> countTexts => countTable ??= new();
 
     private static string Counts(int clip, int reserve)
     {

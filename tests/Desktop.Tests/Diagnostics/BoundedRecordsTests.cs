@@ -63,16 +63,19 @@ public class BoundedRecordsTests
         Assert.Contains("stat frame_ms_max=200", lines);
         Assert.Contains("stat alloc_bytes_max=64", lines);
 
-        // A window run shorter than the warm-up (--frames 20) has no processor-time figure, and prints the rest.
+        // The processor time of drawn frames is counted from the end of the warm-up: a shorter run has no such line.
         var brief = new FrameStats();
-        for (int i = 0; i < 20; i++)
-        {
-            brief.AddFrame(1, 0);
-            brief.AddDraw(2, 3, 4);
-        }
+        for (int i = 0; i < FrameStats.WarmUpFrames - 1; i++) brief.AddDraw(1, 1, 1);
         brief.StopClock();
-        var briefLines = brief.Lines().ToList();
-        Assert.Contains("stat draw_ms_median=2", briefLines);
-        Assert.DoesNotContain(briefLines, l => l.StartsWith("stat cpu_ms_per_frame", StringComparison.Ordinal));
+        Assert.DoesNotContain(brief.Lines(), l => l.StartsWith("stat cpu_ms_per_frame=", StringComparison.Ordinal));
+        var longer = new FrameStats();
+        for (int i = 0; i < FrameStats.WarmUpFrames + 10; i++)
+        {
+            longer.AddDraw(1, 1, 1);
+            // Some work for the clock to see.
+            for (var t = System.Diagnostics.Stopwatch.StartNew(); t.ElapsedMilliseconds < 2;) { }
+        }
+        longer.StopClock();
+        Assert.Contains(longer.Lines(), l => l.StartsWith("stat cpu_ms_per_frame=", StringComparison.Ordinal));
     }
 }

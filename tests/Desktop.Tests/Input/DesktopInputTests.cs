@@ -137,6 +137,56 @@ public class DesktopInputTests
         Assert.Contains("pause down", rig.Log);
     }
 
+    private static KeyboardKey KeyFor(char c) => c switch
+    {
+        ' ' => KeyboardKey.Space,
+        '.' => KeyboardKey.Period,
+        >= '0' and <= '9' => KeyboardKey.Zero + (c - '0'),
+        _ => KeyboardKey.A + (char.ToUpperInvariant(c) - 'A'),
+    };
+
+    [Fact]
+    public void A_line_typed_and_entered_inside_one_frame_reaches_the_console_whole()
+    {
+        // The window hands over the frame's key presses and characters in two queues, as Raylib keeps them.
+        const string line = "timescale 1e-1";
+        var keys = new List<DeviceEvent>();
+        var chars = new List<int>();
+        foreach (var c in line)
+        {
+            if (c == '-') keys.Add(DeviceEvent.KeyDown(KeyboardKey.Minus));
+            else keys.Add(DeviceEvent.KeyDown(KeyFor(c)));
+            chars.Add(c);
+        }
+        keys.Add(DeviceEvent.KeyDown(KeyboardKey.Enter));
+        var merged = new List<DeviceEvent>();
+        TypedOrder.Merge(keys, chars, false, merged);
+
+        using var rig = new Rig();
+        var console = new ConsoleOverlay();
+        rig.Layer.Keyboard = console;
+        console.Load(rig.Run.Runtime);
+        rig.Dev.Tap(KeyboardKey.Grave);
+        rig.Step();
+        rig.Dev.Push(merged);
+        rig.Step();
+        Assert.Equal(0.1f, rig.Run.Runtime.Time.TimeScale);
+
+        // Keys that type nothing keep their place; a character with no key of its own comes last.
+        var ctrl = new List<DeviceEvent>
+        {
+            DeviceEvent.KeyDown(KeyboardKey.LeftControl), DeviceEvent.KeyDown(KeyboardKey.C), DeviceEvent.KeyUp(KeyboardKey.LeftControl),
+            DeviceEvent.KeyDown(KeyboardKey.X), DeviceEvent.KeyDown(KeyboardKey.Enter),
+        };
+        merged.Clear();
+        TypedOrder.Merge(ctrl, new List<int> { 'x', 'é' }, false, merged);
+        Assert.Equal(new[] { "KeyDown 341", "KeyDown 67", "KeyUp 341", "KeyDown 88", "Char 120", "KeyDown 257", "Char 233" },
+            merged.Select(e => $"{e.Kind} {e.Code}"));
+        merged.Clear();
+        TypedOrder.Merge(new List<DeviceEvent> { DeviceEvent.KeyDown(KeyboardKey.V) }, new List<int>(), true, merged);
+        Assert.Single(merged);
+    }
+
     [Fact]
     public void A_full_screen_ad_takes_the_keys_and_esc_closes_it_once_it_can_be_closed()
     {

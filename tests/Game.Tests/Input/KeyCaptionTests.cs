@@ -33,8 +33,12 @@ public class KeyCaptionTests
         Assert.Equal("WASD", Cap("move"));
         Assert.Equal("ESC", Cap("pause"));
 
-        Assert.True(play.Layer.Bindings.Set("reload", "T", play.Run.Runtime.Prefs, _ => { }));
-        Assert.True(play.Layer.Bindings.Set("move.forward", "Up", play.Run.Runtime.Prefs, _ => { }));
+        // Rebound as the controls page does: the next key pressed.
+        play.Layer.Editor!.BeginRebind("reload", Engine.Input.BindingColumn.KeyboardMouse);
+        play.Dev.Tap(KeyboardKey.T);
+        play.Frames(1);
+        play.Layer.Editor.BeginRebind("move.forward", Engine.Input.BindingColumn.KeyboardMouse);
+        play.Dev.Tap(KeyboardKey.Up);
         play.Frames(1);
         Assert.Equal("T", Cap("reload"));
         Assert.Equal("↑ A S D", Cap("move"));

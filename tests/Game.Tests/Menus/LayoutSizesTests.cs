@@ -57,6 +57,8 @@ public class LayoutSizesTests
         var faults = new List<string>();
         using (var menu = MenuRun.Open())
         {
+            // With a keyboard: the settings show the controls page.
+            new Desktop.Input.DesktopInputLayer(new Desktop.Input.ScriptedDevices()).Load(menu.Runtime);
             menu.Settle();
             faults.AddRange(Check("menu", menu));
             menu.Tap("SettingsButton");
@@ -65,6 +67,10 @@ public class LayoutSizesTests
             menu.Tap("SettingsMore");
             menu.Frames(2);
             faults.AddRange(Check("more settings", menu));
+            menu.Tap("SettingsControls");
+            menu.Frames(2);
+            Assert.True(GameRun.IsActive(GameRun.Object("ControlsPage")));
+            faults.AddRange(Check("controls page", menu));
         }
         foreach (var (button, screen) in new[] { ("LevelsButton", "level grid"), ("StoreButton", "store") })
         {
