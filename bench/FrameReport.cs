@@ -65,7 +65,7 @@ public static class FrameReport
         foreach (int level in levels)
         {
             var f = Firefight(level);
-            Print($"report level={level + 1} fight_ms_median={f.Median:0.000} fight_ms_p99={f.P99:0.000} fight_ms_max={f.Max:0.00} frames_over_4ms={f.Over4} bytes_a_minute={f.BytesAMinute} shots={f.Shots} grenades={f.Grenades} kills={f.Kills}");
+            Print($"report level={level + 1} fight_ms_median={f.Median:0.000} fight_ms_p99={f.P99:0.000} fight_ms_max={f.Max:0.00} frames_over_4ms={f.Over4} bytes_a_minute={f.BytesAMinute} shots={f.Shots} grenades={f.Grenades} kills={f.Kills} exceptions={f.Exceptions}");
         }
         return 0;
     }
@@ -104,7 +104,7 @@ public static class FrameReport
         return longest;
     }
 
-    private readonly record struct Fight(double Median, double P99, double Max, int Over4, long BytesAMinute, int Shots, int Grenades, int Kills);
+    private readonly record struct Fight(double Median, double P99, double Max, int Over4, long BytesAMinute, int Shots, int Grenades, int Kills, int Exceptions);
 
     private static Fight Firefight(int level)
     {
@@ -113,6 +113,7 @@ public static class FrameReport
         SceneObject.FindFirst<LevelObjective>()?.ClosingPanel();
         r.Console.Execute("god");
         r.Console.Execute("alertall");
+        r.Console.Execute("give 8"); // grenades, and their button
         r.Console.Execute("give 4");
         var weapons = SceneObject.FindFirst<PlayerWeapons>()!;
         var soldiers = SceneObject.FindAll<TerroristAI>();
@@ -126,13 +127,22 @@ public static class FrameReport
         if (trace != null) trace.Armed = true;
         using var jit = traceKind == "jit" ? new JitTrace() : null;
         if (jit != null) jit.Armed = true;
+        // Exceptions thrown and caught in a fight are slow and allocate: the report counts them (REPORT_TRACE=1 names them).
+        int exceptions = 0;
+        EventHandler<System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs> thrown = (_, e) =>
+        {
+            exceptions++;
+            if (trace != null) Console.Error.WriteLine($"exception: {e.Exception.GetType().Name}: {e.Exception.Message}\n{e.Exception.StackTrace}");
+        };
+        AppDomain.CurrentDomain.FirstChanceException += thrown;
         var ms = new double[FightFrames];
         long bytes = 0;
         for (int i = 0; i < FightFrames; i++)
         {
             // The script acts between frames, so its own console work is not counted in a frame.
             int second = i / 60, sub = i % 60;
-            if (sub == 0 && second % 10 == 9 && soldiers.Count > 1) r.Console.Execute("kill");
+            // A death every ten seconds, but never the last one the level asks for: a won level leaves the fight.
+            if (sub == 0 && second % 10 == 9 && GameManager.instance is { totalTarget: > 1 }) r.Console.Execute("kill");
             if (sub == 0 && second % 4 == 2) r.Console.Execute("press grenade");
             if (sub == 30 && second % 4 == 2)
             {
@@ -160,6 +170,7 @@ public static class FrameReport
             if (current != null && current.bulletsLeft < lastClip) shots++;
             lastClip = current?.bulletsLeft ?? -1;
         }
+        AppDomain.CurrentDomain.FirstChanceException -= thrown;
         int kills = 0;
         foreach (var s in soldiers)
             if (s.Health <= 0f) kills++;
@@ -167,7 +178,7 @@ public static class FrameReport
         var tail = ms[SettleFrames..];
         Array.Sort(tail);
         return new Fight(tail[tail.Length / 2], tail[(int)Math.Ceiling(0.99 * tail.Length) - 1], tail[^1], tail.Count(x => x > 4.0),
-            bytes * 60 * 60 / (FightFrames - SettleFrames), shots, grenades, kills);
+            bytes * 60 * 60 / (FightFrames - SettleFrames), shots, grenades, kills, exceptions);
     }
 
     private static void PaceTo(long start, float seconds)

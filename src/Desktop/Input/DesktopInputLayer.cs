@@ -36,7 +36,7 @@ public sealed class DesktopInputLayer : IWindowLayer
     private readonly HashSet<int> takenKeys = new();
     private readonly bool[] takenButtons = new bool[8];
     private int resolvedVersion = -1;
-    private bool fingerDown, fingerDownThisFrame, upNextFrame, captured, stickHeld, lookSettling;
+    private bool fingerDown, fingerDownThisFrame, upNextFrame, captured, stickHeld, lookSettling, pointerPlaced;
     private Vector2 upAt, look;
     private TouchPad? capturedPad;
     private readonly Selectable?[] tapRelease = new Selectable?[KeyBindings.Actions.Length];
@@ -221,12 +221,14 @@ public sealed class DesktopInputLayer : IWindowLayer
                 if (e.Code == (int)MouseButton.Left && fingerDown && !upNextFrame) LiftFinger(input, e.Position);
                 break;
             case DeviceEventKind.PointerMove:
-                if (captured) look += e.Delta;
-                else
+                if (e.Delta != Vector2.Zero)
                 {
-                    if (e.Delta != Vector2.Zero) ui.HideFocus();
-                    if (fingerDown && !upNextFrame) input.PointerMove(MouseFinger, e.Position);
+                    pointerPlaced = e.IsJump;
+                    if (!captured) ui.HideFocus();
                 }
+                if (fingerDown) { if (!upNextFrame) input.PointerMove(MouseFinger, e.Position); }
+                // A jump (a touch screen, a remote desktop) says where the pointer is, not how far to turn.
+                else if (captured && !e.IsJump) look += e.Delta;
                 break;
             case DeviceEventKind.Wheel when KeysOpen && !card && e.Y != 0f:
                 if (Rebound(new InputName(InputKind.Wheel, MathF.Sign(e.Y)))) break;
@@ -286,6 +288,15 @@ public sealed class DesktopInputLayer : IWindowLayer
         }
         if (captured)
         {
+            // A click where an absolute pointer put the pointer down presses the on-screen button there, as a finger;
+            // a mouse's clicks (and any on the open view) act through their bindings.
+            if (button == MouseButton.Left && pointerPlaced && !fingerDown && ui.ControlAt(at) is { } control && control is not TouchPad)
+            {
+                takenButtons[(int)button] = true;
+                input.PointerDown(MouseFinger, at);
+                fingerDown = fingerDownThisFrame = true;
+                return;
+            }
             if (!card && KeysOpen) MarkEdges(InputKind.Mouse, (int)button);
             return;
         }

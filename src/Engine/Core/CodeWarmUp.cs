@@ -118,7 +118,8 @@ public static class CodeWarmUp
         catch (ReflectionTypeLoadException e) { types = e.Types; }
         foreach (var t in types)
         {
-            if (t == null || t.IsInterface || t.ContainsGenericParameters) continue;
+            // Interfaces too: their methods with bodies are called like any other.
+            if (t == null || t.ContainsGenericParameters) continue;
             foreach (var m in t.GetMethods(All)) Add(found, m);
             foreach (var c in t.GetConstructors(All)) Add(found, c);
         }

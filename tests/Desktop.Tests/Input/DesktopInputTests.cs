@@ -253,6 +253,39 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void Captured_a_click_where_an_absolute_pointer_put_the_pointer_presses_that_button_and_neither_turns_nor_fires()
+    {
+        using var rig = new Rig();
+        rig.Dev.Click(MouseButton.Left, new(900, 200));
+        rig.Step(2);
+        Assert.True(rig.Layer.PointerCaptured);
+        var pad = rig.Ui.FindControl<TouchPad>("look")!;
+
+        // A touch screen or a remote desktop: the pointer is put down on WEAPON and clicks there, at once or a frame later.
+        foreach (bool later in new[] { false, true })
+        {
+            rig.Log.Clear();
+            rig.Dev.MoveTo(new(940, 640));
+            if (later) rig.Step();
+            rig.Dev.Click(MouseButton.Left);
+            rig.Step();
+            Assert.False(pad.IsDragging, "the jump turned the view");
+            rig.Step(2);
+            Assert.Equal(new[] { "weapon down", "weapon up" }, rig.Log);
+            Assert.True(rig.Layer.PointerCaptured);
+        }
+
+        // The mouse moves the view again and its click fires, wherever its pointer happens to be.
+        rig.Log.Clear();
+        rig.Dev.MoveBy(new(-8, 3));
+        rig.Step();
+        Assert.Equal(new Vector2(-8, -3), pad.Drag);
+        rig.Dev.Click(MouseButton.Left);
+        rig.Step(2);
+        Assert.Equal(new[] { "fire down", "fire up" }, rig.Log);
+    }
+
+    [Fact]
     public void Device_events_read_back_from_their_text_form()
     {
         var all = new[]
