@@ -42,9 +42,7 @@ public class SteadyStateTests
         Fight(run, soldiers, mp5, 900); // the pools and caches reach the size this fight needs
         int hitsBefore = run.LogCount("1Remaining Health");
         run.Lines.Capacity = run.Lines.Count + 4096; // the test's own log copy must not grow inside the count
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Fight(run, soldiers, mp5, 600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Count(() => Fight(run, soldiers, mp5, 600), allowance);
         Assert.True(run.LogCount("1Remaining Health") > hitsBefore, "the soldiers never hit the player");
         Assert.True(allocated <= allowance, $"level {level}: {allocated} bytes in 600 frames of fire");
     }

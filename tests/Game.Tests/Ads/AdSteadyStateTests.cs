@@ -5,6 +5,7 @@ using Game.Tests.Menus;
 
 namespace Game.Tests.Ads;
 
+[Collection(AllocationCountCollection.Name)]
 public class AdSteadyStateTests
 {
     [Theory]

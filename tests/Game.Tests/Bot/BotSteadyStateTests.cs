@@ -3,6 +3,7 @@ using Game.bot;
 
 namespace Game.Tests.Bot;
 
+[Collection(AllocationCountCollection.Name)]
 public class BotSteadyStateTests
 {
     [Fact]

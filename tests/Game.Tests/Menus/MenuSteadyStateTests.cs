@@ -1,5 +1,6 @@
 namespace Game.Tests.Menus;
 
+[Collection(AllocationCountCollection.Name)]
 public class MenuSteadyStateTests
 {
     [Theory]

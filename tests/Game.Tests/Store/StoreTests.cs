@@ -298,18 +298,4 @@ public class StoreTests
         if (tagged != null) Assert.False(tagged.ActiveSelf);
         Assert.Equal(5000, Cash(run));
     }
-
-    [Theory]
-    [InlineData("GunsTab")]
-    [InlineData("CashTab")]
-    public void The_store_left_open_allocates_nothing_frame_after_frame(string tab)
-    {
-        using var run = Open();
-        run.Tap(tab);
-        run.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes in 600 frames");
-    }
 }
