@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Prefs;
 using Engine.UI;
+using Game.content;
 using Game.game;
 using Game.scenes;
 
@@ -16,6 +17,7 @@ internal sealed class GameRun : IDisposable
     public GameRun(Action<Runtime>? beforeFirstScene = null, string? dataDir = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = 11, Headless = true, DataDir = dataDir });
+        if (contentRoot != null) GameContent.Root = contentRoot;
         Runtime.Log.Written += (level, text) => Lines.Add((level, text));
         Runtime.Console.Output = Replies.Add;
         GameScenes.Register(Runtime);
@@ -24,6 +26,18 @@ internal sealed class GameRun : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    // A content folder for the runs this thread starts inside WithContent.
+    [ThreadStatic] private static string? contentRoot;
+
+    /// <summary>Runs <paramref name="play"/>, whose runs read their content from <paramref name="root"/> instead of the shipped folder.</summary>
+    public static void WithContent(string root, Action play)
+    {
+        var outer = contentRoot;
+        contentRoot = root;
+        try { play(); }
+        finally { contentRoot = outer; }
+    }
 
     public List<(LogLevel Level, string Text)> Lines { get; } = new();
 

@@ -17,20 +17,35 @@ public static class CodeWarmUp
     private static readonly Queue<Assembly> assemblies = new();
     private static readonly Queue<MethodBase> methods = new();
 
+    // Engines on several threads (tests) may queue and step at once.
+    private static readonly Lock gate = new();
+
     /// <summary>Methods compiled so far in this process.</summary>
     public static int Prepared { get; private set; }
 
     /// <summary>Whether everything queued has been compiled.</summary>
-    public static bool IsDone => assemblies.Count == 0 && methods.Count == 0;
+    public static bool IsDone
+    {
+        get
+        {
+            lock (gate) return assemblies.Count == 0 && methods.Count == 0;
+        }
+    }
 
     /// <summary>Queues the methods of <paramref name="assembly"/>; an assembly queued before is not queued again.</summary>
     public static void Queue(Assembly assembly)
     {
-        if (queued.Add(assembly)) assemblies.Enqueue(assembly);
+        lock (gate)
+            if (queued.Add(assembly)) assemblies.Enqueue(assembly);
     }
 
     /// <summary>Compiles queued methods until <paramref name="budgetMs"/> milliseconds have gone; returns how many it compiled.</summary>
     public static int Step(double budgetMs)
+    {
+        lock (gate) return StepLocked(budgetMs);
+    }
+
+    private static int StepLocked(double budgetMs)
     {
         long start = Stopwatch.GetTimestamp();
         int n = 0;

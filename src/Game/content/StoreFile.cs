@@ -21,21 +21,13 @@ public static class StoreFile
     /// <summary>Icons an item may show: the weapon models, and "arsenal" for the whole set.</summary>
     public static readonly string[] Icons = { "smg", "ak", "rifle", "shotgun", "sniper", "grenade", "arsenal" };
 
-    private static WeakReference<Runtime>? readFor;
-    private static StoreCatalogue? read;
+    private static readonly RunLocal<StoreCatalogue?> read = new();
 
     /// <summary>
     /// The catalogue in the content folder, or the built-in one with a log line when the file is refused;
     /// read once per run, so a refused file is reported once however often the menu is built.
     /// </summary>
-    public static StoreCatalogue Load()
-    {
-        var run = Runtime.Current;
-        if (read != null && run != null && readFor != null && readFor.TryGetTarget(out var r) && r == run) return read;
-        read = Load(Path.Combine(GameContent.Root, FileName));
-        readFor = run != null ? new WeakReference<Runtime>(run) : null;
-        return read;
-    }
+    public static StoreCatalogue Load() => read.Value ??= Load(Path.Combine(GameContent.Root, FileName));
 
     public static StoreCatalogue Load(string path)
     {

@@ -19,13 +19,10 @@ public static class WeaponFile
     private static readonly string[] Sounds = { "pistol", "shotgun", "smg", "ak", "rifle", "sniper", "grenade" };
     private static readonly string[] Keys = { "", "Shotgun", "MP5", "AK47", "M4Rifle", "SniperRifle", "Grenades" };
 
-    private static WeaponDefinition[]? loaded;
+    private static readonly Engine.Core.RunLocal<WeaponDefinition[]?> loaded = new();
 
-    /// <summary>The arsenal, read once; a refused file gives one log line and the built-in arsenal.</summary>
-    public static WeaponDefinition[] Arsenal => loaded ??= Load();
-
-    /// <summary>Forgets what was read.</summary>
-    public static void Reset() => loaded = null;
+    /// <summary>The arsenal, read once a run; a refused file gives one log line and the built-in arsenal.</summary>
+    public static WeaponDefinition[] Arsenal => loaded.Value ??= Load();
 
     private static WeaponDefinition[] Load()
     {

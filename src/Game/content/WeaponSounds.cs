@@ -9,10 +9,14 @@ public static class WeaponSounds
 
     private static AudioClip Make(string name, Func<float[]> samples)
     {
-        if (made.TryGetValue(name, out var c)) return c;
-        c = AudioSynth.Clip(name, samples());
-        made[name] = c;
-        return c;
+        // Shared by every run of the process, and runs may go on side by side (the tests do).
+        lock (made)
+        {
+            if (made.TryGetValue(name, out var c)) return c;
+            c = AudioSynth.Clip(name, samples());
+            made[name] = c;
+            return c;
+        }
     }
 
     /// <summary>The shot of a sound set: bigger guns are lower and longer.</summary>

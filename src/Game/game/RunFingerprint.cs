@@ -10,7 +10,7 @@ namespace Game.game;
 /// </summary>
 public static class RunFingerprint
 {
-    private static readonly List<TerroristAI> soldiers = new();
+    private static readonly RunLocal<List<TerroristAI>> found = new(static () => new());
 
     /// <summary>Adds the game's state to the fingerprint.</summary>
     public static void AddTo(StateHash h)
@@ -51,6 +51,7 @@ public static class RunFingerprint
             }
         }
 
+        var soldiers = found.Value;
         SceneObject.FindAll(soldiers);
         h.Add(soldiers.Count);
         foreach (var s in soldiers)

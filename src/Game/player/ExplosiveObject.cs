@@ -45,9 +45,9 @@ public sealed class ExplosiveObject : Behaviour
     private static readonly WaitSeconds cleanUpWait = new(0.2f);
     private WaitSeconds? delayWait;
     // PERF: shared buffers for the blast; one explosion is handled at a time.
-    private static readonly Collider[] inBlast = new Collider[256];
-    private static readonly List<TerroristAI> hurtSoldiers = new(32);
-    private static readonly List<Rigidbody> pushed = new(32);
+    private static readonly RunLocal<Collider[]> inBlastOfRun = new(static () => new Collider[256]);
+    private readonly List<TerroristAI> hurtSoldiers = new(32);
+    private readonly List<Rigidbody> pushed = new(32);
 
     protected override void SetUp()
     {
@@ -116,6 +116,7 @@ public sealed class ExplosiveObject : Behaviour
 
     private void Blast(Vector3 center)
     {
+        var inBlast = inBlastOfRun.Value;
         int n = Physics.OverlapSphere(center, radius, inBlast, blastMask, QueryTriggerInteraction.Collide);
         hurtSoldiers.Clear();
         pushed.Clear();

@@ -22,7 +22,7 @@ public sealed partial class FPSPlayer
     public bool crosshairTextureState;
 
     private Collider? lastUseHit;
-    private static RaycastHit useHit;
+    private RaycastHit useHit;
 
     private void StepPickup()
     {

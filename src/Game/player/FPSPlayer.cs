@@ -69,7 +69,7 @@ public sealed partial class FPSPlayer : Behaviour
     };
 
     // PERF: one list reused for the sound sources looked up at set-up.
-    private static readonly List<AudioSource> sourceBuffer = new(4);
+    private readonly List<AudioSource> sourceBuffer = new(4);
 
     /// <summary>
     /// The most the red flash may cover the screen: hits close together strengthen the one flash up

@@ -8,7 +8,7 @@ namespace Game.player;
 public sealed partial class WeaponBehavior
 {
     // PERF: one hit buffer for every weapon; only one fires at a time.
-    private static RaycastHit rayHit;
+    private RaycastHit rayHit;
 
     /// <summary>The fire gate: fires one shot when the magazine, the reload, the draw and the audio clock allow it.</summary>
     public void Fire()

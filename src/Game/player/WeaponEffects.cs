@@ -36,8 +36,8 @@ public sealed class WeaponEffects : Behaviour
     public PlayerWeapons? PlayerWeaponsComponent;
 
     // PERF: query buffers reused by every impact and explosion.
-    private static readonly Collider[] nearby = new Collider[256];
-    private static readonly List<ParticleSystem> particleBuffer = new(8);
+    private static readonly RunLocal<Collider[]> nearbyOfRun = new(static () => new Collider[256]);
+    private readonly List<ParticleSystem> particleBuffer = new(8);
 
     protected override void SetUp() => PlayerWeaponsComponent ??= GetComponent<PlayerWeapons>();
 
@@ -48,6 +48,7 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>Alerts every soldier within <paramref name="radius"/> of a point.</summary>
     public static void AlertAround(Vector3 point, float radius)
     {
+        var nearby = nearbyOfRun.Value;
         int n = Physics.OverlapSphere(point, radius, nearby, Physics.AllLayers, QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++)
         {
@@ -131,7 +132,7 @@ public sealed class WeaponEffects : Behaviour
         explosionLight?.Flash();
     }
 
-    private static void RestartParticles(SceneObject obj)
+    private void RestartParticles(SceneObject obj)
     {
         particleBuffer.Clear();
         obj.GetComponents(particleBuffer);

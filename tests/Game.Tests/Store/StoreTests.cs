@@ -7,6 +7,7 @@ using static Game.Tests.Store.StoreStage;
 
 namespace Game.Tests.Store;
 
+[Collection(SteadyFramesCollection.Name)]
 public class StoreTests
 {
     private static readonly string[] OtherGunKeys =
@@ -40,7 +41,7 @@ public class StoreTests
     [Fact]
     public void The_store_is_set_up_when_first_opened_not_when_the_menu_starts()
     {
-        using var run = new GameRun(_ => Game.ads.AdsController.ResetForNewRun());
+        using var run = new GameRun();
         run.Runtime.Scenes.LoadNow(GameScenes.Menu);
         run.Seconds(1f);
         Assert.False(run.Prefs.HasKey(PrefKeys.TotalCash));
@@ -297,9 +298,7 @@ public class StoreTests
         using var run = Open();
         run.Tap(tab);
         run.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes in 600 frames");
+        var open = FrameAllocations.Measure(600, () => run.Runtime.RunFrame(GameRun.Frame));
+        Assert.True(open.Total == 0, open.ToString());
     }
 }

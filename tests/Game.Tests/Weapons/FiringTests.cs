@@ -159,7 +159,6 @@ public class FiringTests
     [Fact]
     public void The_arsenal_file_is_read_without_complaint_and_every_slot_feels_different()
     {
-        WeaponFile.Reset();
         var definitions = WeaponFile.Arsenal;
         Assert.Equal(9, definitions.Length);
         var rates = definitions.Skip(1).Take(7).Select(s => s.Get("fireRate", 0.097f)).ToList();
@@ -180,20 +179,17 @@ public class FiringTests
         {
             CopyFolder(root, copy);
             File.WriteAllText(Path.Combine(copy, WeaponFile.FileName), "{ \"weapons\": [ { \"slot\": 0 ");
-            GameContent.Root = copy;
-            GameContent.Reset();
-            WeaponFile.Reset();
-            using var run = Ready();
-            Assert.Single(run.Errors, e => e.StartsWith("weapon file refused: weapons.json", StringComparison.Ordinal));
-            Assert.Equal(2, Inventory.currentWeapon);
-            run.Tap("fire");
-            Assert.Equal(InHand.bulletsPerClip - 1, InHand.bulletsLeft);
+            GameRun.WithContent(copy, () =>
+            {
+                using var run = Ready();
+                Assert.Single(run.Errors, e => e.StartsWith("weapon file refused: weapons.json", StringComparison.Ordinal));
+                Assert.Equal(2, Inventory.currentWeapon);
+                run.Tap("fire");
+                Assert.Equal(InHand.bulletsPerClip - 1, InHand.bulletsLeft);
+            });
         }
         finally
         {
-            GameContent.Root = root;
-            GameContent.Reset();
-            WeaponFile.Reset();
             Directory.Delete(copy, true);
         }
     }
