@@ -4,6 +4,7 @@ using Game.player;
 
 namespace Game.Tests;
 
+[Collection(SteadyFramesCollection.Name)]
 public class SteadyStateTests
 {
     [Theory]
@@ -29,7 +30,16 @@ public class SteadyStateTests
     {
         // Held fire on soldiers who shoot back: hits both ways, red flashes, the health line in the log,
         // the magazine count changing with every shot. Nobody dies and the magazine never empties, so
-        // every frame is the same fight.
+        // every frame is the same fight. The fight is played once unmeasured first: the physics library
+        // keeps buffers for the process, and how far earlier runs grew them decides whether this fight
+        // grows one once, mid-way.
+        Play(level, measure: false);
+        var fight = Play(level, measure: true)!;
+        Assert.True(fight.Total < 6 * 1024, $"level {level}: {fight} of fire");
+    }
+
+    private static FrameAllocations? Play(int level, bool measure)
+    {
         using var run = GameRun.Level(level);
         run.Run("god");
         run.Run("alertall");
@@ -40,20 +50,14 @@ public class SteadyStateTests
         Fight(run, soldiers, mp5, 900); // the pools and caches reach the size this fight needs
         int hitsBefore = run.LogCount("1Remaining Health");
         run.Lines.Capacity = run.Lines.Count + 4096; // the test's own log copy must not grow inside the count
-        // Two halves, the quieter one counts: an allocation every frame or every hit shows in both, while a
-        // buffer that grows once at a moment set by thread timing (seen only on a loaded machine) falls in one.
-        long allocated = long.MaxValue;
-        for (int half = 0; half < 2; half++)
+        if (!measure)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Fight(run, soldiers, mp5, 300);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            Fight(run, soldiers, mp5, 600);
+            return null;
         }
+        var fight = FrameAllocations.Measure(600, () => Fight(run, soldiers, mp5, 1));
         Assert.True(run.LogCount("1Remaining Health") > hitsBefore, "the soldiers never hit the player");
-        // Not quite zero: the physics library makes a contact record now and then, and a pool may still
-        // grow by one red flash when more hits overlap than ever before. A per-frame or per-hit allocation
-        // is far above this.
-        Assert.True(allocated < 6 * 1024, $"level {level}: {allocated} bytes in 300 frames of fire");
+        return fight;
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Game.bot;
 
 namespace Game.Tests.Bot;
 
+[Collection(SteadyFramesCollection.Name)]
 public class BotSteadyStateTests
 {
     [Fact]

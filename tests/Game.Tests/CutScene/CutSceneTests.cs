@@ -10,6 +10,7 @@ using static Game.Tests.CutScene.CutSceneRun;
 
 namespace Game.Tests.CutScene;
 
+[Collection(SteadyFramesCollection.Name)]
 public class CutSceneTests
 {
     private static bool Shown(string name) => GameRun.IsActive(SceneObject.Find(name));
@@ -225,22 +226,12 @@ public class CutSceneTests
     {
         using var run = Start(3, 1);
         run.Seconds(12f); // boarded and flying
-        // Two halves, the quieter one counts: an allocation every frame shows in both, while a buffer that
-        // grows once at a moment set by thread timing (seen only on a loaded machine) falls in one.
-        long flight = long.MaxValue;
-        for (int half = 0; half < 2; half++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run.Frames(150);
-            flight = Math.Min(flight, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        var flight = FrameAllocations.Measure(300, () => run.Runtime.RunFrame(GameRun.Frame));
 
         run.Seconds(UntilJump - 12f - 5f + 0.2f);
         run.Tap("jump");
         run.Seconds(2f);
-        long fallStart = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(300);
-        long fall = GC.GetAllocatedBytesForCurrentThread() - fallStart;
-        Assert.True(flight < 1024 && fall < 1024, $"flight {flight} bytes in 150 frames, free fall {fall} bytes in 300 frames");
+        var fall = FrameAllocations.Measure(300, () => run.Runtime.RunFrame(GameRun.Frame));
+        Assert.True(flight.Total < 1024 && fall.Total < 1024, $"flight: {flight}; free fall: {fall}");
     }
 }

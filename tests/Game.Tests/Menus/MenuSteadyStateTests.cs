@@ -1,5 +1,6 @@
 namespace Game.Tests.Menus;
 
+[Collection(SteadyFramesCollection.Name)]
 public class MenuSteadyStateTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Game.ads;
 
 namespace Game.Tests.Promo;
 
+[Collection(SteadyFramesCollection.Name)]
 public class CrossPromoTests
 {
     [Fact]
