@@ -13,7 +13,9 @@ namespace Bench;
 /// The engine's figures of a run in one go, headless: the switch from the loading screen into a level (its longest
 /// frame), and a 60 s firefight on each level (all soldiers alerted, held automatic fire, grenades, weapon changes,
 /// barrels, a death every ten seconds) with the p99 and the longest frame of engine work after the first 5 s and the
-/// bytes the frames allocated a minute. Code is compiled ahead first, as a loading screen in a window does.
+/// bytes the frames allocated a minute. Code is compiled ahead first, as a loading screen in a window does, and the
+/// fight's first 5 s (not measured) run at the game's pace. REPORT_TRACE=1 lists allocating and slow frames and
+/// samples allocated types; REPORT_TRACE=jit lists the runtime's compiling beside the slow frames.
 /// Usage: <c>dotnet run -c Release --project bench -- report [--levels 1,24] [--runs 3]</c> (levels 1-based).
 /// </summary>
 public static class FrameReport
@@ -55,14 +57,15 @@ public static class FrameReport
         {
             var longest = new List<double>();
             for (int k = 0; k < runs; k++) longest.Add(Switch(level));
+            double first = longest[0];
             longest.Sort();
-            Print($"report level={level + 1} switch_longest_frame_ms={longest[longest.Count / 2]:0.0} (median of {runs}; runs {string.Join(" ", longest.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
+            Print($"report level={level + 1} switch_longest_frame_ms={longest[longest.Count / 2]:0.0} first_run_ms={first:0.0} (median of {runs}; runs {string.Join(" ", longest.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))})");
         }
 
         foreach (int level in levels)
         {
             var f = Firefight(level);
-            Print($"report level={level + 1} fight_ms_median={f.Median:0.000} fight_ms_p99={f.P99:0.000} fight_ms_max={f.Max:0.00} frames_over_4ms={f.Over4} bytes_a_minute={f.BytesAMinute} shots={f.Shots} grenades={f.Grenades} kills={f.Kills}");
+            Print($"report level={level + 1} fight_ms_median={f.Median:0.000} fight_ms_p99={f.P99:0.000} fight_ms_max={f.Max:0.00} frames_over_4ms={f.Over4} bytes_a_minute={f.BytesAMinute} shots={f.Shots} grenades={f.Grenades} kills={f.Kills} exceptions={f.Exceptions}");
         }
         return 0;
     }
@@ -93,12 +96,15 @@ public static class FrameReport
             longest = Math.Max(longest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             if (after >= 0) after++;
             else if (r.Scenes.ActiveIndex == GameScenes.Gameplay) after = 0;
+            // The loading screen's frames come about a millisecond apart, so the work it starts on a worker has about
+            // a second before the switch (a window gives it fifteen); run flat out, the switch would only wait for it.
+            else Thread.Sleep(1);
         }
         if (after < 0) throw new InvalidOperationException($"level {level + 1}: the loading screen never led into the level");
         return longest;
     }
 
-    private readonly record struct Fight(double Median, double P99, double Max, int Over4, long BytesAMinute, int Shots, int Grenades, int Kills);
+    private readonly record struct Fight(double Median, double P99, double Max, int Over4, long BytesAMinute, int Shots, int Grenades, int Kills, int Exceptions);
 
     private static Fight Firefight(int level)
     {
@@ -107,6 +113,7 @@ public static class FrameReport
         SceneObject.FindFirst<LevelObjective>()?.ClosingPanel();
         r.Console.Execute("god");
         r.Console.Execute("alertall");
+        r.Console.Execute("give 8"); // grenades, and their button
         r.Console.Execute("give 4");
         var weapons = SceneObject.FindFirst<PlayerWeapons>()!;
         var soldiers = SceneObject.FindAll<TerroristAI>();
@@ -115,15 +122,27 @@ public static class FrameReport
         int lastClip = -1;
         r.Console.Execute("press fire");
 
-        using var trace = Environment.GetEnvironmentVariable("REPORT_TRACE") == "1" ? new AllocationTrace() : null;
+        string? traceKind = Environment.GetEnvironmentVariable("REPORT_TRACE");
+        using var trace = traceKind == "1" ? new AllocationTrace() : null;
         if (trace != null) trace.Armed = true;
+        using var jit = traceKind == "jit" ? new JitTrace() : null;
+        if (jit != null) jit.Armed = true;
+        // Exceptions thrown and caught in a fight are slow and allocate: the report counts them (REPORT_TRACE=1 names them).
+        int exceptions = 0;
+        EventHandler<System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs> thrown = (_, e) =>
+        {
+            exceptions++;
+            if (trace != null) Console.Error.WriteLine($"exception: {e.Exception.GetType().Name}: {e.Exception.Message}\n{e.Exception.StackTrace}");
+        };
+        AppDomain.CurrentDomain.FirstChanceException += thrown;
         var ms = new double[FightFrames];
         long bytes = 0;
         for (int i = 0; i < FightFrames; i++)
         {
             // The script acts between frames, so its own console work is not counted in a frame.
             int second = i / 60, sub = i % 60;
-            if (sub == 0 && second % 10 == 9 && soldiers.Count > 1) r.Console.Execute("kill");
+            // A death every ten seconds, but never the last one the level asks for: a won level leaves the fight.
+            if (sub == 0 && second % 10 == 9 && GameManager.instance is { totalTarget: > 1 }) r.Console.Execute("kill");
             if (sub == 0 && second % 4 == 2) r.Console.Execute("press grenade");
             if (sub == 30 && second % 4 == 2)
             {
@@ -140,12 +159,18 @@ public static class FrameReport
             r.RunFrame(Frame);
             ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            // The first seconds run at the game's own pace: the runtime compiles hot code again, optimised, a set
+            // time after it was first used, and in play that happens in these seconds. Run flat out, it would fall
+            // in the measured part and show pauses a player never meets.
+            if (i < SettleFrames) PaceTo(t0, Frame);
+            if (jit != null && ms[i] > 1.5) Console.Error.WriteLine($"jit {jit.Now:0.0} slow frame {i}: {ms[i]:0.00} ms");
             if (i >= SettleFrames) bytes += a;
             if ((a > 0 || ms[i] > 2.0) && trace != null) Console.Error.WriteLine($"frame {i} s{second}.{sub}: {a} B, {ms[i]:0.00} ms");
             var current = weapons.CurrentWeaponBehaviorComponent;
             if (current != null && current.bulletsLeft < lastClip) shots++;
             lastClip = current?.bulletsLeft ?? -1;
         }
+        AppDomain.CurrentDomain.FirstChanceException -= thrown;
         int kills = 0;
         foreach (var s in soldiers)
             if (s.Health <= 0f) kills++;
@@ -153,7 +178,13 @@ public static class FrameReport
         var tail = ms[SettleFrames..];
         Array.Sort(tail);
         return new Fight(tail[tail.Length / 2], tail[(int)Math.Ceiling(0.99 * tail.Length) - 1], tail[^1], tail.Count(x => x > 4.0),
-            bytes * 60 * 60 / (FightFrames - SettleFrames), shots, grenades, kills);
+            bytes * 60 * 60 / (FightFrames - SettleFrames), shots, grenades, kills, exceptions);
+    }
+
+    private static void PaceTo(long start, float seconds)
+    {
+        var left = TimeSpan.FromSeconds(seconds) - Stopwatch.GetElapsedTime(start);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 
     private static void KeepFighting(PlayerWeapons weapons, List<TerroristAI> soldiers)
@@ -164,7 +195,7 @@ public static class FrameReport
         foreach (var w in weapons.weaponBehaviors)
         {
             if (w == null) continue;
-            w.ammo = w.maxAmmo;
+            w.ammo = w.Definition.maxAmmo;
         }
     }
 }

@@ -34,6 +34,8 @@ public class NavigationBenchmarks
         }));
         runtime.Scenes.LoadNow(0);
         runtime.RunFrame(0.02f);
+        // Each bake is timed, not taken from the one before.
+        NavigationSystem.Current.ReuseBaked = false;
         grid = NavMesh.Bake();
         for (int i = 0; i < 50; i++) Across();
     }

@@ -9,6 +9,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "report") return FrameReport.Run(args[1..]);
+        // "baseline FILE": a plain Raylib-cs program draws a frame the game dumped (see bench/frame-report.sh).
+        if (args.Length > 0 && args[0] == "baseline") return DrawBaseline.Run(args[1..]);
         // "campaign ...": the autopilot plays every level (see bench/campaign.sh).
         if (args.Length > 0 && args[0] == "campaign") return Campaign.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -80,7 +80,7 @@ public class WeaponBenchmarks
     {
         // The soldiers and the player stay in the fight: nobody dies, the reserve never runs dry.
         foreach (var ai in soldiers) ai.Health = 1e9f;
-        mp5.ammo = mp5.maxAmmo;
+        mp5.ammo = mp5.Definition.maxAmmo;
         weapons.GrenadeWeaponBehaviorComponent!.ammo = 5;
     }
 
@@ -90,8 +90,8 @@ public class WeaponBenchmarks
     {
         runtime.MakeCurrent();
         // Never the reload: every frame holds the trigger on a loaded gun.
-        if (mp5.bulletsLeft <= 1) mp5.bulletsLeft = mp5.bulletsPerClip;
-        mp5.ammo = mp5.maxAmmo;
+        if (mp5.bulletsLeft <= 1) mp5.bulletsLeft = mp5.Definition.bulletsPerClip;
+        mp5.ammo = mp5.Definition.maxAmmo;
         runtime.RunFrame(Frame);
     }
 

@@ -4,7 +4,7 @@ using Game.player;
 
 namespace Game.Tests;
 
-[Collection(SteadyFramesCollection.Name)]
+[Collection(AllocationCountCollection.Name)]
 public class SteadyStateTests
 {
     [Theory]
@@ -24,22 +24,14 @@ public class SteadyStateTests
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(24)]
-    public void A_firefight_with_alerted_soldiers_allocates_nothing_frame_after_frame(int level)
+    [InlineData(24, 0)]
+    // Level 2's soldiers push each other about: the physics library grows a body's own contact list now and then.
+    [InlineData(2, 512)]
+    public void A_firefight_with_alerted_soldiers_allocates_nothing_frame_after_frame(int level, long allowance)
     {
         // Held fire on soldiers who shoot back: hits both ways, red flashes, the health line in the log,
         // the magazine count changing with every shot. Nobody dies and the magazine never empties, so
-        // every frame is the same fight. The fight is played once unmeasured first: the physics library
-        // keeps buffers for the process, and how far earlier runs grew them decides whether this fight
-        // grows one once, mid-way.
-        Play(level, measure: false);
-        var fight = Play(level, measure: true)!;
-        Assert.True(fight.Total < 6 * 1024, $"level {level}: {fight} of fire");
-    }
-
-    private static FrameAllocations? Play(int level, bool measure)
-    {
+        // every frame is the same fight.
         using var run = GameRun.Level(level);
         run.Run("god");
         run.Run("alertall");
@@ -50,14 +42,11 @@ public class SteadyStateTests
         Fight(run, soldiers, mp5, 900); // the pools and caches reach the size this fight needs
         int hitsBefore = run.LogCount("1Remaining Health");
         run.Lines.Capacity = run.Lines.Count + 4096; // the test's own log copy must not grow inside the count
-        if (!measure)
-        {
-            Fight(run, soldiers, mp5, 600);
-            return null;
-        }
-        var fight = FrameAllocations.Measure(600, () => Fight(run, soldiers, mp5, 1));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fight(run, soldiers, mp5, 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(run.LogCount("1Remaining Health") > hitsBefore, "the soldiers never hit the player");
-        return fight;
+        Assert.True(allocated <= allowance, $"level {level}: {allocated} bytes in 600 frames of fire");
     }
 
     [Fact]
@@ -86,7 +75,7 @@ public class SteadyStateTests
         {
             for (int s = 0; s < soldiers.Count; s++) soldiers[s].Health = 1e9f;
             mp5.bulletsLeft = Math.Max(mp5.bulletsLeft, 2);
-            mp5.ammo = mp5.maxAmmo;
+            mp5.ammo = mp5.Definition.maxAmmo;
             run.Runtime.RunFrame(GameRun.Frame);
         }
     }

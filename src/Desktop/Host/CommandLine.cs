@@ -26,6 +26,8 @@ public static class CommandLine
         var window = new Option<string>("--window") { Description = "Window size WxH.", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "No multisampled edges (faster on software renderers)." };
+        var uiDirect = new Option<bool>("--ui-direct") { Description = "Draw the interface straight onto the screen every frame, without its cached picture (to compare the two)." };
+        var dumpDraw = new Option<string>("--dump-draw") { Description = "At exit, draw the last frame once more and write what it drew (meshes, views, quads) to FILE, for the drawing baseline in bench/." };
         var record = new Option<string>("--record") { Description = "Record the run (time steps and every input) to FILE as it goes." };
         var replay = new Option<string>("--replay") { Description = "Play a recording back (headless: as fast as it can); the player's record is not touched." };
         var bot = new Option<bool>("--bot") { Description = "The autopilot plays the levels (the console's \"bot on\")." };
@@ -44,7 +46,7 @@ public static class CommandLine
 
         var root = new RootCommand("Sandstorm Ops, a first-person shooter.")
         {
-            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa,
+            headless, frameTime, frames, seconds, scene, dataDir, seed, log, exec, prefs, stats, screenshot, window, fullscreen, noMsaa, uiDirect, dumpDraw,
             analytics, promoUrl, network, bot, monkey, record, replay,
         };
         // "@T cmd" in --exec is ours, not a response file.
@@ -80,6 +82,8 @@ public static class CommandLine
             WindowHeight = size.H,
             Fullscreen = result.GetValue(fullscreen),
             Multisample = !result.GetValue(noMsaa),
+            UiDirect = result.GetValue(uiDirect),
+            DumpDrawPath = result.GetValue(dumpDraw) is { Length: > 0 } dd ? Path.GetFullPath(dd) : null,
             RecordPath = result.GetValue(record) is { Length: > 0 } r ? Path.GetFullPath(r) : null,
             ReplayPath = result.GetValue(replay) is { Length: > 0 } p ? Path.GetFullPath(p) : null,
             PrintAnalytics = result.GetValue(analytics),

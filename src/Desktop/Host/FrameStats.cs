@@ -32,10 +32,13 @@ public sealed class FrameStats
     /// <summary>Frames recorded.</summary>
     public long Frames { get; private set; }
 
+    private double lastFrameMs, longestWhole;
+
     /// <summary>Records one frame's engine work and main-thread allocation.</summary>
     public void AddFrame(double ms, long allocated)
     {
         if (!Enabled) return;
+        lastFrameMs = ms;
         if (Frames >= WarmUpFrames) allocBytes.Add(allocated);
         frameMs.Add(ms);
         Frames++;
@@ -45,9 +48,30 @@ public sealed class FrameStats
     public void AddDraw(double ms, int calls, int tris)
     {
         if (!Enabled) return;
+        // The longest frame a player waited through after start-up: its engine work and its drawing.
+        if (Frames > WarmUpFrames) longestWhole = Math.Max(longestWhole, lastFrameMs + ms);
+        // The process's processor time over the drawn frames after the warm-up: a software renderer's
+        // rasterising threads count too, and on a busy machine it moves less than the wall clock.
+        if (drawMs.Count == WarmUpFrames) (cpuFrom, cpuFrames) = (ProcessorTime(), 0);
+        cpuFrames++;
         drawMs.Add(ms);
         drawCalls.Add(calls);
         triangles.Add(tris);
+    }
+
+    private TimeSpan cpuFrom = TimeSpan.MinValue, cpuTo;
+    private long cpuFrames;
+
+    /// <summary>Ends the processor-time count, when the last frame is drawn (closing the window is not counted).</summary>
+    public void StopClock()
+    {
+        if (Enabled && cpuFrom != TimeSpan.MinValue) cpuTo = ProcessorTime();
+    }
+
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     /// <summary>The stat lines.</summary>
@@ -62,6 +86,9 @@ public sealed class FrameStats
         if (drawMs.Count > 0)
         {
             yield return string.Create(inv, $"stat draw_ms_median={drawMs.Percentile(0.5):0.###}");
+            yield return string.Create(inv, $"stat frame_and_draw_ms_max={longestWhole:0.###}");
+            if (cpuFrom != TimeSpan.MinValue && cpuTo > cpuFrom && cpuFrames > 1)
+                yield return string.Create(inv, $"stat cpu_ms_per_frame={(cpuTo - cpuFrom).TotalMilliseconds / (cpuFrames - 1):0.###}");
             yield return string.Create(inv, $"stat draw_calls={(long)drawCalls.Percentile(0.5)}");
             yield return string.Create(inv, $"stat triangles={(long)triangles.Percentile(0.5)}");
         }

@@ -66,6 +66,12 @@ public sealed record HostOptions
     /// <summary>Smooth edges with 4x multisampling where the record and the renderer allow; false: never (--no-msaa).</summary>
     public bool Multisample { get; init; } = true;
 
+    /// <summary>The interface is drawn straight onto the screen each frame, not kept in a picture (--ui-direct).</summary>
+    public bool UiDirect { get; init; }
+
+    /// <summary>Where the last frame's drawing is written at exit (--dump-draw), or null.</summary>
+    public string? DumpDrawPath { get; init; }
+
     /// <summary>Print the count of each analytics event at exit.</summary>
     public bool PrintAnalytics { get; init; }
 

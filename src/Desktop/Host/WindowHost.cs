@@ -77,11 +77,39 @@ public sealed class WindowHost
             if (shot && options.DataDir.Length > 0) Screenshot(Path.Combine(options.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             if (session.ShouldStop) break;
         }
+        session.Stats.StopClock();
+        if (options.DumpDrawPath != null) DumpDraw(runtime, options.DumpDrawPath);
         if (options.Screenshot != null) Screenshot(options.Screenshot);
         display.Close();
         foreach (var l in layers) l.Unload();
         Raylib.CloseWindow();
         return session.Finish();
+    }
+
+    // One more drawing of the last frame, recorded; the engine does not step.
+    private void DumpDraw(Runtime runtime, string path)
+    {
+        var dump = new Rendering.DrawDump();
+        Rendering.DrawDump.Active = dump;
+        try
+        {
+            Raylib.BeginDrawing();
+            foreach (var l in layers) l.Draw(runtime);
+            Raylib.EndDrawing();
+        }
+        finally
+        {
+            Rendering.DrawDump.Active = null;
+        }
+        try
+        {
+            dump.Write(path, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Log.Info($"drawing of the last frame written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"drawing dump {path} could not be written: {e.Message}");
+        }
     }
 
     // The report's screenshot is taken before the notice is first drawn, so it shows the game as it was.

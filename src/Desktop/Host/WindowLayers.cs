@@ -16,7 +16,7 @@ public static class WindowLayers
         var world = new Rendering.WorldLayer();
         yield return world;
         yield return new Rendering.ScreenLayer(world, aboveUi: false);
-        yield return new Ui.UiCanvasLayer();
+        yield return new Ui.UiCanvasLayer { Direct = options.UiDirect };
         yield return new Rendering.ScreenLayer(world, aboveUi: true);
         if (input != null) yield return new CaptureHintOverlay(input);
         yield return new FpsCounterOverlay();

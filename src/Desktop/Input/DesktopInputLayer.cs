@@ -36,16 +36,23 @@ public sealed class DesktopInputLayer : IWindowLayer
     private readonly HashSet<int> takenKeys = new();
     private readonly bool[] takenButtons = new bool[8];
     private int resolvedVersion = -1;
-    private bool fingerDown, fingerDownThisFrame, upNextFrame, captured, stickHeld, lookSettling;
+    private bool fingerDown, fingerDownThisFrame, upNextFrame, captured, stickHeld, lookSettling, pointerPlaced;
     private Vector2 upAt, look;
     private TouchPad? capturedPad;
     private readonly Selectable?[] tapRelease = new Selectable?[KeyBindings.Actions.Length];
     private static readonly int AimAction = Array.IndexOf(KeyBindings.Actions, KeyBindings.Aim);
     private PreferenceStore? prefs;
+    private BindingEditor? editor;
     private readonly bool[] triggerPulled = new bool[2];
     private const float StickDeadZone = 0.2f, LookDeadZone = 0.15f;
     private AdCard? ad;
     private PurchaseCard? purchase;
+    private static readonly int PauseAction = Array.IndexOf(KeyBindings.Actions, "pause");
+    private readonly bool[] takenPad = new bool[32];
+    private int navTargets = -1;
+    private Vector2 navHeld;
+    private float navClock, navRepeatAt;
+    private const float NavFirstRepeat = 0.45f, NavRepeat = 0.12f, NavStickDeadZone = 0.5f;
 
     /// <summary>An input layer reading the Raylib window (opened at <see cref="Load"/>).</summary>
     public DesktopInputLayer() { }
@@ -58,6 +65,9 @@ public sealed class DesktopInputLayer : IWindowLayer
 
     /// <summary>The bindings in effect.</summary>
     public KeyBindings Bindings => bindings;
+
+    /// <summary>The bindings as the controls page changes them (made at <see cref="Load"/>).</summary>
+    public BindingEditor? Editor => editor;
 
     /// <summary>The devices read each frame.</summary>
     public IDesktopDevices? Devices => dev;
@@ -93,6 +103,9 @@ public sealed class DesktopInputLayer : IWindowLayer
         dev ??= new RaylibDevices();
         bindings = KeyBindings.Load(runtime.Prefs, Log.Warning);
         InputSystem.Current.BindingLabel = action => bindings.Label(action);
+        InputSystem.Current.BindingCaption = action => bindings.Caption(action);
+        editor = new BindingEditor(() => bindings, runtime.Prefs, Log.Warning);
+        InputSystem.Current.Bindings = editor;
         runtime.Console.Register("bind", "bind ACTION KEYS (e.g. bind fire Space,MouseLeft)", args =>
         {
             ConsoleArgs.Expect(args, 2);
@@ -129,6 +142,9 @@ public sealed class DesktopInputLayer : IWindowLayer
             upNextFrame = fingerDown = false;
         }
         fingerDownThisFrame = false;
+        navTargets = -1;
+        navClock += MathF.Min(runtime.Time.UnscaledDeltaTime, 0.1f);
+        editor?.Tick(navClock);
         Array.Clear(edge);
         look = Vector2.Zero;
         bool settling = lookSettling;
@@ -147,6 +163,7 @@ public sealed class DesktopInputLayer : IWindowLayer
         // The first frame after a capture carries the pointer's jump to the window's centre, not a look.
         if (captured && !settling && look != Vector2.Zero) capturedPad!.InjectDrag(MouseLook(look, capturedPad));
         bool keys = KeysOpen && !card;
+        if (keys) RepeatNavigation(ui);
         Buttons(ui, keys);
         Stick(ui, keys);
         PadLook(ui, runtime, keys);
@@ -176,7 +193,17 @@ public sealed class DesktopInputLayer : IWindowLayer
                     takenKeys.Add(e.Code);
                     break;
                 }
+                if (Rebound(new InputName(InputKind.Key, e.Code)))
+                {
+                    takenKeys.Add(e.Code);
+                    break;
+                }
                 if (captured && key == KeyboardKey.Escape) Free();
+                if (!captured && NavigateByKey(key, ui))
+                {
+                    takenKeys.Add(e.Code);
+                    break;
+                }
                 MarkEdges(InputKind.Key, e.Code);
                 break;
             case DeviceEventKind.KeyUp:
@@ -186,6 +213,7 @@ public sealed class DesktopInputLayer : IWindowLayer
                 Keyboard?.TakeChar(e.Code);
                 break;
             case DeviceEventKind.MouseDown:
+                ui.HideFocus();
                 MouseDown((MouseButton)e.Code, e.Position, input, ui, card);
                 break;
             case DeviceEventKind.MouseUp:
@@ -193,15 +221,32 @@ public sealed class DesktopInputLayer : IWindowLayer
                 if (e.Code == (int)MouseButton.Left && fingerDown && !upNextFrame) LiftFinger(input, e.Position);
                 break;
             case DeviceEventKind.PointerMove:
-                if (captured) look += e.Delta;
-                else if (fingerDown && !upNextFrame) input.PointerMove(MouseFinger, e.Position);
+                if (e.Delta != Vector2.Zero)
+                {
+                    pointerPlaced = e.IsJump;
+                    if (!captured) ui.HideFocus();
+                }
+                if (fingerDown) { if (!upNextFrame) input.PointerMove(MouseFinger, e.Position); }
+                // A jump (a touch screen, a remote desktop) says where the pointer is, not how far to turn.
+                else if (captured && !e.IsJump) look += e.Delta;
                 break;
             case DeviceEventKind.Wheel when KeysOpen && !card && e.Y != 0f:
+                if (Rebound(new InputName(InputKind.Wheel, MathF.Sign(e.Y)))) break;
                 MarkEdges(InputKind.Wheel, MathF.Sign(e.Y));
                 break;
             case DeviceEventKind.GamepadButtonDown:
                 input.KeyboardAndMouse = false;
-                if (KeysOpen && !card) MarkEdges(InputKind.Gamepad, e.Code);
+                if (!KeysOpen || card) break;
+                // A gamepad in hand: menus show their focus from now on, even ones opened later (the pause screen).
+                if (Rebound(new InputName(InputKind.Gamepad, e.Code)) || NavigateByPad((GamepadButton)e.Code, ui, ui.UseFocus()))
+                {
+                    if ((uint)e.Code < takenPad.Length) takenPad[e.Code] = true;
+                    break;
+                }
+                MarkEdges(InputKind.Gamepad, e.Code);
+                break;
+            case DeviceEventKind.GamepadButtonUp:
+                if ((uint)e.Code < takenPad.Length) takenPad[e.Code] = false;
                 break;
             case DeviceEventKind.GamepadAxis when e.Code is (int)GamepadAxis.LeftTrigger or (int)GamepadAxis.RightTrigger:
                 int t = e.Code == (int)GamepadAxis.LeftTrigger ? 0 : 1;
@@ -209,14 +254,18 @@ public sealed class DesktopInputLayer : IWindowLayer
                 if (pulled && !triggerPulled[t])
                 {
                     input.KeyboardAndMouse = false;
-                    if (KeysOpen && !card) MarkEdges(InputKind.Gamepad, t == 0 ? (int)GamepadButton.LeftTrigger2 : (int)GamepadButton.RightTrigger2);
+                    int trigger = t == 0 ? (int)GamepadButton.LeftTrigger2 : (int)GamepadButton.RightTrigger2;
+                    if (KeysOpen && !card && Rebound(new InputName(InputKind.Gamepad, trigger))) takenPad[trigger] = true;
+                    else if (KeysOpen && !card) MarkEdges(InputKind.Gamepad, trigger);
                 }
                 triggerPulled[t] = pulled;
                 break;
             case DeviceEventKind.GamepadDisconnected:
                 input.GamepadDisconnects++;
+                Array.Clear(takenPad);
                 break;
             case DeviceEventKind.FocusLost:
+                editor?.CancelRebind();
                 if (captured) Free();
                 if (fingerDown)
                 {
@@ -231,8 +280,23 @@ public sealed class DesktopInputLayer : IWindowLayer
 
     private void MouseDown(MouseButton button, Vector2 at, InputSystem input, UiSystem ui, bool card)
     {
+        // A click answering a rebind is only that: no finger, no shot.
+        if (!card && KeysOpen && Rebound(new InputName(InputKind.Mouse, (int)button)))
+        {
+            if ((uint)button < takenButtons.Length) takenButtons[(int)button] = true;
+            return;
+        }
         if (captured)
         {
+            // A click where an absolute pointer put the pointer down presses the on-screen button there, as a finger;
+            // a mouse's clicks (and any on the open view) act through their bindings.
+            if (button == MouseButton.Left && pointerPlaced && !fingerDown && ui.ControlAt(at) is { } control && control is not TouchPad)
+            {
+                takenButtons[(int)button] = true;
+                input.PointerDown(MouseFinger, at);
+                fingerDown = fingerDownThisFrame = true;
+                return;
+            }
             if (!card && KeysOpen) MarkEdges(InputKind.Mouse, (int)button);
             return;
         }
@@ -259,6 +323,111 @@ public sealed class DesktopInputLayer : IWindowLayer
         input.PointerUp(MouseFinger, at);
         fingerDown = false;
     }
+
+    // While the controls page waits for a press, the press is the answer and does nothing else.
+    private bool Rebound(InputName n) => editor != null && editor.Pending && editor.Offer(n);
+
+    // ----- menus by gamepad and arrow keys -----
+
+    // Whether the screen shows controls to move between (a menu, a pop-up); not while a level is played.
+    private bool Navigating(UiSystem ui)
+    {
+        if (navTargets < 0) navTargets = ui.HasFocusTargets() ? 1 : 0;
+        return navTargets == 1;
+    }
+
+    // The d-pad moves the focus, A presses it, B goes back as Esc does. While the focus was hidden, the d-pad and A only show it.
+    private bool NavigateByPad(GamepadButton button, UiSystem ui, bool focusWasShown)
+    {
+        if (!Navigating(ui)) return false;
+        switch (button)
+        {
+            case GamepadButton.LeftFaceUp or GamepadButton.LeftFaceDown or GamepadButton.LeftFaceLeft or GamepadButton.LeftFaceRight:
+                if (focusWasShown) Step(ui, PadDirection(button));
+                else navHeld = PadDirection(button);
+                navRepeatAt = navClock + NavFirstRepeat;
+                return true;
+            case GamepadButton.RightFaceDown:
+                if (focusWasShown) ui.PressFocused();
+                return true;
+            case GamepadButton.RightFaceRight:
+                edge[PauseAction] = true;
+                return true;
+        }
+        return false;
+    }
+
+    // The arrow keys move the focus and Enter presses it, on menu screens only.
+    private bool NavigateByKey(KeyboardKey key, UiSystem ui)
+    {
+        var d = KeyDirection(key);
+        bool enter = key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+        if ((d == Vector2.Zero && !enter) || !Navigating(ui)) return false;
+        if (enter) ui.PressFocused();
+        else Step(ui, d);
+        return true;
+    }
+
+    private void Step(UiSystem ui, Vector2 d)
+    {
+        ui.MoveFocus(d);
+        navHeld = d;
+        navRepeatAt = navClock + NavFirstRepeat;
+    }
+
+
+    // A direction held (d-pad, arrow key or left stick) moves again after a pause, then steadily.
+    private void RepeatNavigation(UiSystem ui)
+    {
+        var held = HeldDirection();
+        if (held == Vector2.Zero || !Navigating(ui))
+        {
+            navHeld = Vector2.Zero;
+            return;
+        }
+        if (held != navHeld) Step(ui, held);
+        else if (navClock >= navRepeatAt)
+        {
+            ui.MoveFocus(held);
+            navRepeatAt = navClock + NavRepeat;
+        }
+    }
+
+    private Vector2 HeldDirection()
+    {
+        for (int slot = 0; slot < DeviceState.MaxGamepads; slot++)
+        {
+            if (state.GamepadDown(slot, GamepadButton.LeftFaceUp)) return -Vector2.UnitY;
+            if (state.GamepadDown(slot, GamepadButton.LeftFaceDown)) return Vector2.UnitY;
+            if (state.GamepadDown(slot, GamepadButton.LeftFaceLeft)) return -Vector2.UnitX;
+            if (state.GamepadDown(slot, GamepadButton.LeftFaceRight)) return Vector2.UnitX;
+        }
+        foreach (var key in ArrowKeys)
+            if (state.KeyDown(key) && takenKeys.Contains((int)key)) return KeyDirection(key);
+        var v = PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY, NavStickDeadZone);
+        if (v == Vector2.Zero) return Vector2.Zero;
+        // Screen y points down; the stick's up is positive.
+        return MathF.Abs(v.X) > MathF.Abs(v.Y) ? new Vector2(MathF.Sign(v.X), 0f) : new Vector2(0f, -MathF.Sign(v.Y));
+    }
+
+    private static readonly KeyboardKey[] ArrowKeys = { KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right };
+
+    private static Vector2 KeyDirection(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Up => -Vector2.UnitY,
+        KeyboardKey.Down => Vector2.UnitY,
+        KeyboardKey.Left => -Vector2.UnitX,
+        KeyboardKey.Right => Vector2.UnitX,
+        _ => Vector2.Zero,
+    };
+
+    private static Vector2 PadDirection(GamepadButton button) => button switch
+    {
+        GamepadButton.LeftFaceUp => -Vector2.UnitY,
+        GamepadButton.LeftFaceDown => Vector2.UnitY,
+        GamepadButton.LeftFaceLeft => -Vector2.UnitX,
+        _ => Vector2.UnitX,
+    };
 
     private void MarkEdges(InputKind kind, int code)
     {
@@ -345,7 +514,8 @@ public sealed class DesktopInputLayer : IWindowLayer
             if (Held(KeyBindings.Back)) v.Y -= 1f;
         }
         if (v != Vector2.Zero) v = Vector2.Normalize(v);
-        else if (keys) v = PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY, StickDeadZone);
+        // On a menu screen the left stick moves the focus instead.
+        else if (keys && !Navigating(ui)) v = PadStick(GamepadAxis.LeftX, GamepadAxis.LeftY, StickDeadZone);
         if (v != Vector2.Zero)
         {
             stick.SetHeld(v);
@@ -368,7 +538,7 @@ public sealed class DesktopInputLayer : IWindowLayer
             {
                 case InputKind.Key when state.KeyDown((KeyboardKey)n.Code) && !takenKeys.Contains(n.Code):
                     return true;
-                case InputKind.Gamepad when PadDown((GamepadButton)n.Code):
+                case InputKind.Gamepad when PadDown((GamepadButton)n.Code) && ((uint)n.Code >= takenPad.Length || !takenPad[n.Code]):
                     return true;
                 // Mouse buttons act through bindings only while the pointer is captured (otherwise the mouse is a finger).
                 case InputKind.Mouse when captured && state.MouseDown((MouseButton)n.Code) && !takenButtons[n.Code]:

@@ -38,8 +38,15 @@ public readonly record struct DeviceEvent(DeviceEventKind Kind, int Code = 0, in
     /// <summary>The wheel turned by some notches (up positive).</summary>
     public static DeviceEvent Wheel(float notches) => new(DeviceEventKind.Wheel, 0, 0, 0f, notches);
 
-    /// <summary>The pointer is now at a window point, having moved by a delta.</summary>
-    public static DeviceEvent PointerMove(Vector2 at, Vector2 delta) => new(DeviceEventKind.PointerMove, 0, 0, at.X, at.Y, delta.X, delta.Y);
+    /// <summary>
+    /// The pointer is now at a window point, having moved by a delta; <paramref name="jump"/> when no mouse moved it
+    /// there (a touch screen, a remote desktop or a script put it down at a point).
+    /// </summary>
+    public static DeviceEvent PointerMove(Vector2 at, Vector2 delta, bool jump = false) =>
+        new(DeviceEventKind.PointerMove, jump ? 1 : 0, 0, at.X, at.Y, delta.X, delta.Y);
+
+    /// <summary>A pointer move that no mouse made: it says where the pointer is, not how far to look.</summary>
+    public bool IsJump => Kind == DeviceEventKind.PointerMove && Code == 1;
 
     /// <summary>The window got (true) or lost (false) the focus.</summary>
     public static DeviceEvent Focus(bool gained) => new(gained ? DeviceEventKind.FocusGained : DeviceEventKind.FocusLost);

@@ -21,7 +21,7 @@ public enum DeviceEventKind : byte
     /// <summary>The wheel turned. Y: notches, up positive (X: sideways notches).</summary>
     Wheel = 5,
 
-    /// <summary>The pointer moved. X, Y: its position in window pixels; DX, DY: the motion (also while captured, when the position means little).</summary>
+    /// <summary>The pointer moved. X, Y: its position in window pixels; DX, DY: the motion; Code 1 when no mouse moved it (an absolute pointer's jump).</summary>
     PointerMove = 6,
 
     /// <summary>The window got the focus.</summary>

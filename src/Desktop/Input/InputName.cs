@@ -69,6 +69,41 @@ public readonly record struct InputName(InputKind Kind, int Code)
         return b.ToString();
     }
 
+    /// <summary>The name in the few letters an on-screen button's caption has room for: "G", "SPACE", "RMB", "WHEEL", "SHIFT"; null for a key without a name.</summary>
+    public string? ShortLabel()
+    {
+        switch (Kind)
+        {
+            case InputKind.Mouse:
+                return Code switch { (int)MouseButton.Left => "LMB", (int)MouseButton.Right => "RMB", _ => "MMB" };
+            case InputKind.Wheel:
+                return "WHEEL";
+            case InputKind.Gamepad:
+                return PadName(Code)[3..].ToUpperInvariant();
+        }
+        return (KeyboardKey)Code switch
+        {
+            KeyboardKey.LeftShift or KeyboardKey.RightShift => "SHIFT",
+            KeyboardKey.LeftControl or KeyboardKey.RightControl => "CTRL",
+            KeyboardKey.LeftAlt or KeyboardKey.RightAlt => "ALT",
+            KeyboardKey.Backspace => "BKSP",
+            KeyboardKey.CapsLock => "CAPS",
+            KeyboardKey.PageUp => "PG UP",
+            KeyboardKey.PageDown => "PG DN",
+            KeyboardKey.Delete => "DEL",
+            KeyboardKey.Insert => "INS",
+            KeyboardKey.Enter or KeyboardKey.KpEnter => "ENTER",
+            KeyboardKey.Up => "↑",
+            KeyboardKey.Down => "↓",
+            KeyboardKey.Left => "←",
+            KeyboardKey.Right => "→",
+            _ => Label(),
+        };
+    }
+
+    /// <summary>Whether the entry is on the keyboard or the mouse (a key, a mouse button or a wheel notch).</summary>
+    public bool IsKeyboardOrMouse => Kind != InputKind.Gamepad;
+
     /// <summary>The name as written in a binding record.</summary>
     public override string ToString() => Kind switch
     {

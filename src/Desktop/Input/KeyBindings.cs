@@ -35,8 +35,13 @@ public sealed class KeyBindings
     /// <summary>Every action, buttons first (their names are the control names), then the four movement directions.</summary>
     public static readonly string[] Actions = Array.ConvertAll(Defaults, d => d.Action);
 
+    /// <summary>Keys the window keeps for itself: the console, the bug report, fullscreen and the screenshot.</summary>
+    public static readonly Raylib_cs.KeyboardKey[] WindowKeys =
+        { Raylib_cs.KeyboardKey.Grave, Raylib_cs.KeyboardKey.F9, Raylib_cs.KeyboardKey.F11, Raylib_cs.KeyboardKey.F12 };
+
     private readonly Dictionary<string, InputName[]> map = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> labels = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> captions = new(StringComparer.Ordinal);
 
     private KeyBindings()
     {
@@ -46,17 +51,65 @@ public sealed class KeyBindings
     /// <summary>The default bindings.</summary>
     public static KeyBindings CreateDefault() => new();
 
+    /// <summary>Changes whenever a binding changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>An action's default record ("R,PadX"), or null for an unknown action.</summary>
+    public static string? DefaultRecord(string action)
+    {
+        foreach (var (a, record) in Defaults)
+            if (a == action) return record;
+        return null;
+    }
+
+    /// <summary>Every action back to its default; the record's binding keys are rewritten with the defaults.</summary>
+    public void ResetToDefaults(PreferenceStore prefs)
+    {
+        foreach (var (action, record) in Defaults)
+        {
+            map[action] = Parse(record, null);
+            if (prefs.HasKey(Prefix + action)) prefs.SetString(Prefix + action, record);
+        }
+        labels.Clear();
+        captions.Clear();
+        Version++;
+    }
+
+    /// <summary>Why an entry may not be bound to an action ("ESC IS KEPT FOR PAUSE AND BACK"), or null when it may.</summary>
+    public static string? Refusal(string action, InputName n)
+    {
+        if (n.Kind == InputKind.Key && n.Code == (int)Raylib_cs.KeyboardKey.Escape && action != "pause") return "ESC IS KEPT FOR PAUSE AND BACK";
+        if (n.Kind == InputKind.Key && Array.IndexOf(WindowKeys, (Raylib_cs.KeyboardKey)n.Code) >= 0) return n.Label() + " IS KEPT FOR THE WINDOW";
+        if (n.Label() == null) return "THAT KEY HAS NO NAME";
+        return null;
+    }
+
     /// <summary>What an action is bound to.</summary>
     public InputName[] For(string action) => map.TryGetValue(action, out var names) ? names : Array.Empty<InputName>();
 
-    /// <summary>The first entry of an action's binding as a player reads it ("RIGHT MOUSE"), made once per binding; null when unbound.</summary>
+    /// <summary>The first keyboard or mouse entry of an action's binding as a player reads it ("RIGHT MOUSE"), made once per binding; null when there is none.</summary>
     public string? Label(string action)
     {
         if (labels.TryGetValue(action, out var label)) return label;
-        var names = For(action);
-        label = names.Length > 0 ? names[0].Label() : null;
+        label = FirstKeyboardOrMouse(action)?.Label();
         labels[action] = label;
         return label;
+    }
+
+    /// <summary>The same entry in the few letters an on-screen button's caption has room for ("RMB"), made once per binding; null when there is none.</summary>
+    public string? Caption(string action)
+    {
+        if (captions.TryGetValue(action, out var caption)) return caption;
+        caption = FirstKeyboardOrMouse(action)?.ShortLabel();
+        captions[action] = caption;
+        return caption;
+    }
+
+    private InputName? FirstKeyboardOrMouse(string action)
+    {
+        foreach (var n in For(action))
+            if (n.IsKeyboardOrMouse) return n;
+        return null;
     }
 
     /// <summary>Whether a name is one of the actions.</summary>
@@ -97,6 +150,8 @@ public sealed class KeyBindings
         if (names.Length == 0 && anyEntry) return false;
         map[action] = names;
         labels.Remove(action);
+        captions.Remove(action);
+        Version++;
         return true;
     }
 
@@ -104,19 +159,13 @@ public sealed class KeyBindings
     public bool Set(string action, string record, PreferenceStore prefs, Action<string> log)
     {
         if (!IsAction(action)) throw new ArgumentException($"no action \"{action}\"", nameof(action));
-        // Esc always frees the mouse and goes back, so only pause may have it; a key without a name could not be shown.
+        // Esc always frees the mouse and goes back, so only pause may have it; the window's own keys stay
+        // the window's; a key without a name could not be shown.
         foreach (var n in Parse(record, null))
         {
-            if (n.Kind == InputKind.Key && n.Code == (int)Raylib_cs.KeyboardKey.Escape && action != "pause")
-            {
-                log($"bindings: Esc is kept for pause and back; \"{action}\" is unchanged");
-                return false;
-            }
-            if (n.Label() == null)
-            {
-                log($"bindings: that key has no name; \"{action}\" is unchanged");
-                return false;
-            }
+            if (Refusal(action, n) is not { } why) continue;
+            log($"bindings: {why.ToLowerInvariant()}; \"{action}\" is unchanged");
+            return false;
         }
         if (!Apply(action, record, log)) return false;
         prefs.SetString(Prefix + action, Format(map[action]));

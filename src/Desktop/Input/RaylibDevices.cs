@@ -20,6 +20,8 @@ public sealed class RaylibDevices : IDesktopDevices, IDisposable
     private readonly List<X11RawButtons.Edge> edges = new(16);
     private readonly bool[] keyHeld = new bool[KeySlots];
     private readonly List<int> heldKeys = new(16);
+    private readonly List<DeviceEvent> keyEvents = new(16);
+    private readonly List<int> chars = new(16);
     private readonly bool[] buttonHeld = new bool[3];
     private readonly int[] buttonMismatch = new int[3];
     private readonly bool[] padOn = new bool[DeviceState.MaxGamepads];
@@ -27,7 +29,7 @@ public sealed class RaylibDevices : IDesktopDevices, IDisposable
     private readonly float[,] padAxis = new float[DeviceState.MaxGamepads, PadAxes];
     private bool started, focused, captured;
     private int width, height;
-    private Vector2 pointer;
+    private Vector2 pointer, rest;
 
     /// <summary>Opens the X server's raw button stream when there is one, and says in the log which source the buttons come from.</summary>
     public RaylibDevices()
@@ -55,23 +57,38 @@ public sealed class RaylibDevices : IDesktopDevices, IDisposable
             height = h;
             events.Add(DeviceEvent.Resized(w, h));
         }
+        edges.Clear();
+        bool mouseMoved = raw?.Drain(edges) ?? true;
         var p = Raylib.GetMousePosition();
-        var d = Raylib.GetMouseDelta();
+        // Captured, the pointer is put back at the centre after a mouse moved it, so its way from where it was left is
+        // the motion; a pointer put down somewhere (a jump) stays there, so a click after it lands where it was aimed.
+        bool own = captured && raw != null;
+        var d = own ? p - rest : Raylib.GetMouseDelta();
+        bool jump = own && d != Vector2.Zero && !mouseMoved;
         if (!started || p != pointer || d != Vector2.Zero)
         {
             pointer = p;
-            events.Add(DeviceEvent.PointerMove(p, d));
+            events.Add(DeviceEvent.PointerMove(p, d, jump));
         }
         started = true;
 
         float wheel = Raylib.GetMouseWheelMove();
         if (raw != null) RawButtons(events, ref wheel);
         else PolledButtons(events);
+        if (own && d != Vector2.Zero)
+        {
+            if (jump) rest = p;
+            else Recentre();
+        }
         if (wheel != 0f && focused) events.Add(DeviceEvent.Wheel(wheel));
 
-        Keys(events);
+        bool modifierHeld = keyHeld[(int)KeyboardKey.LeftControl] || keyHeld[(int)KeyboardKey.RightControl] || keyHeld[(int)KeyboardKey.LeftAlt];
+        keyEvents.Clear();
+        Keys(keyEvents);
+        chars.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (focused) events.Add(DeviceEvent.Char(c));
+            if (focused) chars.Add(c);
+        TypedOrder.Merge(keyEvents, chars, modifierHeld, events);
         Gamepads(events);
     }
 
@@ -84,8 +101,6 @@ public sealed class RaylibDevices : IDesktopDevices, IDisposable
 
     private void RawButtons(List<DeviceEvent> events, ref float wheel)
     {
-        edges.Clear();
-        raw!.Drain(edges);
         bool ours = focused && (captured || PointerInWindow());
         float rawWheel = 0f;
         bool wheelSeen = false;
@@ -201,12 +216,35 @@ public sealed class RaylibDevices : IDesktopDevices, IDisposable
         }
     }
 
-    /// <inheritdoc/>
+    /// <summary>
+    /// Where the X server tells a mouse from a pointer put down somewhere, the captured pointer is hidden and put
+    /// back at the window's centre after each mouse motion rather than locked by the window library: its position
+    /// stays true, so a click from a touch screen or a remote desktop lands where it was made and can press an
+    /// on-screen button. Elsewhere the window library locks it, as before.
+    /// </summary>
     public void CapturePointer(bool capture)
     {
+        if (capture == captured) return;
         captured = capture;
-        if (capture) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
+        if (raw == null)
+        {
+            if (capture) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            return;
+        }
+        if (!capture)
+        {
+            Raylib.ShowCursor();
+            return;
+        }
+        Raylib.HideCursor();
+        Recentre();
+    }
+
+    private void Recentre()
+    {
+        rest = new Vector2(MathF.Floor(width / 2f), MathF.Floor(height / 2f));
+        Raylib.SetMousePosition((int)rest.X, (int)rest.Y);
     }
 
     /// <summary>Closes the X server connection.</summary>

@@ -39,8 +39,8 @@ public sealed class ScriptedDevices : IDesktopDevices
     /// <summary>A key goes down and up inside the frame.</summary>
     public ScriptedDevices Tap(KeyboardKey key) => Press(key).Release(key);
 
-    /// <summary>The pointer moves to a window point.</summary>
-    public ScriptedDevices MoveTo(Vector2 at) => Push(DeviceEvent.PointerMove(at, at - pointer));
+    /// <summary>The pointer is put down at a window point, as a touch screen or a remote desktop does (no mouse moved it).</summary>
+    public ScriptedDevices MoveTo(Vector2 at) => Push(DeviceEvent.PointerMove(at, at - pointer, jump: true));
 
     /// <summary>The pointer moves by a delta (as a captured mouse does).</summary>
     public ScriptedDevices MoveBy(Vector2 delta) => Push(DeviceEvent.PointerMove(pointer + delta, delta));

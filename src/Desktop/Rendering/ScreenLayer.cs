@@ -77,6 +77,7 @@ public sealed class ScreenLayer : IWindowLayer
             DrawFlat(ref flat, w, h);
             var tex = world.Cache.Get(o.texture);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, GpuCache.ToRaylib(tint));
+            DrawDump.Active?.ScreenQuad(0, 0, w, h, GpuCache.ToRaylib(tint), o.texture, tex.Width, tex.Height);
             drawCalls++;
             triangles += 2;
         }
@@ -87,6 +88,7 @@ public sealed class ScreenLayer : IWindowLayer
     {
         if (flat.Count == 0) return;
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, GpuCache.ToRaylib(flat.Result));
+        DrawDump.Active?.ScreenQuad(0, 0, w, h, GpuCache.ToRaylib(flat.Result), null, 0, 0);
         flat = new FlatOverlayRun();
         drawCalls++;
         triangles += 2;

@@ -99,6 +99,7 @@ public sealed class WorldLayer : IWindowLayer
         if (reg == null || reg.Cameras.Count == 0)
         {
             Raylib.ClearBackground(GpuCache.ToRaylib(lighting.SkyColor));
+            DrawDump.Active?.ClearScreen(GpuCache.ToRaylib(lighting.SkyColor));
             return;
         }
         bool first = true;
@@ -106,10 +107,16 @@ public sealed class WorldLayer : IWindowLayer
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
-            if (cam.clearDepthOnly && !first) DepthClear.Clear();
-            else Raylib.ClearBackground(GpuCache.ToRaylib(cam.useSkyColor ? lighting.SkyColor : cam.backgroundColor));
+            bool over = cam.clearDepthOnly && !first;
+            if (over) DepthClear.Clear();
+            else
+            {
+                var clear = GpuCache.ToRaylib(cam.useSkyColor ? lighting.SkyColor : cam.backgroundColor);
+                Raylib.ClearBackground(clear);
+                DrawDump.Active?.ClearScreen(clear);
+            }
             first = false;
-            DrawView(cam, reg, lighting);
+            DrawView(cam, reg, lighting, over);
         }
     }
 
@@ -123,7 +130,7 @@ public sealed class WorldLayer : IWindowLayer
         Raylib.UnloadTexture(spot);
     }
 
-    private void DrawView(Camera cam, RenderRegistry reg, in SceneLighting.Values lighting)
+    private void DrawView(Camera cam, RenderRegistry reg, in SceneLighting.Values lighting, bool over)
     {
         var t = cam.transform;
         viewForward = t.Forward;
@@ -155,6 +162,8 @@ public sealed class WorldLayer : IWindowLayer
         if (instancing)
             instancedShader.SetView(Handedness.ToRaylib(lighting.LightDirection), Rgb(lighting.LightColor) * lighting.LightIntensity,
                 Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), fog, view.Position);
+        DrawDump.Active?.BeginView(view, near, far, over, Handedness.ToRaylib(lighting.LightDirection),
+            Rgb(lighting.LightColor) * lighting.LightIntensity, Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), fog);
 
         int mask = cam.cullingMask;
         int transparentCount = 0, opaqueCount = 0;
@@ -193,6 +202,7 @@ public sealed class WorldLayer : IWindowLayer
         }
         DrawQuads(view, reg, mask);
         Raylib.EndMode3D();
+        DrawDump.Active?.EndOfView();
     }
 
     private unsafe void DrawRenderer(MeshRenderer r, float fog)
@@ -217,6 +227,7 @@ public sealed class WorldLayer : IWindowLayer
         {
             var mesh = Near(meshes[meshOrder[i]], m);
             Raylib.DrawMesh(Cache.Get(mesh), flat && mesh.FlatFaces ? flatMaterial : material, raylibModel);
+            DrawDump.Active?.Mesh(mesh, raylibModel, tint, mat.noFog ? 0f : fog);
             drawCalls++;
             triangles += mesh.TriangleCount;
             Submitted(mesh.TriangleCount);
@@ -297,6 +308,8 @@ public sealed class WorldLayer : IWindowLayer
                 instancedShader.SetFog(mat.noFog ? 0f : fog);
                 fixed (Matrix4x4* t = batch.Transforms) Raylib.DrawMeshInstanced(gpu, instancedMaterial, t, batch.Count);
             }
+            if (DrawDump.Active is { } dump)
+                for (int i = 0; i < batch.Count; i++) dump.Mesh(batch.Mesh, batch.Transforms[i], GpuCache.ToRaylib(mat.color), mat.noFog ? 0f : fog);
             drawCalls++;
             triangles += batch.Mesh.TriangleCount * batch.Count;
             Submitted(batch.Mesh.TriangleCount * batch.Count);
@@ -399,6 +412,7 @@ public sealed class WorldLayer : IWindowLayer
             }
             var src = new Rectangle(0, 0, q.Texture.Width, q.Texture.Height);
             Raylib.DrawBillboardPro(view, q.Texture, src, q.Position, up, q.Size, q.Size * 0.5f, q.Rotation, q.Tint);
+            DrawDump.Active?.Board(q.Position, q.Size, q.Tint, q.Additive);
             triangles += 2;
         }
         Raylib.EndBlendMode();

@@ -1,6 +1,7 @@
 using Desktop.Host;
 using Engine.Core;
 using Engine.UI;
+using Raylib_cs;
 
 namespace Desktop.Ui;
 
@@ -9,6 +10,7 @@ public sealed class UiCanvasLayer : IWindowLayer
 {
     private readonly UiFonts fonts = new();
     private readonly UiTextures textures = new();
+    private readonly UiPicture picture = new();
     private int drawn;
 
     /// <summary>Where the faces are read from (tests point it at missing files).</summary>
@@ -16,6 +18,9 @@ public sealed class UiCanvasLayer : IWindowLayer
 
     /// <summary>The bold face's file.</summary>
     public string BoldFontPath { get; init; } = UiFonts.FontPath("DejaVuSans-Bold.ttf");
+
+    /// <summary>Draws every widget onto the screen each frame instead of keeping the steady ones in a picture.</summary>
+    public bool Direct { get; init; }
 
     /// <inheritdoc/>
     public void Load(Runtime runtime)
@@ -36,14 +41,25 @@ public sealed class UiCanvasLayer : IWindowLayer
             return;
         }
         var list = ui.DrawList;
-        for (int i = 0; i < list.Count; i++)
+        if (Rendering.DrawDump.Active is { } dump)
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].IsDestroyed && list[i].enabled) UiDraw.Record(list[i], dump, fonts);
+        if (Direct)
         {
-            var g = list[i];
-            if (g.IsDestroyed || !g.enabled) continue;
-            if (g is Image img) UiDraw.Image(img, textures);
-            else if (g is Text t) UiDraw.Text(t, fonts);
-            drawn++;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var g = list[i];
+                if (g.IsDestroyed || !g.enabled) continue;
+                UiDraw.Widget(g, fonts, textures);
+                drawn++;
+            }
         }
+        else
+        {
+            picture.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fonts, textures);
+            drawn = picture.Direct + (picture.FromPicture > 0 ? 1 : 0);
+        }
+        if (ui.FocusShown && ui.Focused is { } focus) UiDraw.FocusRing(focus);
         textures.EndFrame();
     }
 
@@ -53,6 +69,7 @@ public sealed class UiCanvasLayer : IWindowLayer
     /// <inheritdoc/>
     public void Unload()
     {
+        picture.Unload();
         textures.Unload();
         fonts.Unload();
     }

@@ -18,6 +18,78 @@ internal static class UiDraw
 
     private static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
 
+    /// <summary>Draws an image or a text.</summary>
+    public static void Widget(Graphic g, UiFonts fonts, UiTextures textures)
+    {
+        if (g is Engine.UI.Image img) Image(img, textures);
+        else if (g is Engine.UI.Text t) Text(t, fonts);
+    }
+
+    // The faces' glyph atlases, as the dump's pictures.
+    private static readonly object RegularGlyphs = new(), BoldGlyphs = new();
+
+    /// <summary>Writes the quads a widget covers to the frame's dump: its area (with the sprite's size), its outline's four sides, a quad per glyph (twice with a shadow).</summary>
+    public static void Record(Graphic g, Rendering.DrawDump dump, UiFonts fonts)
+    {
+        float s = g.canvasScale;
+        var r = g.drawRect.Scaled(s);
+        var col = ToRaylib(g.drawColor);
+        if (g is Engine.UI.Image img)
+        {
+            if (r.width <= 0f || r.height <= 0f) return;
+            float f = img.type == ImageType.Filled ? img.fillAmount : 1f;
+            if (col.A > 0 && f > 0f)
+                dump.ScreenQuad(r.x, r.y, r.width * (img.fillMethod == FillMethod.Horizontal ? f : 1f), r.height * (img.fillMethod == FillMethod.Vertical ? f : 1f),
+                    col, img.sprite, img.sprite?.Width ?? 0, img.sprite?.Height ?? 0);
+            if (img.outlineWidth > 0f)
+            {
+                float w = MathF.Max(1f, img.outlineWidth * s);
+                var oc = ToRaylib(img.outlineColor);
+                dump.ScreenQuad(r.x, r.y, r.width, w, oc, null, 0, 0);
+                dump.ScreenQuad(r.x, r.yMax - w, r.width, w, oc, null, 0, 0);
+                dump.ScreenQuad(r.x, r.y + w, w, r.height - 2f * w, oc, null, 0, 0);
+                dump.ScreenQuad(r.xMax - w, r.y + w, w, r.height - 2f * w, oc, null, 0, 0);
+            }
+            return;
+        }
+        if (g is not Engine.UI.Text t || col.A == 0) return;
+        var font = t.bold ? fonts.Bold : fonts.Regular;
+        var glyphKey = t.bold ? BoldGlyphs : RegularGlyphs;
+        float size = t.fontSize * s;
+        var lines = t.Layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            int glyphs = 0;
+            foreach (var c in line.Text) if (c != ' ') glyphs++;
+            if (glyphs == 0) continue;
+            float step = line.Width * s / line.Text.Length, y = r.y + i * size * t.lineSpacing;
+            for (int k = 0; k < glyphs; k++)
+            {
+                if (t.shadow) dump.ScreenQuad(r.x + k * step + 1.5f, y + 1.5f, step, size, new Color((byte)0, (byte)0, (byte)0, (byte)(col.A * 0.55f)), glyphKey, font.Texture.Width, font.Texture.Height);
+                dump.ScreenQuad(r.x + k * step, y, step, size, col, glyphKey, font.Texture.Width, font.Texture.Height);
+            }
+        }
+    }
+
+    /// <summary>The screen pixels a widget may touch, with a margin (outlines drawn outside, shadows, glyph overhang).</summary>
+    public static Rect Bounds(Graphic g)
+    {
+        float s = g.canvasScale;
+        var r = g.drawRect.Scaled(s);
+        float pad = 2f;
+        if (g is Engine.UI.Image img) pad += MathF.Max(0f, img.outlineWidth * s) + 1f;
+        else if (g is Engine.UI.Text t)
+        {
+            // Lines wider than the box spill out of both sides of a centred one.
+            float over = MathF.Max(0f, t.Layout.Width * s - r.width);
+            float tall = MathF.Max(0f, t.Layout.Height(t.fontSize, t.lineSpacing) * s - r.height);
+            r = new Rect(r.x - over, r.y - tall, r.width + 2f * over, r.height + 2f * tall);
+            pad += t.fontSize * s * 0.5f + MathF.Max(1f, 1.5f * s);
+        }
+        return new Rect(r.x - pad, r.y - pad, r.width + 2f * pad, r.height + 2f * pad);
+    }
+
     public static void Image(Engine.UI.Image img, UiTextures textures)
     {
         float s = img.canvasScale;
@@ -109,6 +181,23 @@ internal static class UiDraw
                 Raylib.DrawRectangleLinesEx(R(r), w, col);
                 break;
         }
+    }
+
+    /// <summary>The ring round the control a gamepad or the arrow keys would press: bright, a little outside its edge.</summary>
+    public static void FocusRing(Selectable control)
+    {
+        float s = control.canvasScale;
+        var r = control.rect.Scaled(s);
+        if (r.width <= 0f || r.height <= 0f) return;
+        float gap = MathF.Max(3f, 5f * s), w = MathF.Max(2f, 4f * s);
+        var ring = new Rect(r.x - gap, r.y - gap, r.width + 2f * gap, r.height + 2f * gap);
+        var col = new Color((byte)255, (byte)214, (byte)102, (byte)255);
+        if (control.GetComponent<Engine.UI.Image>()?.shape == ImageShape.Circle)
+        {
+            float radius = MathF.Min(ring.width, ring.height) * 0.5f;
+            Raylib.DrawRing(ring.center, radius - w, radius, 0f, 360f, 48, col);
+        }
+        else Raylib.DrawRectangleRoundedLinesEx(R(ring), Roundness(ring, 14f * s + gap), Segments, w, col);
     }
 
     private static float Roundness(Rect r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.width, r.height)), 0f, 1f);

@@ -41,6 +41,12 @@ internal sealed class UiTextures
         return u.Gpu;
     }
 
+    /// <summary>Counts a sprite as drawn this frame (it is shown from the interface's picture), so it is not freed.</summary>
+    public void Keep(Texture t)
+    {
+        if (uploaded.TryGetValue(t, out var u)) u.LastDrawn = frame;
+    }
+
     /// <summary>Ends a drawn frame; now and then frees what has not been drawn lately.</summary>
     public void EndFrame()
     {

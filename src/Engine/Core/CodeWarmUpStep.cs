@@ -1,16 +1,11 @@
-using Engine.Physics;
-
 namespace Engine.Core;
 
 /// <summary>
-/// Spends a slice of each frame compiling what <see cref="CodeWarmUp"/> has queued, and runs the physics
-/// warm-up once. Put on a screen that waits anyway; in a headless run it does nothing.
+/// Starts the code and physics warm-up (<see cref="CodeWarmUp.StartInBackground"/>) on a worker thread once the
+/// screen's first frame is drawn. Put on a screen that waits anyway; in a headless run it does nothing.
 /// </summary>
 public sealed class CodeWarmUpStep : Behaviour
 {
-    /// <summary>Milliseconds of each frame given to compiling.</summary>
-    public float budgetMs = 4f;
-
     private bool shownOnce;
 
     /// <inheritdoc/>
@@ -23,12 +18,7 @@ public sealed class CodeWarmUpStep : Behaviour
             shownOnce = true;
             return;
         }
-        if (!PhysicsWarmUp.HasRun)
-        {
-            PhysicsWarmUp.Run();
-            return;
-        }
-        if (CodeWarmUp.IsDone) enabled = false;
-        else CodeWarmUp.Step(budgetMs);
+        CodeWarmUp.StartInBackground();
+        enabled = false;
     }
 }

@@ -444,6 +444,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Flushes the preference store, releases systems that hold native memory and closes the log.</summary>
     public void Dispose()
     {
+        Scenes.FinishPreparing();
         Prefs.Dispose();
         foreach (var s in systems)
         {

@@ -6,7 +6,8 @@ namespace Engine.Core;
 /// </summary>
 internal sealed class StepList
 {
-    private readonly List<Behaviour?> items = new();
+    // PERF: room for a busy level's behaviours, so pooled objects switching on in a fight never grow the list.
+    private readonly List<Behaviour?> items = new(1024);
     private readonly int slot;
     private int holes;
 

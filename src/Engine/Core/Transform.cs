@@ -160,6 +160,9 @@ public sealed class Transform
     /// <summary>A world direction in local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 worldDir) => Vector3.Transform(worldDir, Quaternion.Inverse(Rotation));
 
+    /// <summary>Makes room for <paramref name="count"/> children, so adding up to that many makes no garbage.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Re-parents this transform; with <paramref name="keepWorldPose"/> the world pose stays, otherwise the local one.</summary>
     public void SetParent(Transform? newParent, bool keepWorldPose = true)
     {

@@ -52,6 +52,15 @@ public sealed class InputSystem : IEngineSystem
     /// </summary>
     public Func<string, string?>? BindingLabel { get; set; }
 
+    /// <summary>
+    /// The same key in the few letters an on-screen control's caption has room for ("G", "RMB", "SPACE"),
+    /// or null when unbound or there is no keyboard; the same string until the binding changes.
+    /// </summary>
+    public Func<string, string?>? BindingCaption { get; set; }
+
+    /// <summary>The bindings as the settings show and change them, or null where there are none (a touch screen).</summary>
+    public IControlBindings? Bindings { get; set; }
+
     /// <summary>How many times a gamepad in use was unplugged this run (a level pauses at each).</summary>
     public int GamepadDisconnects { get; set; }
 

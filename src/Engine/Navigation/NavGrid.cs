@@ -33,6 +33,23 @@ public sealed partial class NavGrid
         InitSearch();
     }
 
+    /// <summary>A grid with the cells of <paramref name="baked"/> (never written after a bake, so shared) and searches of its own.</summary>
+    internal NavGrid(NavGrid baked)
+    {
+        Origin = baked.Origin;
+        Width = baked.Width;
+        Depth = baked.Depth;
+        CellSize = baked.CellSize;
+        Climb = baked.Climb;
+        heights = baked.heights;
+        areas = baked.areas;
+        components = baked.components;
+        WalkableCount = baked.WalkableCount;
+        ComponentCount = baked.ComponentCount;
+        BakeSeconds = baked.BakeSeconds;
+        InitSearch();
+    }
+
     /// <summary>Corner of the grid with the smallest X and Z (Y unused).</summary>
     public Vector3 Origin { get; }
 

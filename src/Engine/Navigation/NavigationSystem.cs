@@ -102,14 +102,41 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>The grid agents walk on, or null before a bake.</summary>
     public NavGrid? Grid { get; set; }
 
-    /// <summary>Bakes the grid from the scene's static colliders and makes it current.</summary>
+    /// <summary>
+    /// Bakes the grid from the scene's static colliders and makes it current. A grid already baked in this process
+    /// from the same settings and the same geometry (ahead, on a worker, or for the same level before) is taken instead.
+    /// </summary>
     public NavGrid Bake(NavMeshBuildSettings? settings = null)
     {
-        Grid = NavGrid.Bake(PhysicsWorld.Current, settings ?? new NavMeshBuildSettings());
+        settings ??= new NavMeshBuildSettings();
+        var physics = PhysicsWorld.Current;
+        ulong key = BakedGrids.Key(physics, settings);
+        LastBakeKey = key;
+        var ready = ReuseBaked ? BakedGrids.Find(key) : null;
+        if (ready != null)
+        {
+            Grid = ready;
+            LastBakeWasReady = true;
+            runtime.Log.Write(Diagnostics.LogLevel.Info,
+                $"Navigation grid {Grid.Width}x{Grid.Depth} cells of {Grid.CellSize} m, {Grid.WalkableCount} walkable, baked ahead in {Grid.BakeSeconds * 1000:F0} ms");
+            return Grid;
+        }
+        Grid = NavGrid.Bake(physics, settings);
+        LastBakeWasReady = false;
+        BakedGrids.Keep(key, Grid);
         runtime.Log.Write(Diagnostics.LogLevel.Info,
             $"Navigation grid {Grid.Width}x{Grid.Depth} cells of {Grid.CellSize} m, {Grid.WalkableCount} walkable, baked in {Grid.BakeSeconds * 1000:F0} ms");
         return Grid;
     }
+
+    /// <summary>Whether a grid baked before from the same settings and ground may be taken instead of baking (on unless a bake is to be timed or checked).</summary>
+    public bool ReuseBaked { get; set; } = true;
+
+    /// <summary>What the last <see cref="Bake"/> was baked from, as one number.</summary>
+    internal ulong LastBakeKey { get; private set; }
+
+    /// <summary>Whether the last <see cref="Bake"/> took a grid baked before instead of baking.</summary>
+    public bool LastBakeWasReady { get; private set; }
 
     void IEngineSystem.SceneUnloaded()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.Core;
 using Engine.Scenes;
 
@@ -39,6 +40,7 @@ public static class PhysicsWarmUp
                 Physics.Linecast(new Vector3(0, 1, -4), new Vector3(0, 1, 4));
             }
             rt.GetSystem<PhysicsWorld>()?.Dispose();
+            WarmVectorMath();
         }
         catch (Exception e)
         {
@@ -48,6 +50,18 @@ public static class PhysicsWarmUp
         {
             outer?.MakeCurrent();
         }
+    }
+
+    // The optimised rotation code (built from angles, as aiming and kicks do) switches to the processor's vector
+    // sine and cosine, code compiled at its first call: 2-6 ms in the middle of a fight. Called here once, it is ready.
+    private static void WarmVectorMath()
+    {
+        var v = Vector128.Create(0.1f, 0.2f, 0.3f, 0f);
+        var (sin, cos) = Vector128.SinCos(v);
+        var sum = sin + cos + Vector128.Sin(v) + Vector128.Cos(v);
+        var (sin2, cos2) = Vector128.SinCos(Vector128.Create(0.1, 0.2));
+        var q = Quaternion.CreateFromYawPitchRoll(sum.ToScalar(), (float)(sin2 + cos2).ToScalar(), 0.3f);
+        GC.KeepAlive(q);
     }
 
     private static void Build()

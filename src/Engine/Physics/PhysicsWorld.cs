@@ -38,6 +38,29 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         beginCollide = OnBeginCollide;
         for (int i = 0; i < 32; i++) layerCollides[i] = uint.MaxValue;
         SetUpQueries();
+        PreGrowContacts();
+    }
+
+    /// <summary>Contact pairs a level's world is ready for without growing anything in a fight.</summary>
+    internal const int ContactPairsAhead = 256;
+
+    // PERF: a fight reaches more simultaneous contacts now and then (debris, dropped guns, bodies); every new peak
+    // grew a table or made an arbiter in the middle of a frame. Both sides keep what they once held, so the world
+    // is grown to a fight's size up front: the library recycles removed arbiters, our tables keep their capacity.
+    private void PreGrowContacts()
+    {
+        var a = world.CreateRigidBody();
+        var b = world.CreateRigidBody();
+        var made = new Arbiter[ContactPairsAhead];
+        for (int i = 0; i < made.Length; i++) world.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i, ulong.MaxValue - 2 * (ulong)i - 1, a, b, out made[i]);
+        foreach (var arb in made) world.Remove(arb);
+        world.Remove(a);
+        world.Remove(b);
+        solidTouches.EnsureCapacity(ContactPairsAhead);
+        triggerTouches.EnsureCapacity(ContactPairsAhead);
+        events.Capacity = 2 * ContactPairsAhead;
+        keyScratch.Capacity = ContactPairsAhead;
+        for (int i = 0; i < 2 * ContactPairsAhead; i++) collisionPool.Push(new Collision());
     }
 
     /// <summary>The world of the running engine, created on first use.</summary>

@@ -188,6 +188,9 @@ public sealed class ParticleSystem : RenderComponent
     /// <inheritdoc/>
     protected internal override void OnActivated() => RenderRegistry.Current.Add(this);
 
+    // The pool is made with the level, not at the first burst in a fight.
+    protected internal override void SetUp() => EnsurePool();
+
     /// <inheritdoc/>
     protected internal override void OnDeactivated() => RenderRegistry.Existing?.Remove(this);
 

@@ -15,14 +15,15 @@ public sealed class RenderRegistry : IEngineSystem
     /// <summary>Cameras, ordered by depth (lowest drawn first).</summary>
     public readonly List<Camera> Cameras = new();
 
+    // PERF: sized for a busy level, so pooled marks, effects and drops switching on in a fight never grow a list.
     /// <summary>Active mesh renderers.</summary>
-    public readonly List<MeshRenderer> Renderers = new();
+    public readonly List<MeshRenderer> Renderers = new(2048);
 
     /// <summary>Active billboards.</summary>
-    public readonly List<Billboard> Billboards = new();
+    public readonly List<Billboard> Billboards = new(512);
 
     /// <summary>Active particle systems.</summary>
-    public readonly List<ParticleSystem> ParticleSystems = new();
+    public readonly List<ParticleSystem> ParticleSystems = new(256);
 
     /// <summary>Active screen overlays, ordered by <see cref="ScreenOverlay.order"/>.</summary>
     public readonly List<ScreenOverlay> Overlays = new();

@@ -92,8 +92,19 @@ internal sealed class ScheduledCalls
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m != null) return b => m.Invoke(b, null);
+            if (m == null) continue;
+            if (m.ReturnType != typeof(void)) return b => m.Invoke(b, null);
+            // PERF: a typed delegate, not MethodInfo.Invoke: reflection allocates on the first calls of each method
+            // (the second builds its invoker), so a call's cost would depend on how often it ran before in the process.
+            var make = typeof(ScheduledCalls).GetMethod(nameof(Bound), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t);
+            return (Action<Behaviour>)make.Invoke(null, new object[] { m })!;
         }
         return null;
+    }
+
+    private static Action<Behaviour> Bound<TB>(MethodInfo m) where TB : Behaviour
+    {
+        var call = (Action<TB>)System.Delegate.CreateDelegate(typeof(Action<TB>), m);
+        return b => call((TB)b);
     }
 }

@@ -16,6 +16,9 @@ public sealed class SceneManager
     private readonly List<SceneDefinition> buildList = new();
     private int pendingIndex = -1;
     private SceneLoad? pendingAsync;
+    private Thread? preparing;
+    private int preparingIndex = -1;
+    private Exception? prepareFailure;
 
     internal SceneManager(Runtime runtime) => this.runtime = runtime;
 
@@ -79,7 +82,7 @@ public sealed class SceneManager
         else pendingIndex = index;
     }
 
-    /// <summary>Starts an asynchronous load by build index.</summary>
+    /// <summary>Starts an asynchronous load by build index (and the scene's work ahead, if not started yet).</summary>
     public SceneLoad? LoadSceneAsync(int index)
     {
         if (index < 0 || index >= buildList.Count)
@@ -87,8 +90,51 @@ public sealed class SceneManager
             Log.Error($"scene {index} is not in the build list");
             return null;
         }
+        Prepare(index);
         pendingAsync = new SceneLoad(index, runtime.Time.RealTime);
         return pendingAsync;
+    }
+
+    /// <summary>
+    /// Starts the work a scene can do ahead of its load (<see cref="SceneDefinition.Prepare"/>) on a worker thread, so
+    /// that the frame of the switch is short; a screen that knows which scene comes next calls it early. Once per load.
+    /// </summary>
+    public void Prepare(int index)
+    {
+        if (index < 0 || index >= buildList.Count || (preparingIndex == index && preparing != null)) return;
+        FinishPreparing();
+        Action? work;
+        try { work = buildList[index].Prepare?.Invoke(); }
+        catch (Exception e)
+        {
+            Log.Error($"scene \"{buildList[index].Name}\" could not be prepared: {e.Message}; it is built in full when it loads");
+            return;
+        }
+        if (work == null) return;
+        preparingIndex = index;
+        prepareFailure = null;
+        preparing = new Thread(() =>
+        {
+            try { work(); }
+            catch (Exception e) { prepareFailure = e; }
+        })
+        {
+            IsBackground = true,
+            Name = "Scene preparation",
+        };
+        preparing.Start();
+    }
+
+    /// <summary>Waits for the work ahead, if any runs (a load switches only once it is done, so every run switches alike).</summary>
+    internal void FinishPreparing()
+    {
+        if (preparing == null) return;
+        preparing.Join();
+        if (prepareFailure != null)
+            Log.Warning($"scene \"{buildList[preparingIndex].Name}\" was not prepared ahead ({prepareFailure.Message}); it is built in full");
+        preparing = null;
+        preparingIndex = -1;
+        prepareFailure = null;
     }
 
     /// <summary>Starts an asynchronous load by name.</summary>
@@ -135,6 +181,7 @@ public sealed class SceneManager
 
     private void Switch(int index)
     {
+        FinishPreparing();
         runtime.UnloadScene();
         ActiveIndex = index;
         LoadCount++;

@@ -21,6 +21,12 @@ public abstract class Selectable : Behaviour
     /// <summary>Whether the control reacts at all (a canvas group above can also lock it).</summary>
     public bool interactable = true;
 
+    /// <summary>Whether a gamepad or the arrow keys can move the focus onto it (menu items yes; in-play controls no).</summary>
+    public bool focusable = true;
+
+    /// <summary>Whether it takes the focus first when its screen opens.</summary>
+    public bool focusFirst;
+
     /// <summary>The graphic that shows the pressed and disabled tints (the one on this object unless set).</summary>
     public Graphic? targetGraphic;
 

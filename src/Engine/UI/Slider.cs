@@ -53,6 +53,13 @@ public sealed class Slider : Selectable
         set => Apply(min + (max - min) * MathUtil.Clamp01(value), true);
     }
 
+    /// <summary>Steps the value a twentieth of the range (one for whole numbers) up or down, as a gamepad's d-pad does.</summary>
+    public void Step(int direction)
+    {
+        float step = whole ? 1f : (max - min) / 20f;
+        value = current + MathF.Sign(direction) * step;
+    }
+
     /// <summary>Sets the value without raising the event.</summary>
     public void SetValueWithoutNotify(float v) => Apply(v, false);
 

@@ -116,7 +116,12 @@ public static class UiBuilder
         var img = Image(name, parent, anchor, position, new Vector2(diameter, diameter), UiTheme.Touch, ImageShape.Circle);
         img.outlineWidth = 3f;
         img.outlineColor = UiTheme.TouchEdge;
-        var b = img.gameObject.AddComponent<Button>(x => x.pressedColor = new Color(1f, 0.56f, 0.10f, 3.2f));
+        // Played with, not navigated: the gamepad's own buttons stand for it.
+        var b = img.gameObject.AddComponent<Button>(x =>
+        {
+            x.pressedColor = new Color(1f, 0.56f, 0.10f, 3.2f);
+            x.focusable = false;
+        });
         Caption(img.transform, caption, MathF.Min(22f, diameter * 0.19f));
         return b;
     }
@@ -188,6 +193,7 @@ public static class UiBuilder
             j.knob = knob.rectTransform;
             j.radius = diameter * 0.5f;
             j.pressedColor = new Color(1.5f, 1.5f, 1.5f, 1.6f);
+            j.focusable = false;
         });
     }
 
@@ -198,6 +204,10 @@ public static class UiBuilder
         area.cornerRadius = UiTheme.Corner;
         area.outlineWidth = 1.5f;
         area.outlineColor = new Color(1f, 1f, 1f, 0.14f);
-        return area.gameObject.AddComponent<TouchPad>(p => p.pressedColor = new Color(1f, 1f, 1f, 2.5f));
+        return area.gameObject.AddComponent<TouchPad>(p =>
+        {
+            p.pressedColor = new Color(1f, 1f, 1f, 2.5f);
+            p.focusable = false;
+        });
     }
 }

@@ -98,6 +98,7 @@ public sealed partial class UiSystem : IEngineSystem
     {
         if (!controls.Remove(c)) return;
         ControlsVersion++;
+        if (focused == c) focused = null;
         for (int i = captures.Count - 1; i >= 0; i--)
             if (captures[i].Target == c) captures.RemoveAt(i);
         for (int i = tapReleases.Count - 1; i >= 0; i--)
@@ -141,6 +142,7 @@ public sealed partial class UiSystem : IEngineSystem
         queuedPresses.Clear();
         for (int i = 0; i < events.Length; i++) Dispatch(events[i]);
         for (int i = 0; i < controls.Count; i++) controls[i].RefreshTint();
+        KeepFocus();
     }
 
     private void Dispatch(in PointerEvent e)
@@ -292,6 +294,8 @@ public sealed partial class UiSystem : IEngineSystem
         tapReleases.Clear();
         queuedPresses.Clear();
         laidOut = false;
+        focused = null;
+        focusHistory.Clear();
     }
 
     private void Log(string text) => runtime.Log.Write(LogLevel.Warning, text);

@@ -190,7 +190,7 @@ public sealed class BotPilot : Behaviour
         float off = aim.Turn(pad!, look!, eye, point, turn, dt);
 
         bool empty = gun != null && gun.HasMagazine && gun.bulletsLeft <= 0;
-        bool outOfAmmo = gun == null || gun.unarmed || (empty && gun.ammo <= 0);
+        bool outOfAmmo = gun == null || gun.Definition.unarmed || (empty && gun.ammo <= 0);
         if (outOfAmmo && !sniper)
         {
             hands.Release("fire");
@@ -218,7 +218,7 @@ public sealed class BotPilot : Behaviour
         }
 
         // Aimed fire: through the scope on sniper levels, down the sights beyond close range.
-        bool wantZoom = gun != null && gun.canZoom && (sniper || t.distance > 14f) && !gun.ShellByShell;
+        bool wantZoom = gun != null && gun.Definition.canZoom && (sniper || t.distance > 14f) && !gun.ShellByShell;
         if (wantZoom != input!.zoomHold && now - targetSince > 0.1f) hands.Tap("aim", now, 0.4f);
 
         if (!sniper && t.distance > profile.engageRange)
@@ -246,10 +246,10 @@ public sealed class BotPilot : Behaviour
             hands.Release("fire");
             return;
         }
-        if (gun.semiAuto)
+        if (gun.Definition.semiAuto)
         {
             // One tap a shot, no faster than a thumb and no faster than the gun.
-            float cadence = MathF.Max(gun.fireRate + 0.05f, sniper ? 0.9f : 0.22f);
+            float cadence = MathF.Max(gun.Definition.fireRate + 0.05f, sniper ? 0.9f : 0.22f);
             hands.Tap("fire", now, cadence);
             return;
         }
@@ -344,7 +344,7 @@ public sealed class BotPilot : Behaviour
         legs.Go(feet, coverPoint, now);
         bool there = BotLegs.Flat(coverPoint - feet).Length() < 0.8f;
         Walk(there ? Vector2.Zero : legs.Steer(feet, AimYaw(), 1f));
-        if (gun != null && gun.HasMagazine && gun.bulletsLeft < gun.bulletsPerClip && gun.ammo > 0) hands.Tap("reload", now, 0.6f);
+        if (gun != null && gun.HasMagazine && gun.bulletsLeft < gun.Definition.bulletsPerClip && gun.ammo > 0) hands.Tap("reload", now, 0.6f);
         if (!there) coverUntil = MathF.Max(coverUntil, now + 0.5f);
         bool reloading = gun != null && gun.ReloadRunning;
         if (now >= coverUntil && !reloading)
@@ -365,7 +365,7 @@ public sealed class BotPilot : Behaviour
             return;
         }
         if (!sniper && input!.zoomHold) hands.Tap("aim", now, 0.4f);
-        if (gun != null && gun.HasMagazine && gun.bulletsLeft < gun.bulletsPerClip / 2 && gun.ammo > 0 && !sniper) hands.Tap("reload", now, 0.6f);
+        if (gun != null && gun.HasMagazine && gun.bulletsLeft < gun.Definition.bulletsPerClip / 2 && gun.ammo > 0 && !sniper) hands.Tap("reload", now, 0.6f);
 
         var eye = view!.transform.Position;
         // Hit by someone out of sight: turn where the hit came from, as the damage marker shows.

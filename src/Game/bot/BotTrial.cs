@@ -85,7 +85,7 @@ public static class BotTrial
         for (int i = 1; i < weapons.weaponOrder.Length; i++)
         {
             var w = weapons.Slot(i);
-            if (w != null && w.haveWeapon && !w.unarmed && i != weapons.grenadeWeapon && (w.bulletsLeft > 0 || w.ammo > 0)) return false;
+            if (w != null && w.haveWeapon && !w.Definition.unarmed && i != weapons.grenadeWeapon && (w.bulletsLeft > 0 || w.ammo > 0)) return false;
         }
         return true;
     }

@@ -10,10 +10,18 @@ namespace Game.bot;
 /// </summary>
 public static class CampaignRecord
 {
-    private static readonly (string Key, int Price)[] Purchases =
+    private static readonly string[] Buys = { "mp5", "grenades", "ak47", "m4rifle" };
+
+    // The store's own prices and the arsenal's ownership keys, in the order bought.
+    private static IEnumerable<(string Key, int Price)> Purchases()
     {
-        (PrefKeys.MP5, 250), (PrefKeys.Grenades, 300), (PrefKeys.AK47, 900), (PrefKeys.M4Rifle, 1400),
-    };
+        var items = StoreFile.Load().items;
+        foreach (var id in Buys)
+        {
+            var item = Array.Find(items, i => i.id == id);
+            if (item?.gun != null) yield return (item.gun.key, item.price);
+        }
+    }
 
     /// <summary>Writes the record of a player about to play level <paramref name="level"/> (0-based).</summary>
     public static void Apply(PreferenceStore prefs, int level)
@@ -21,7 +29,7 @@ public static class CampaignRecord
         var levels = GameContent.Missions[0].Levels;
         int cash = 0;
         for (int i = 0; i < level && i < levels.Length; i++) cash += levels[i].reward;
-        foreach (var (key, price) in Purchases)
+        foreach (var (key, price) in Purchases())
         {
             if (cash < price) break;
             cash -= price;
@@ -40,7 +48,7 @@ public static class CampaignRecord
         int cash = 0;
         for (int i = 0; i < level && i < levels.Length; i++) cash += levels[i].reward;
         var owned = "pistol";
-        foreach (var (key, price) in Purchases)
+        foreach (var (key, price) in Purchases())
         {
             if (cash < price) break;
             cash -= price;

@@ -56,7 +56,7 @@ internal sealed class JsonEntry
 
     public float Float(string field) => Number(Get(field), field);
 
-    public float Float(string field, float absent) => Has(field) ? Float(field) : MarkRead(field, absent);
+    public float Float(string field, float absent) => Has(field) ? Float(field) : Absent(field, absent);
 
     public int Int(string field)
     {
@@ -65,7 +65,7 @@ internal sealed class JsonEntry
         throw Error(field, $"expected a whole number, found {Kind(v)}");
     }
 
-    public int Int(string field, int absent) => Has(field) ? Int(field) : MarkRead(field, absent);
+    public int Int(string field, int absent) => Has(field) ? Int(field) : Absent(field, absent);
 
     public Vector3 Vector(string field) => Vector(Get(field), field);
 
@@ -107,14 +107,50 @@ internal sealed class JsonEntry
         throw Error(field, $"expected a number, found {Kind(v)}");
     }
 
-    /// <summary>Refuses every key that was not read.</summary>
+    /// <summary>Refuses every key that was not read, naming the field it was probably meant to be.</summary>
     public void Done()
     {
         foreach (var p in element.EnumerateObject())
-            if (!read.Contains(p.Name)) throw Error(p.Name, "unknown key");
+            if (!read.Contains(p.Name)) throw Error(p.Name, Closest(p.Name) is { } near ? $"unknown key (did you mean \"{near}\"?)" : "unknown key");
     }
 
-    private T MarkRead<T>(string field, T value)
+    // A known field at most two edits away (a slip of the keyboard or of case), or null.
+    private string? Closest(string name)
+    {
+        string? best = null;
+        int bestDistance = 3;
+        foreach (var field in read)
+        {
+            int d = Distance(name.ToLowerInvariant(), field.ToLowerInvariant());
+            if (d < bestDistance || (d == bestDistance && best != null && string.CompareOrdinal(field, best) < 0))
+            {
+                best = field;
+                bestDistance = d;
+            }
+        }
+        return bestDistance <= 2 ? best : null;
+    }
+
+    private static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
+    }
+
+    /// <summary>Counts an optional field as read and gives its value when absent.</summary>
+    public T Absent<T>(string field, T value)
     {
         read.Add(field);
         return value;

@@ -13,8 +13,6 @@ public static class LevelFile
 {
     public static readonly string[] Surfaces = { Tags.Dirt, Tags.Metal, Tags.Wood, Tags.Glass, Tags.Stone };
 
-    public static readonly string[] Weapons = { "MP5", "Shotgun", "M4Rifle", "AK47", "SniperRifle", "Grenades" };
-
     /// <summary>Tuning values of an enemy a level may set.</summary>
     public static readonly string[] EnemyOverrides =
     {
@@ -68,7 +66,7 @@ public static class LevelFile
         {
             var entry = new JsonEntry(e, top.File, $"pickups[{i++}]");
             var p = new PickupPlace { position = entry.Vector("position"), weapon = entry.String("weapon") };
-            if (Array.IndexOf(Weapons, p.weapon) < 0) throw entry.Error("weapon", $"unknown weapon \"{p.weapon}\"");
+            if (WeaponFile.OfKey(p.weapon) == null) throw entry.Error("weapon", $"no gun of {WeaponFile.FileName} has the key \"{p.weapon}\"");
             entry.Done();
             level.pickups.Add(p);
         }

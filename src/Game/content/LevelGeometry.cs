@@ -13,11 +13,16 @@ public sealed class LevelGeometry : Behaviour
 
     protected override void SetUp()
     {
-        if (layout == null) return;
+        if (layout != null) AddSolids(layout, transform);
+    }
+
+    /// <summary>The level's solid boxes under <paramref name="parent"/> (also what the walk grid is baked ahead from).</summary>
+    public static void AddSolids(LevelLayout layout, Transform parent)
+    {
         for (int i = 0; i < layout.boxes.Count; i++)
         {
             var box = layout.boxes[i];
-            var obj = new SceneObject("Solid " + box.surface, transform) { Tag = box.surface };
+            var obj = new SceneObject("Solid " + box.surface, parent) { Tag = box.surface };
             obj.Transform.SetPositionAndRotation(box.center, LevelBuilder.Yaw(box.yaw));
             obj.AddComponent<BoxCollider>(c => c.size = box.size);
         }

@@ -18,43 +18,43 @@ public static class MusicSounds
     private static readonly int[][] GameChords = { new[] { 40, 55, 59, 64 }, new[] { 36, 55, 60, 64 }, new[] { 38, 57, 62, 66 }, new[] { 35, 54, 59, 62 } };
 
     /// <summary>The title screen's loop: D minor, B flat, C, A minor at 100 beats a minute, with a plucked line on top.</summary>
-    public static AudioClip MenuMusic => menuMusic ??= AudioSynth.Clip("menuMusic", Loop(MenuChords, 100f, false));
+    public static AudioClip MenuMusic => SoundSynthesis.Once(ref menuMusic, static () => AudioSynth.Clip("menuMusic", Loop(MenuChords, 100f, false)));
 
     /// <summary>The level's loop: E minor, C, D, B minor at 124 beats a minute, a driving bass and toms.</summary>
-    public static AudioClip IngameMusic => ingameMusic ??= AudioSynth.Clip("ingameMusic", Loop(GameChords, 124f, true));
+    public static AudioClip IngameMusic => SoundSynthesis.Once(ref ingameMusic, static () => AudioSynth.Clip("ingameMusic", Loop(GameChords, 124f, true)));
 
     /// <summary>A short dry tick.</summary>
-    public static AudioClip BtnClick => btnClick ??= AudioSynth.Clip("btnClickSound", Scale(AudioSynth.Mix(
+    public static AudioClip BtnClick => SoundSynthesis.Once(ref btnClick, static () => AudioSynth.Clip("btnClickSound", Scale(AudioSynth.Mix(
         (AudioSynth.Decay(AudioSynth.Tone(1800f, 1200f, 0.05f), 0.008f), 0.7f),
-        (AudioSynth.Decay(AudioSynth.LowPass(AudioSynth.Noise(0.04f, 1f, 31), 4000f), 0.005f), 0.5f)), 0.35f));
+        (AudioSynth.Decay(AudioSynth.LowPass(AudioSynth.Noise(0.04f, 1f, 31), 4000f), 0.005f), 0.5f)), 0.35f)));
 
     /// <summary>A soft pop for pop-ups opening and closing.</summary>
-    public static AudioClip PlayButtonClick => playButtonClick ??= AudioSynth.Clip("playButtonClick", Scale(
-        AudioSynth.Envelope(AudioSynth.Tone(720f, 300f, 0.09f), 0.004f, 0.03f, 0.4f, 0.04f), 0.32f));
+    public static AudioClip PlayButtonClick => SoundSynthesis.Once(ref playButtonClick, static () => AudioSynth.Clip("playButtonClick", Scale(
+        AudioSynth.Envelope(AudioSynth.Tone(720f, 300f, 0.09f), 0.004f, 0.03f, 0.4f, 0.04f), 0.32f)));
 
     /// <summary>Two bright chimes a fifth apart.</summary>
-    public static AudioClip Reward => reward ??= AudioSynth.Clip("rewardSound", Sting(new[] { (79, 0f, 0.5f), (86, 0.09f, 0.6f), (91, 0.18f, 0.7f) }, 0.9f, Waveform.Triangle, 0.32f));
+    public static AudioClip Reward => SoundSynthesis.Once(ref reward, static () => AudioSynth.Clip("rewardSound", Sting(new[] { (79, 0f, 0.5f), (86, 0.09f, 0.6f), (91, 0.18f, 0.7f) }, 0.9f, Waveform.Triangle, 0.32f)));
 
     /// <summary>A rising major fanfare ending on a held chord.</summary>
-    public static AudioClip GameComplete => gameComplete ??= AudioSynth.Clip("gameComplete", Sting(new[]
+    public static AudioClip GameComplete => SoundSynthesis.Once(ref gameComplete, static () => AudioSynth.Clip("gameComplete", Sting(new[]
     {
         (60, 0f, 0.3f), (64, 0.14f, 0.3f), (67, 0.28f, 0.3f), (72, 0.42f, 1.2f), (76, 0.42f, 1.2f), (79, 0.42f, 1.2f), (48, 0.42f, 1.2f),
-    }, 1.8f, Waveform.Saw, 0.3f));
+    }, 1.8f, Waveform.Saw, 0.3f)));
 
     /// <summary>A falling minor line ending low and dull.</summary>
-    public static AudioClip GameOver => gameOver ??= AudioSynth.Clip("gameOverMusic", Sting(new[]
+    public static AudioClip GameOver => SoundSynthesis.Once(ref gameOver, static () => AudioSynth.Clip("gameOverMusic", Sting(new[]
     {
         (67, 0f, 0.35f), (63, 0.3f, 0.35f), (60, 0.6f, 0.35f), (55, 0.9f, 1.3f), (43, 0.9f, 1.3f),
-    }, 2.3f, Waveform.Triangle, 0.32f));
+    }, 2.3f, Waveform.Triangle, 0.32f)));
 
     /// <summary>Quick coin ticks.</summary>
-    public static AudioClip CashCount => cashCount ??= AudioSynth.Clip("cashCountSound", Sting(new[]
+    public static AudioClip CashCount => SoundSynthesis.Once(ref cashCount, static () => AudioSynth.Clip("cashCountSound", Sting(new[]
     {
         (88, 0f, 0.06f), (91, 0.07f, 0.06f), (88, 0.14f, 0.06f), (91, 0.21f, 0.06f), (96, 0.28f, 0.12f),
-    }, 0.45f, Waveform.Square, 0.16f));
+    }, 0.45f, Waveform.Square, 0.16f)));
 
     /// <summary>Two clean beeps, up a fourth.</summary>
-    public static AudioClip CheckPoint => checkPoint ??= AudioSynth.Clip("checkPointSound", Sting(new[] { (76, 0f, 0.12f), (81, 0.14f, 0.22f) }, 0.45f, Waveform.Sine, 0.3f));
+    public static AudioClip CheckPoint => SoundSynthesis.Once(ref checkPoint, static () => AudioSynth.Clip("checkPointSound", Sting(new[] { (76, 0f, 0.12f), (81, 0.14f, 0.22f) }, 0.45f, Waveform.Sine, 0.3f)));
 
     private static float Hz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 

@@ -5,48 +5,57 @@ using Engine.Diagnostics;
 namespace Game.content;
 
 /// <summary>
-/// Reads and checks the store's catalogue, store.json. A file that cannot be used gives one log line and
-/// the built-in catalogue, so the store always opens.
+/// Reads and checks the store's catalogue, store.json. Each item sells the gun of its id in the arsenal
+/// (weapons.json), or is the full arsenal; its picture is the gun's. An entry that cannot be used is left
+/// out with one log line and the rest of the store is offered; a file that cannot be used at all gives one
+/// log line and the built-in catalogue (the shipped file, carried inside the program), so the store always opens.
 /// </summary>
 public static class StoreFile
 {
     public const string FileName = "store.json";
 
-    /// <summary>Item ids the store can grant for cash (and real money).</summary>
-    public static readonly string[] ItemIds = { "mp5", "ak47", "shotgun", "m4rifle", "sniperrifle", "grenades", "unlock_guns" };
-
     /// <summary>Product ids sold for real money only.</summary>
     public static readonly string[] PackIds = { "cp_1", "cp_2", "cp_3", "remove_ads" };
 
-    /// <summary>Icons an item may show: the weapon models, and "arsenal" for the whole set.</summary>
-    public static readonly string[] Icons = { "smg", "ak", "rifle", "shotgun", "sniper", "grenade", "arsenal" };
+    /// <summary>The icon of the full arsenal.</summary>
+    public const string AllGunsIcon = "arsenal";
 
     private static readonly RunLocal<StoreCatalogue?> read = new();
 
     /// <summary>
     /// The catalogue in the content folder, or the built-in one with a log line when the file is refused;
-    /// read once per run, so a refused file is reported once however often the menu is built.
+    /// read once per run, so a refusal is reported once however often the menu is built.
     /// </summary>
     public static StoreCatalogue Load() => read.Value ??= Load(Path.Combine(GameContent.Root, FileName));
 
     public static StoreCatalogue Load(string path)
     {
+        StoreCatalogue catalogue;
         try
         {
-            return Parse(File.ReadAllText(path), FileName);
+            catalogue = Parse(File.ReadAllText(path), FileName);
         }
         catch (ContentError e)
         {
             Log.Error($"store catalogue refused: {e.Message}; using the built-in catalogue");
+            return BuiltIn();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"store catalogue refused: {FileName}: cannot be read ({e.Message}); using the built-in catalogue");
+            return BuiltIn();
         }
-        return BuiltIn();
+        foreach (var refusal in catalogue.refused) Log.Error($"store item refused: {refusal.Message}; the rest of the store is offered");
+        return catalogue;
     }
 
-    public static StoreCatalogue Parse(string json, string file)
+    /// <summary>
+    /// The catalogue of <paramref name="json"/>, against the arsenal in use. Throws for a file that cannot be
+    /// used; an entry that cannot be used is left out and kept in <see cref="StoreCatalogue.refused"/>.
+    /// </summary>
+    public static StoreCatalogue Parse(string json, string file) => Parse(json, file, WeaponFile.Arsenal);
+
+    public static StoreCatalogue Parse(string json, string file, WeaponDefinition[] arsenal)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
@@ -54,70 +63,74 @@ public static class StoreFile
         using (doc)
         {
             var top = new JsonEntry(doc.RootElement, file, "catalogue");
+            var refused = new List<ContentError>();
             var catalogue = new StoreCatalogue
             {
-                items = Offers(top, "items", ItemIds, true),
-                cashPacks = Offers(top, "cashPacks", PackIds, false),
+                items = Offers(top, "items", arsenal, refused),
+                cashPacks = Offers(top, "cashPacks", null, refused),
             };
             top.Done();
+            catalogue.refused = refused.ToArray();
             return catalogue;
         }
     }
 
-    private static StoreOffer[] Offers(JsonEntry top, string field, string[] ids, bool sold)
+    // Items (with an arsenal) or packs (without).
+    private static StoreOffer[] Offers(JsonEntry top, string field, WeaponDefinition[]? arsenal, List<ContentError> refused)
     {
         var list = new List<StoreOffer>();
         int n = 0;
         foreach (var e in top.Array(field))
         {
-            var entry = new JsonEntry(e, top.File, $"{field}[{n++}]");
-            var offer = new StoreOffer
+            try
             {
-                id = entry.String("id"),
-                name = entry.String("name"),
-                details = entry.String("details"),
-            };
-            if (Array.IndexOf(ids, offer.id) < 0) throw entry.Error("id", $"unknown id \"{offer.id}\" (known: {string.Join(", ", ids)})");
-            foreach (var earlier in list)
-                if (earlier.id == offer.id) throw entry.Error("id", $"\"{offer.id}\" is offered twice");
-            if (offer.name.Trim().Length == 0) throw entry.Error("name", "cannot be empty");
-            offer.money = entry.String("money");
-            if (offer.money.Trim().Length is 0 or > 12) throw entry.Error("money", "must be a short price text, like \"$0.99\"");
-            if (sold)
-            {
-                offer.price = entry.Int("price");
-                if (offer.price < 0) throw entry.Error("price", "cannot be negative");
-                offer.icon = entry.String("icon");
-                if (Array.IndexOf(Icons, offer.icon) < 0) throw entry.Error("icon", $"unknown icon \"{offer.icon}\" (known: {string.Join(", ", Icons)})");
+                var entry = new JsonEntry(e, top.File, $"{field}[{n}]");
+                var offer = Offer(entry, arsenal);
+                foreach (var earlier in list)
+                    if (earlier.id == offer.id) throw entry.Error("id", $"\"{offer.id}\" is offered twice");
+                list.Add(offer);
             }
-            entry.Done();
-            list.Add(offer);
+            catch (ContentError error)
+            {
+                refused.Add(error);
+            }
+            n++;
         }
         return list.ToArray();
     }
 
-    /// <summary>The catalogue the store falls back on: the file's own offers, kept here so a broken file costs nothing.</summary>
-    public static StoreCatalogue BuiltIn() => new()
+    private static StoreOffer Offer(JsonEntry entry, WeaponDefinition[]? arsenal)
     {
-        items = new[]
+        var offer = new StoreOffer
         {
-            Item("mp5", "HK MP5", "Powerfull gun with high accuracy & damage", 250, "smg", "$0.99"),
-            Item("ak47", "AK-47", "Hard-hitting assault rifle that never jams", 900, "ak", "$1.99"),
-            Item("m4rifle", "M4 Rifle", "Fast, steady fire for every range", 1400, "rifle", "$2.99"),
-            Item("shotgun", "Shotgun", "Clears a room in one blast up close", 600, "shotgun", "$1.49"),
-            Item("sniperrifle", "Sniper Rifle", "Scoped rifle: one shot, one kill from afar", 2000, "sniper", "$3.99"),
-            Item("grenades", "Hand Grenades", "A full pouch of grenades in every mission", 300, "grenade", "$0.99"),
-            Item("unlock_guns", "Full Arsenal", "Every gun of the armoury, unlocked for good", 5000, "arsenal", "$9.99"),
-        },
-        cashPacks = new[]
+            id = entry.String("id"),
+            name = entry.String("name"),
+            details = entry.String("details"),
+        };
+        if (arsenal != null)
         {
-            Item("cp_1", "Basic Bundle", "You will get 1000 Cash", 0, "", "$0.99"),
-            Item("cp_2", "Soldier Bundle", "You will get 5000 Cash", 0, "", "$3.99"),
-            Item("cp_3", "Commander Bundle", "You will get 10000 Cash", 0, "", "$6.99"),
-            Item("remove_ads", "No Ads", "Plays every mission without ads", 0, "", "$2.99"),
-        },
-    };
+            if (offer.id == WeaponFile.AllGunsId) offer.icon = AllGunsIcon;
+            else
+            {
+                offer.gun = Array.Find(arsenal, g => g.id == offer.id)
+                    ?? throw entry.Error("id", $"no gun \"{offer.id}\" in {WeaponFile.FileName} (an item sells the gun of its id, or is \"{WeaponFile.AllGunsId}\")");
+                if (offer.gun.key.Length == 0) throw entry.Error("id", $"the gun \"{offer.id}\" has no ownership key, so nothing could be bought");
+                offer.icon = offer.gun.model;
+            }
+        }
+        else if (Array.IndexOf(PackIds, offer.id) < 0) throw entry.Error("id", $"unknown id \"{offer.id}\" (known: {string.Join(", ", PackIds)})");
+        if (offer.name.Trim().Length == 0) throw entry.Error("name", "cannot be empty");
+        offer.money = entry.String("money");
+        if (offer.money.Trim().Length is 0 or > 12) throw entry.Error("money", "must be a short price text, like \"$0.99\"");
+        if (arsenal != null)
+        {
+            offer.price = entry.Int("price");
+            if (offer.price < 0) throw entry.Error("price", "cannot be negative");
+        }
+        entry.Done();
+        return offer;
+    }
 
-    private static StoreOffer Item(string id, string name, string details, int price, string icon, string money) =>
-        new() { id = id, name = name, details = details, price = price, icon = icon, money = money };
+    /// <summary>The catalogue the program carries: the store.json it was built with.</summary>
+    public static StoreCatalogue BuiltIn() => Parse(BuiltInContent.Read(FileName), FileName);
 }

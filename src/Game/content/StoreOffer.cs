@@ -1,6 +1,6 @@
 namespace Game.content;
 
-/// <summary>One offer of the store's catalogue: a gun or grenade item (with a cash price and an icon) or a real-money pack.</summary>
+/// <summary>One offer of the store's catalogue: a gun or grenade item (with a cash price), the full arsenal, or a real-money pack.</summary>
 public sealed class StoreOffer
 {
     public string id = "";
@@ -13,6 +13,9 @@ public sealed class StoreOffer
     /// <summary>The real-money price as the store shows it, like "$0.99".</summary>
     public string money = "";
 
-    /// <summary>Icon of the item (a weapon model name, or "arsenal"); empty for packs.</summary>
+    /// <summary>Icon of the item: its gun's model, or "arsenal" for the full arsenal; empty for packs.</summary>
     public string icon = "";
+
+    /// <summary>The gun the item sells (its id is the gun's); null for the full arsenal and the packs.</summary>
+    public WeaponDefinition? gun;
 }

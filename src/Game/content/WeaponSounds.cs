@@ -7,16 +7,33 @@ public static class WeaponSounds
 {
     private static readonly Dictionary<string, AudioClip> made = new();
 
+    private static readonly string[] Sets = { "pistol", "shotgun", "smg", "ak", "rifle", "sniper", "grenade" };
+    private static readonly string[] Surfaces = { "Dirt", "Metal", "Wood", "Glass", "Stone", "Flesh", "Water" };
+
     private static AudioClip Make(string name, Func<float[]> samples)
     {
-        // Shared by every run of the process, and runs may go on side by side (the tests do).
-        lock (made)
+        // The start-up worker makes these too.
+        lock (SoundSynthesis.Gate)
         {
             if (made.TryGetValue(name, out var c)) return c;
             c = AudioSynth.Clip(name, samples());
             made[name] = c;
             return c;
         }
+    }
+
+    /// <summary>Makes every sound of every set and surface (the start-up worker does, so the first level does not).</summary>
+    internal static void MakeAll()
+    {
+        foreach (var set in Sets)
+        {
+            Fire(set);
+            Reload(set);
+            ReloadLast(set);
+        }
+        foreach (var surface in Surfaces) Impact(surface);
+        AudioClip[] common = { NoAmmo, Ready, Pull, Change, SightsUp, SightsDown, HitMarker, Explosion, PickupTaken, PickupFull };
+        GC.KeepAlive(common);
     }
 
     /// <summary>The shot of a sound set: bigger guns are lower and longer.</summary>

@@ -10,7 +10,9 @@ namespace Game.game;
 /// </summary>
 public static class RunFingerprint
 {
-    private static readonly RunLocal<List<TerroristAI>> found = new(static () => new());
+    // Per thread: tests run several games at once, each on its own thread, and a shared buffer would mix them.
+    [ThreadStatic] private static List<TerroristAI>? soldierBuffer;
+    private static List<TerroristAI> soldiers => soldierBuffer ??= new();
 
     /// <summary>Adds the game's state to the fingerprint.</summary>
     public static void AddTo(StateHash h)
@@ -51,7 +53,6 @@ public static class RunFingerprint
             }
         }
 
-        var soldiers = found.Value;
         SceneObject.FindAll(soldiers);
         h.Add(soldiers.Count);
         foreach (var s in soldiers)

@@ -38,10 +38,16 @@ public sealed class SettingsOptions : Behaviour
     public readonly List<SliderRow> sliders = new();
     public readonly List<SwitchRow> switches = new();
     public SceneObject? settingsCard;
+    /// <summary>The controls page and the button that opens it (shown only where there are keys to bind).</summary>
+    public SceneObject? controlsPage, controlsButton;
 
     private static PreferenceStore PrefsNow => Runtime.Current!.Prefs;
 
-    protected override void OnActivated() => Refresh();
+    protected override void OnActivated()
+    {
+        controlsButton?.SetActive(InputSystem.Current.Bindings != null);
+        Refresh();
+    }
 
     /// <summary>Shows the stored values.</summary>
     public void Refresh()
@@ -79,7 +85,7 @@ public sealed class SettingsOptions : Behaviour
         Show(row, on);
     }
 
-    /// <summary>Back to the sound and music card.</summary>
+    /// <summary>Back to the sound and music card (from the controls page: back to this card).</summary>
     public void Close()
     {
         SoundController.instance_?.ButtonClickPlay();

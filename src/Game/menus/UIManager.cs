@@ -39,6 +39,8 @@ public sealed partial class UIManager : Behaviour
     public SceneObject? LevelParent;
     public List<Button> LevelButtons = new();
     public SceneObject? settingsPanel;
+    /// <summary>The settings pop-up's further cards: back steps out of them one at a time.</summary>
+    public SceneObject? settingsOptions, controlsPage;
     public SceneObject? exitPanel;
     public int unlockLevels;
     public SceneObject?[] lockButtons = Array.Empty<SceneObject?>();
@@ -121,7 +123,10 @@ public sealed partial class UIManager : Behaviour
                 Monotization.LoadAds();
                 break;
             case "Settings":
-                OpenMenu("MainMenu");
+                // Back from a further card returns to the card before it; a card left open would show over the pop-up next time.
+                if (controlsPage != null && controlsPage.ActiveSelf) controlsPage.GetComponent<ControlsPage>()?.Close();
+                else if (settingsOptions != null && settingsOptions.ActiveSelf) settingsOptions.GetComponent<SettingsOptions>()?.Close();
+                else OpenMenu("MainMenu");
                 break;
             case "Store":
                 var store = SceneObject.FindFirst<StoreUIManager>();

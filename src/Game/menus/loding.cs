@@ -44,6 +44,8 @@ public class loding : Behaviour
         fill = slider?.fillAmount ?? 0f;
         if (progressText != null) progressText.text = Percentages[0];
         StartRoutine(nameof(Delay), Delay());
+        // The next scene's heavy part (a level's walk grid) is made on a worker meanwhile, so the switch is short.
+        Runtime.Current!.Scenes.Prepare(FinalScene);
     }
 
     /// <summary>What the screen asks for just before the real load begins.</summary>

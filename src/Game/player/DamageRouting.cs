@@ -5,7 +5,7 @@ namespace Game.player;
 
 /// <summary>
 /// Who takes the damage of a bullet or an explosion, by the layer and components of what was hit:
-/// soldiers' hit zones on layer 13, the player on layer 11, barrels and other breakables on layers 0 and 1.
+/// soldiers' hit zones on <see cref="Layers.Characters"/>, the player on <see cref="Layers.Player"/>, barrels and other breakables on <see cref="Layers.World"/> and <see cref="Layers.Breakable"/>.
 /// </summary>
 public static class DamageRouting
 {

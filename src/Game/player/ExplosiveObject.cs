@@ -45,9 +45,13 @@ public sealed class ExplosiveObject : Behaviour
     private static readonly WaitSeconds cleanUpWait = new(0.2f);
     private WaitSeconds? delayWait;
     // PERF: shared buffers for the blast; one explosion is handled at a time.
-    private static readonly RunLocal<Collider[]> inBlastOfRun = new(static () => new Collider[256]);
-    private readonly List<TerroristAI> hurtSoldiers = new(32);
-    private readonly List<Rigidbody> pushed = new(32);
+    // Per thread: tests run several games at once, each on its own thread, and a shared buffer would mix them.
+    [ThreadStatic] private static Collider[]? inBlastBuffer;
+    [ThreadStatic] private static List<TerroristAI>? hurtBuffer;
+    [ThreadStatic] private static List<Rigidbody>? pushedBuffer;
+    private static Collider[] inBlast => inBlastBuffer ??= new Collider[256];
+    private static List<TerroristAI> hurtSoldiers => hurtBuffer ??= new(32);
+    private static List<Rigidbody> pushed => pushedBuffer ??= new(32);
 
     protected override void SetUp()
     {
@@ -116,7 +120,6 @@ public sealed class ExplosiveObject : Behaviour
 
     private void Blast(Vector3 center)
     {
-        var inBlast = inBlastOfRun.Value;
         int n = Physics.OverlapSphere(center, radius, inBlast, blastMask, QueryTriggerInteraction.Collide);
         hurtSoldiers.Clear();
         pushed.Clear();

@@ -22,7 +22,8 @@ public sealed partial class FPSPlayer
     public bool crosshairTextureState;
 
     private Collider? lastUseHit;
-    private RaycastHit useHit;
+    // Per thread: tests run several games at once, each on its own thread, and a shared buffer would mix them.
+    [ThreadStatic] private static RaycastHit useHit;
 
     private void StepPickup()
     {

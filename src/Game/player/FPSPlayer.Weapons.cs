@@ -69,7 +69,7 @@ public sealed partial class FPSPlayer
         float now = Time.time;
         bool reloading = pw.IronsightsComponent?.reloading ?? false;
         bool hidden = FPSWalkerComponent != null && FPSWalkerComponent.hideWeapon;
-        bool canAimNow = weapon.canZoom && !reloading && !hidden;
+        bool canAimNow = weapon.Definition.canZoom && !reloading && !hidden;
         bool endedElsewhere = aimedLastStep && !zoomed; // a reload, a weapon change or a run since the last step
         if (input.zoomHold && canAimNow)
         {
@@ -138,13 +138,13 @@ public sealed partial class FPSPlayer
         var pw = PlayerWeaponsComponent;
         var weapon = pw?.CurrentWeaponBehaviorComponent;
         bool reloading = pw?.IronsightsComponent?.reloading ?? false;
-        bool aimedHidden = zoomed && weapon != null && !weapon.showZoomedCrosshair;
+        bool aimedHidden = zoomed && weapon != null && !weapon.Definition.showZoomedCrosshair;
         if (reloading || aimedHidden || hitPoints < 1f) crosshairShowTime = now + 0.2f;
         bool lastShell = weapon != null && weapon.InLastShellAnimation;
         crosshairVisibleState = now >= crosshairShowTime && !lastShell;
         if (crosshair.enabled != crosshairVisibleState) crosshair.enabled = crosshairVisibleState;
         if (crosshairTextureState) return; // the pick-up reticle is showing
-        bool visible = crosshairEnabled && (weapon == null || weapon.showAimingCrosshair) && !(weapon?.unarmed ?? false);
+        bool visible = crosshairEnabled && (weapon == null || weapon.Definition.showAimingCrosshair) && !(weapon?.Definition.unarmed ?? false);
         var c = visible ? reticleColor : reticleColor.WithAlpha(0f);
         if (crosshair.color != c) crosshair.color = c;
         if (aimingReticle != null && crosshair.sprite != aimingReticle) crosshair.sprite = aimingReticle;

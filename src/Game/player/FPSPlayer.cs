@@ -69,7 +69,9 @@ public sealed partial class FPSPlayer : Behaviour
     };
 
     // PERF: one list reused for the sound sources looked up at set-up.
-    private readonly List<AudioSource> sourceBuffer = new(4);
+    // Per thread: tests run several games at once, each on its own thread, and a shared buffer would mix them.
+    [ThreadStatic] private static List<AudioSource>? sources;
+    private static List<AudioSource> sourceBuffer => sources ??= new(4);
 
     /// <summary>
     /// The most the red flash may cover the screen: hits close together strengthen the one flash up

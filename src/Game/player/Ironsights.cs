@@ -50,6 +50,11 @@ public sealed class Ironsights : Behaviour
     private float roll;
     private Quaternion lastRotation = Quaternion.Identity;
     private Vector3 restRotationHolder;
+    private Vector3 pivotShift;
+    private Transform? pivotShifted;
+
+    /// <summary>How far the gun comes back toward the eye when aimed.</summary>
+    public const float AimedForward = -0.12f;
 
     protected override void SetUp()
     {
@@ -76,15 +81,15 @@ public sealed class Ironsights : Behaviour
 
         bool zoomed = player != null && player.zoomed;
         aimed = zoomed && player!.hitPoints >= 1f && weapon != null && pw!.currentWeapon != 0 && !reloading
-            && now - weapon.startTime > weapon.readyTime && weapon.SprintProgress < 0.35f;
+            && now - weapon.startTime > weapon.Definition.readyTime && weapon.SprintProgress < 0.35f;
         bool sprinting = walker != null && walker.canRun;
         var look = MouseLookComponent;
         if (aimed)
         {
-            targetFov = weapon!.zoomFOV;
+            targetFov = weapon!.Definition.zoomFOV;
             smoothTime = 0.09f;
             if (walker != null) walker.zoomSpeed = true;
-            if (look != null) look.sensitivityAmt = look.sensitivity * weapon.zoomSensitivity;
+            if (look != null) look.sensitivityAmt = look.sensitivity * weapon.Definition.zoomSensitivity;
             if (!sightsUpPlayed)
             {
                 aSource?.PlayOneShot(sightsUpSnd, 1f);
@@ -126,7 +131,7 @@ public sealed class Ironsights : Behaviour
         lastRotation = rot;
         var e = MathUtil.ToEuler(delta);
         float yaw = MathUtil.DeltaAngle(0f, e.Y), pitch = MathUtil.DeltaAngle(0f, e.X);
-        float swayScale = weapon.swayAmount * (aimed ? 0.25f : 1f);
+        float swayScale = weapon.Definition.swayAmount * (aimed ? 0.25f : 1f);
         var swayTarget = new Vector3(-yaw * 0.004f, pitch * 0.004f, 0f) * swayScale;
         swayTarget = Vector3.Clamp(swayTarget, new Vector3(-0.06f), new Vector3(0.06f));
         sway = SmoothDamp(sway, swayTarget, ref swayVelocity, 0.08f, dt);
@@ -136,23 +141,28 @@ public sealed class Ironsights : Behaviour
         bobWeight = MathUtil.MoveTowards(bobWeight, walking ? 1f : 0f, dt * 4f);
         bobPhase += dt * (walker != null && walker.canRun ? 13f : 9f);
         if (bobPhase > MathF.Tau * 2f) bobPhase -= MathF.Tau * 2f;
-        float bobScale = weapon.bobAmount * bobWeight * (aimed ? 0.2f : 1f);
+        float bobScale = weapon.Definition.bobAmount * bobWeight * (aimed ? 0.2f : 1f);
         var bob = new Vector3(MathF.Sin(bobPhase * 0.5f) * 0.012f, MathF.Abs(MathF.Sin(bobPhase * 0.5f)) * -0.01f, 0f) * bobScale;
 
         roll = MathUtil.Lerp(roll, 0f, 1f - MathF.Exp(-10f * dt));
 
-        var hold = weapon.holdPosition;
-        var aimOffset = new Vector3(-hold.X, -0.12f - hold.Y, -0.12f) * aimBlend;
+        // Aimed, the sights' aim point sits on the view's centre line, which is where the shots go.
+        var sight = weapon.Definition.holdPosition + weapon.Definition.SightPosition;
+        var aimOffset = new Vector3(-sight.X, -sight.Y, AimedForward) * aimBlend;
         var target = sway + bob + aimOffset + new Vector3(0f, switchBlend * 0.3f, 0f);
         var t = weapon.transform;
-        var current = t.LocalPosition;
+        var current = t.LocalPosition - (t == pivotShifted ? pivotShift : Vector3.Zero);
         // The lowered start eases in; everything else is laid on directly.
         var eased = new Vector3(target.X, MathUtil.Lerp(current.Y, target.Y, 1f - MathF.Exp(-14f * dt)), target.Z);
-        t.LocalPosition = eased;
-        t.LocalRotation = MathUtil.FromEuler(restRotationHolder.X, restRotationHolder.Y, roll) * CameraClips.Offset;
+        var pose = MathUtil.FromEuler(restRotationHolder.X, restRotationHolder.Y, roll) * CameraClips.Offset;
+        // Aimed, the gun turns about its sights, so a shot's roll leaves the sight picture on the target.
+        pivotShift = (sight - Vector3.Transform(sight, pose)) * aimBlend;
+        pivotShifted = t;
+        t.LocalPosition = eased + pivotShift;
+        t.LocalRotation = pose;
 
         // The scope replaces the gun once the rifle is up to the eye.
-        bool scoped = weapon.scopeView && aimed && aimBlend >= 1f;
+        bool scoped = weapon.Definition.scopeView && aimed && aimBlend >= 1f;
         if (scopeOverlay != null && scopeOverlay.enabled != scoped) scopeOverlay.enabled = scoped;
         if (weaponCamera != null && weaponCamera.enabled == scoped) weaponCamera.enabled = !scoped;
     }

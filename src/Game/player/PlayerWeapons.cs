@@ -249,7 +249,7 @@ public sealed class PlayerWeapons : Behaviour
                 old.bulletsReloaded = 0;
             }
             old.CancelReloadRoutine();
-            if (old.fireOnRelease && !endOffhandThrow) old.CancelWeaponPull();
+            if (old.Definition.fireOnRelease && !endOffhandThrow) old.CancelWeaponPull();
         }
         if (IronsightsComponent != null) IronsightsComponent.reloading = false;
 
@@ -268,7 +268,7 @@ public sealed class PlayerWeapons : Behaviour
 
         if (LevelTime > 2f)
         {
-            if (IronsightsComponent != null) IronsightsComponent.switchMove = old != null && !old.PistolSprintAnim && !isOffhandThrow ? -1.2f : -0.4f;
+            if (IronsightsComponent != null) IronsightsComponent.switchMove = old != null && !old.Definition.PistolSprintAnim && !isOffhandThrow ? -1.2f : -0.4f;
             yield return lowerWait;
         }
 

@@ -53,6 +53,9 @@ public sealed class QelObjectPool : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>How many objects entry <paramref name="objRegIndex"/> holds (0 for none).</summary>
+    public int EntrySize(int objRegIndex) => (uint)objRegIndex < (uint)objRegistry.Count ? objRegistry[objRegIndex].pooledObjs.Count : 0;
+
     /// <summary>Hands out the next object of entry <paramref name="objRegIndex"/>, active, at the given pose; null for an empty entry.</summary>
     public SceneObject? SpawnPooledObj(int objRegIndex, Vector3 spawnPosition, Quaternion spawnRotation)
     {

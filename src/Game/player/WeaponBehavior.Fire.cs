@@ -7,29 +7,29 @@ namespace Game.player;
 
 public sealed partial class WeaponBehavior
 {
-    // PERF: one hit buffer for every weapon; only one fires at a time.
-    private RaycastHit rayHit;
+    // PERF: one hit buffer for every weapon; only one fires at a time. Per thread: tests run several games at once.
+    [ThreadStatic] private static RaycastHit rayHit;
 
     /// <summary>The fire gate: fires one shot when the magazine, the reload, the draw and the audio clock allow it.</summary>
     public void Fire()
     {
         if (HasMagazine ? bulletsLeft < 1 : ammo < 1) return;
-        if (semiAuto && semiState) return;
+        if (Definition.semiAuto && semiState) return;
         float now = Time.time;
         bool endsShellReload = false;
         if (ReloadRunning)
         {
             if (!ShellByShell) return;
-            if (!(bulletsLeft >= 2 * bulletsToReload && now - reloadEndTime > reloadTime)) return;
+            if (!(bulletsLeft >= 2 * Definition.bulletsToReload && now - reloadEndTime > Definition.reloadTime)) return;
             endsShellReload = true;
         }
         if (!((canShoot && !Switching) || doReleaseFire)) return;
         if (now - recoveryTime < recoveryTimeAmt || now - startTime < readyTimeAmt) return;
 
         double d = Time.audioTime;
-        if (lastFireTime + 0.8 * fireRate > d) return;
+        if (lastFireTime + 0.8 * Definition.fireRate > d) return;
         if (d - lastFireTime > firingPauseMinimumTime) nextFireTime = d;
-        if (!(Time.timeScale >= 1f || now - shootStartTime >= fireRate)) return;
+        if (!(Time.timeScale >= 1f || now - shootStartTime >= Definition.fireRate)) return;
         if (!(nextFireTime - schedulingTime < d)) return;
 
         float pitch = LooksRandom.Range(0.96f, 1f);
@@ -42,17 +42,17 @@ public sealed partial class WeaponBehavior
             {
                 src.clip = fireSnd;
                 src.pitch = pitch;
-                src.volume = fireVol;
+                src.volume = Definition.fireVol;
                 src.PlayScheduled(nextFireTime);
             }
         }
         else if (firefx != null)
         {
             firefx.pitch = pitch;
-            firefx.PlayOneShot(fireSnd, fireVol);
+            firefx.PlayOneShot(fireSnd, Definition.fireVol);
         }
         lastFireTime = nextFireTime;
-        nextFireTime += fireRate;
+        nextFireTime += Definition.fireRate;
 
         if (ShellByShell)
         {
@@ -85,9 +85,9 @@ public sealed partial class WeaponBehavior
     public void FireOneShot()
     {
         hitCount = 0;
-        if (useWeaponKick)
+        if (Definition.useWeaponKick)
         {
-            WeaponAnimationComponent?.Restart(FireClip, fireAnimFadeSpeed, fireAnimSpeed);
+            WeaponAnimationComponent?.Restart(FireClip, Definition.fireAnimFadeSpeed, Definition.fireAnimSpeed);
             WeaponKick();
         }
         if (HasMagazine) bulletsLeft--;
@@ -99,13 +99,13 @@ public sealed partial class WeaponBehavior
         var camPos = cam.Position;
         var camFwd = cam.Forward;
         var eyeBase = FPSPlayerComponent != null ? FPSPlayerComponent.transform.Position + new Vector3(0f, 0.8f, 0f) : camPos;
-        for (int i = 0; i < projectileCount; i++)
+        for (int i = 0; i < Definition.projectileCount; i++)
         {
             direction = SprayDirection();
             // The aim point the eyes see, on the camera's forward line level with the eyes.
             var eye = new Vector3(camPos.X, eyeBase.Y, camPos.Z);
             var look = camFwd + direction;
-            var aimPoint = Physics.Raycast(eye, look, out rayHit, range, bulletMask) ? rayHit.point : eye + Vector3.Normalize(look) * 20f;
+            var aimPoint = Physics.Raycast(eye, look, out rayHit, Definition.range, bulletMask) ? rayHit.point : eye + Vector3.Normalize(look) * 20f;
             var toAim = aimPoint - eye;
             lookDirection = toAim.LengthSquared() > 0f ? Vector3.Normalize(toAim) : camFwd;
 
@@ -113,12 +113,12 @@ public sealed partial class WeaponBehavior
             {
                 // Triggers (alert volumes, detectors) take no bullets: the ray goes through them.
                 var shot = weaponLookDirection + direction;
-                if (Physics.Raycast(camPos, shot, out rayHit, range, bulletMask, QueryTriggerInteraction.Ignore))
+                if (Physics.Raycast(camPos, shot, out rayHit, Definition.range, bulletMask, QueryTriggerInteraction.Ignore))
                 {
                     var first = rayHit;
                     HitObject(first, shot, false);
                     if (first.gameObject.CompareTag(Tags.Water)
-                        && Physics.Raycast(first.point + shot * 0.01f, shot, out rayHit, range, bulletMask & ~(1 << Layers.Water), QueryTriggerInteraction.Ignore))
+                        && Physics.Raycast(first.point + shot * 0.01f, shot, out rayHit, Definition.range, bulletMask & ~(1 << Layers.Water), QueryTriggerInteraction.Ignore))
                         HitObject(rayHit, shot, true);
                 }
             }
@@ -130,20 +130,20 @@ public sealed partial class WeaponBehavior
     {
         var pool = QelObjectPool.instance;
         if (pool == null) return;
-        var obj = pool.SpawnPooledObj(projectilePoolIndex, cam.Position + cam.Forward * projSpawnForward, cam.Rotation);
+        var obj = pool.SpawnPooledObj(projectilePoolIndex, cam.Position + cam.Forward * Definition.projSpawnForward, cam.Rotation);
         if (obj == null) return;
         var rb = obj.GetComponent<Rigidbody>();
         if (rb != null)
         {
             rb.velocity = Vector3.Zero;
             rb.angularVelocity = Vector3.Zero;
-            float f = pullProjectileForce ? minimumProjForce + projectileForce * fireHoldMult : projectileForce;
+            float f = Definition.pullProjectileForce ? Definition.minimumProjForce + Definition.projectileForce * fireHoldMult : Definition.projectileForce;
             var dir = cam.Forward + direction;
             rb.AddForce(Vector3.Normalize(dir) * f, ForceMode.Impulse);
-            if (projRotUp > 0f || projRotSide > 0f)
+            if (Definition.projRotUp > 0f || Definition.projRotSide > 0f)
             {
                 var t = obj.Transform;
-                rb.AddTorque(t.Up * RandomValue.Range(projRotSide, 1.5f * projRotSide) + t.Right * RandomValue.Range(projRotUp, 1.5f * projRotUp), ForceMode.Impulse);
+                rb.AddTorque(t.Up * RandomValue.Range(Definition.projRotSide, 1.5f * Definition.projRotSide) + t.Right * RandomValue.Range(Definition.projRotUp, 1.5f * Definition.projRotUp), ForceMode.Impulse);
                 var w = rb.angularVelocity;
                 if (w.Length() > 10f) rb.angularVelocity = Vector3.Normalize(w) * 10f;
             }
@@ -151,7 +151,7 @@ public sealed partial class WeaponBehavior
         var grenade = obj.GetComponent<GrenadeObject>();
         if (grenade != null)
         {
-            grenade.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+            grenade.fuseTimeAmt = Definition.fuseTime * (1f - fireHoldMult) + 0.2f;
             grenade.WeaponBehaviorComponent = this;
         }
         fireHoldTimer = 0f;
@@ -161,16 +161,16 @@ public sealed partial class WeaponBehavior
     /// <summary>The direction offset of one bullet: a random square of the spread, wider on the move, narrower aimed and crouched.</summary>
     public Vector3 SprayDirection()
     {
-        float s = shotSpread;
-        if (semiAuto && fireModeSelectable) s *= 0.5f;
-        if (FPSPlayerComponent != null && FPSPlayerComponent.zoomed) s = shotSpread / (semiAuto && fireModeSelectable ? 5f : 3f);
+        float s = Definition.shotSpread;
+        if (Definition.semiAuto && Definition.fireModeSelectable) s *= 0.5f;
+        if (FPSPlayerComponent != null && FPSPlayerComponent.zoomed) s = Definition.shotSpread / (Definition.semiAuto && Definition.fireModeSelectable ? 5f : 3f);
         if (FPSWalkerComponent != null && FPSWalkerComponent.crouched) s *= 0.75f;
         shotSpreadAmt = s;
         float m = 1f;
-        if (useRecoilIncrease)
+        if (Definition.useRecoilIncrease)
         {
             m = 1.2f;
-            if (bulletsJustFired > shotsBeforeRecoil) m = MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / aimDirRecoilIncrease);
+            if (bulletsJustFired > Definition.shotsBeforeRecoil) m = MathF.Pow(bulletsJustFired + 1 - Definition.shotsBeforeRecoil, 1.2f / Definition.aimDirRecoilIncrease);
         }
         var local = new Vector3(m * s * (1f - 2f * RandomValue.value), m * s * (1f - 2f * RandomValue.value), 1f);
         return transform.TransformDirection(local) - transform.Forward;
@@ -183,9 +183,9 @@ public sealed partial class WeaponBehavior
         var obj = col.gameObject;
         var rb = hit.rigidbody;
         if (rb != null && rb.useGravity && !rb.isKinematic)
-            rb.AddForceAtPosition(directionArg * force / (Time.fixedDeltaTime * 100f), hit.point, ForceMode.Force);
+            rb.AddForceAtPosition(directionArg * Definition.force / (Time.fixedDeltaTime * 100f), hit.point, ForceMode.Force);
 
-        damageAmt = damage;
+        damageAmt = Definition.damage;
         bool damaged = DamageRouting.Bullet(obj, damageAmt, directionArg, out var kind);
         if (damaged) FPSPlayerComponent?.UpdateHitTime(kind);
 
@@ -209,16 +209,16 @@ public sealed partial class WeaponBehavior
         bool aimed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
         if (!aimed)
         {
-            kickRollAmt = kickRoll / 2f;
+            kickRollAmt = Definition.kickRoll / 2f;
             float k = FPSWalkerComponent != null && FPSWalkerComponent.crouched && FPSWalkerComponent.moving ? 2.75f : 1.75f;
-            kickUpAmt = kickUp * k;
-            kickSideAmt = kickSide * k;
+            kickUpAmt = Definition.kickUp * k;
+            kickSideAmt = Definition.kickSide * k;
         }
         else
         {
-            kickUpAmt = kickUp;
-            kickSideAmt = kickSide;
-            kickRollAmt = kickRoll;
+            kickUpAmt = Definition.kickUp;
+            kickSideAmt = Definition.kickSide;
+            kickRollAmt = Definition.kickRoll;
         }
         float side = RandomValue.Range(-2f * kickSideAmt, 2f * kickSideAmt);
         float up = RandomValue.Range(1.5f * kickUpAmt, 2f * kickUpAmt);
@@ -232,12 +232,12 @@ public sealed partial class WeaponBehavior
         }
         IronsightsComponent?.Kick(kickRollAmt);
 
-        if (!useViewClimb || look == null || look.dzAiming) return;
+        if (!Definition.useViewClimb || look == null || look.dzAiming) return;
         look.lastKickTime = Time.time;
         float c = 1f;
-        if (useRecoilIncrease)
-            c = bulletsJustFired > shotsBeforeRecoil ? MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / viewKickIncrease) : 1.2f;
-        if (viewClimbUp > 0f) look.recoilY += (useRecoilIncrease ? c / 6f : 1f) * up * 0.125f * viewClimbUp;
-        if (viewClimbSide > 0f || viewClimbRight > 0f) look.recoilX += (useRecoilIncrease ? c / 2f : 1f) * (viewClimbRight + side * 0.25f * viewClimbSide);
+        if (Definition.useRecoilIncrease)
+            c = bulletsJustFired > Definition.shotsBeforeRecoil ? MathF.Pow(bulletsJustFired + 1 - Definition.shotsBeforeRecoil, 1.2f / Definition.viewKickIncrease) : 1.2f;
+        if (Definition.viewClimbUp > 0f) look.recoilY += (Definition.useRecoilIncrease ? c / 6f : 1f) * up * 0.125f * Definition.viewClimbUp;
+        if (Definition.viewClimbSide > 0f || Definition.viewClimbRight > 0f) look.recoilX += (Definition.useRecoilIncrease ? c / 2f : 1f) * (Definition.viewClimbRight + side * 0.25f * Definition.viewClimbSide);
     }
 }

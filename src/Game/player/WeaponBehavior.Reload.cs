@@ -18,7 +18,7 @@ public sealed partial class WeaponBehavior
     /// <summary>Starts a reload when one is possible (reload pressed while sprinting); returns whether it did.</summary>
     public bool CheckForReload()
     {
-        if (ReloadRunning || !HasMagazine || ammo < 1 || bulletsLeft >= bulletsPerClip || unarmed) return false;
+        if (ReloadRunning || !HasMagazine || ammo < 1 || bulletsLeft >= Definition.bulletsPerClip || Definition.unarmed) return false;
         sprintReloadState = true;
         StartReload();
         return ReloadRunning;
@@ -39,9 +39,8 @@ public sealed partial class WeaponBehavior
         if (!ShellByShell)
         {
             otherfx?.PlayOneShot(reloadSnd, 1f);
-            string camClip = PistolSprintAnim ? CameraReloadPistol : weaponNumber is 5 or 6 or 7 ? CameraReloadAK47 : CameraReloadMP5;
-            IronsightsComponent?.CameraClips.CrossFade(camClip, 0.35f, 1f);
-            WeaponAnimationComponent?.Restart(ReloadClip, 0.35f, reloadAnimSpeed);
+            IronsightsComponent?.CameraClips.CrossFade(Definition.cameraReloadClip, 0.35f, 1f);
+            WeaponAnimationComponent?.Restart(ReloadClip, 0.35f, Definition.reloadAnimSpeed);
         }
         if (IronsightsComponent != null) IronsightsComponent.reloading = true;
         reloadStartTime = Time.time;
@@ -50,7 +49,7 @@ public sealed partial class WeaponBehavior
         if (!ShellByShell || bulletsReloaded > 0)
         {
             reloadRunning = true;
-            reloadDue = Time.time + reloadTime;
+            reloadDue = Time.time + Definition.reloadTime;
             return;
         }
         FinishReloadStep();
@@ -67,7 +66,7 @@ public sealed partial class WeaponBehavior
 
     private void FinishReloadStep()
     {
-        bulletsNeeded = bulletsPerClip - bulletsLeft;
+        bulletsNeeded = Definition.bulletsPerClip - bulletsLeft;
         if (!ShellByShell)
         {
             if (IronsightsComponent != null) IronsightsComponent.reloading = false;
@@ -75,12 +74,12 @@ public sealed partial class WeaponBehavior
             return;
         }
         int needed = bulletsNeeded;
-        int insert = Math.Min(bulletsToReload, needed);
+        int insert = Math.Min(Definition.bulletsToReload, needed);
         if (ammo >= insert)
         {
             bulletsLeft += insert;
             ammo -= insert;
-            if (insert > 0) bulletsReloaded += bulletsToReload;
+            if (insert > 0) bulletsReloaded += Definition.bulletsToReload;
         }
         else
         {
@@ -96,11 +95,11 @@ public sealed partial class WeaponBehavior
         StartReload();
         float pitch = LooksRandom.Range(0.95f, 1f) * Time.timeScale;
         if (otherfx != null) otherfx.pitch = pitch;
-        bool more = bulletsLeft < bulletsPerClip && ammo > 0;
+        bool more = bulletsLeft < Definition.bulletsPerClip && ammo > 0;
         if (more)
         {
             otherfx?.PlayOneShot(reloadSnd, 1f);
-            WeaponAnimationComponent?.Restart(ReloadClip, 0.35f, shellRldAnimSpeed);
+            WeaponAnimationComponent?.Restart(ReloadClip, 0.35f, Definition.shellRldAnimSpeed);
         }
         else
         {
@@ -115,11 +114,11 @@ public sealed partial class WeaponBehavior
 
     private void TransferMagazine()
     {
-        bulletsNeeded = bulletsPerClip - bulletsLeft;
+        bulletsNeeded = Definition.bulletsPerClip - bulletsLeft;
         if (ammo >= bulletsNeeded)
         {
             ammo -= bulletsNeeded;
-            bulletsLeft = bulletsPerClip;
+            bulletsLeft = Definition.bulletsPerClip;
         }
         else
         {
@@ -132,7 +131,7 @@ public sealed partial class WeaponBehavior
     public void CancelReloadRoutine() => reloadRunning = false;
 
     /// <summary>The last shell's animation of a shell-by-shell reload is playing.</summary>
-    public bool InLastShellAnimation => ShellByShell && Time.time - reloadLastStartTime < reloadLastTime;
+    public bool InLastShellAnimation => ShellByShell && Time.time - reloadLastStartTime < Definition.reloadLastTime;
 
     private void SuperviseReload(InputControl input, FPSRigidBodyWalker? walker, float now)
     {
@@ -140,7 +139,7 @@ public sealed partial class WeaponBehavior
         if (!HasMagazine) return;
 
         bool sprinting = walker != null && walker.sprintActive && walker.moving && !walker.sprintReload && !input.fireHold && !walker.cancelSprint;
-        bool shellFire = input.fireHold && ShellByShell && bulletsLeft >= 2 * bulletsToReload && now - reloadEndTime > reloadTime;
+        bool shellFire = input.fireHold && ShellByShell && bulletsLeft >= 2 * Definition.bulletsToReload && now - reloadEndTime > Definition.reloadTime;
         bool hidden = walker != null && walker.hideWeapon;
         if ((sprinting || shellFire || hidden) && (ReloadRunning || (IronsightsComponent?.reloading ?? false)))
         {
@@ -154,8 +153,8 @@ public sealed partial class WeaponBehavior
                 WeaponAnimationComponent?.CrossFade(NeutralClip, 0.1f, 1.5f);
             }
             IronsightsComponent?.CameraClips.JumpToEnd();
-            if (ShellByShell || now - reloadStartTime < reloadTime * 0.5f || sprintReloadState || !wasRunning)
-                WeaponAnimationComponent?.CrossFade(ReloadClip, 0.35f, -1.5f * reloadAnimSpeed);
+            if (ShellByShell || now - reloadStartTime < Definition.reloadTime * 0.5f || sprintReloadState || !wasRunning)
+                WeaponAnimationComponent?.CrossFade(ReloadClip, 0.35f, -1.5f * Definition.reloadAnimSpeed);
             else
             {
                 TransferMagazine();
@@ -164,7 +163,7 @@ public sealed partial class WeaponBehavior
         }
 
         bool upOrMayReload = canShoot || (walker != null && walker.sprintReload);
-        if (bulletsLeft <= 0 && now - shootStartTime > fireRate && upOrMayReload && ammo > 0 && !ReloadRunning
+        if (bulletsLeft <= 0 && now - shootStartTime > Definition.fireRate && upOrMayReload && ammo > 0 && !ReloadRunning
             && !Switching && now - startTime > readyTimeAmt)
         {
             // An automatic reload that a sprint interrupts past its middle still completes.

@@ -23,7 +23,7 @@ public sealed partial class WeaponBehavior
         bool held = ThrowHeld(input);
         if (releasing)
         {
-            if (now - releaseStartTime >= releaseTime)
+            if (now - releaseStartTime >= Definition.releaseTime)
             {
                 releasing = false;
                 doReleaseFire = true;
@@ -35,21 +35,21 @@ public sealed partial class WeaponBehavior
         }
         if (held)
         {
-            if (now - shootStartTime < fireRate || now - releaseStartTime < releaseTime) return;
+            if (now - shootStartTime < Definition.fireRate || now - releaseStartTime < Definition.releaseTime) return;
             if (!fireOnReleaseState)
             {
                 bool quick = PlayerWeaponsComponent != null && PlayerWeaponsComponent.offhandThrowActive;
-                WeaponAnimationComponent?.Restart(PullClip, 0.1f, PullAnimSpeed * (quick ? 1.25f : 1f));
+                WeaponAnimationComponent?.Restart(PullClip, 0.1f, Definition.PullAnimSpeed * (quick ? 1.25f : 1f));
                 otherfx?.PlayOneShot(pullSnd, 1f);
                 fireOnReleaseState = true;
                 pullStartTime = now;
                 return; // the hold is counted from the next frame
             }
-            fireHoldTimer = MathF.Min(fireHoldTimer + Time.deltaTime, maxHoldTime);
-            fireHoldMult = fireHoldTimer / maxHoldTime;
+            fireHoldTimer = MathF.Min(fireHoldTimer + Time.deltaTime, Definition.maxHoldTime);
+            fireHoldMult = fireHoldTimer / Definition.maxHoldTime;
             return;
         }
-        if (fireOnReleaseState && now - pullStartTime >= pullTime && now - startTime >= readyTimeAmt)
+        if (fireOnReleaseState && now - pullStartTime >= Definition.pullTime && now - startTime >= readyTimeAmt)
         {
             fireOnReleaseState = false;
             WeaponAnimationComponent?.Restart(FireClip, 0.05f, 1f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
+using Game.content;
 using Game.store;
 
 namespace Game.player;
@@ -13,88 +14,24 @@ namespace Game.player;
 /// </summary>
 public sealed partial class WeaponBehavior : Behaviour
 {
-    // Inventory settings.
+    /// <summary>The gun this is: every value it fires, reloads and aims with. The component itself holds only state.</summary>
+    public WeaponDefinition Definition = WeaponDefinition.NewWeapon;
+
+    // The inventory's state, started from the definition.
     public int weaponNumber;
     public bool haveWeapon;
     public bool cycleSelect = true;
     public bool droppable;
     public bool addsToTotalWeaps = true;
-    public bool dropWillDupe;
     public Template? weaponDropObj;
-    public bool unarmed;
 
     // Cartridges.
-    public bool doReload = true;
-    public bool nonReloadWeapon;
     public int ammo = 150;
-    public int maxAmmo = 999;
-    public int bulletsPerClip = 30;
     public int bulletsLeft;
-    public int bulletsToReload = 30;
 
-    // Shots.
-    public int damage = 10;
-    public int force = 200;
-    public float range = 100f;
-    public float fireRate = 0.097f;
-    public int projectileCount = 1;
+    // What the scene wires in: the layers a bullet hits, the pool entry thrown, effects and sounds.
     public int bulletMask = Layers.BulletMask;
-    public float shotSpread;
-    public bool semiAuto;
-    public bool burstFire;
-    public int burstShots = 3;
-    public bool burstAndAuto;
-    public bool fireModeSelectable;
-    public bool useRecoilIncrease;
-    public int shotsBeforeRecoil = 4;
-    public float aimDirRecoilIncrease = 2f;
-    public float viewKickIncrease = 1.75f;
-    public bool useWeaponKick = true;
-    public float kickUp = 7f;
-    public float kickSide = 2f;
-    public float kickRoll = 15f;
-    public bool useViewClimb;
-    public float viewClimbUp = 1f;
-    public float viewClimbSide = 1f;
-    public float viewClimbRight = 0.75f;
-
-    // Aiming.
-    public bool canZoom = true;
-    public float zoomFOV = 55f;
-    public float zoomSensitivity = 0.3f;
-    public bool showAimingCrosshair = true;
-    public bool showZoomedCrosshair;
-    public bool zoomIsBlock;
-    /// <summary>Aiming shows the scope overlay instead of the gun.</summary>
-    public bool scopeView;
-
-    // Timing and animation.
-    public float reloadTime = 1.75f;
-    public float reloadLastTime = 1.2f;
-    public float readyTime = 0.6f;
-    public float reloadAnimSpeed = 1.15f;
-    public float shellRldAnimSpeed = 0.7f;
-    public float readyAnimSpeed = 1f;
-    public float fireAnimSpeed = 1f;
-    public float fireAnimFadeSpeed = 0.05f;
-    public float PullAnimSpeed = 1f;
-    public bool PistolSprintAnim;
-
-    // Projectiles and throwing.
     public int projectilePoolIndex;
-    public float projSpawnForward = 0.5f;
-    public float projectileForce = 20f;
-    public bool pullProjectileForce;
-    public float minimumProjForce = 1.5f;
-    public float projRotUp;
-    public float projRotSide;
-    public bool fireOnRelease;
-    public float pullTime = 0.5f;
-    public float releaseTime = 0.5f;
-    public float maxHoldTime = 3f;
-    public float fuseTime = 2f;
-
-    // Effects and sounds.
     public bool spawnShell;
     public ParticleSystem? muzzleFlash;
 
@@ -104,12 +41,6 @@ public sealed partial class WeaponBehavior : Behaviour
     /// <summary>Where spent cases fly from when <see cref="spawnShell"/> is set.</summary>
     public ParticleSystem? shellEject;
     public AudioClip? fireSnd, reloadSnd, reloadLastSnd, noammoSnd, readySnd, pullSnd;
-    public float fireVol = 0.9f;
-
-    // How the gun sits and moves in the hand.
-    public Vector3 holdPosition = new(0.32f, -0.29f, 0.72f);
-    public float swayAmount = 1f;
-    public float bobAmount = 1f;
 
     // Run-time state.
     public bool canShoot = true;
@@ -167,13 +98,13 @@ public sealed partial class WeaponBehavior : Behaviour
     public const string RifleSprintClip = "RifleSprinting", PistolSprintClip = "PistolSprinting";
 
     /// <summary>The sprint clip this weapon uses.</summary>
-    public string SprintClip => PistolSprintAnim ? PistolSprintClip : RifleSprintClip;
+    public string SprintClip => Definition.PistolSprintAnim ? PistolSprintClip : RifleSprintClip;
 
     /// <summary>A magazine weapon (every gun); the grenade takes its cartridges straight from <see cref="ammo"/>.</summary>
-    public bool HasMagazine => doReload;
+    public bool HasMagazine => Definition.doReload;
 
     /// <summary>Reloads one shell at a time.</summary>
-    public bool ShellByShell => bulletsToReload < bulletsPerClip;
+    public bool ShellByShell => Definition.ShellByShell;
 
     private float LevelTime => Time.time - (PlayerWeaponsComponent?.levelStartTime ?? 0f);
 
@@ -181,9 +112,8 @@ public sealed partial class WeaponBehavior : Behaviour
 
     protected override void SetUp()
     {
-        bulletsLeft = Math.Clamp(bulletsLeft, 0, bulletsPerClip);
-        bulletsToReload = Math.Clamp(bulletsToReload, 0, bulletsPerClip);
-        recoveryTimeAmt = PistolSprintAnim ? 0.2f : 0.4f;
+        bulletsLeft = Math.Clamp(bulletsLeft, 0, Definition.bulletsPerClip);
+        recoveryTimeAmt = Definition.PistolSprintAnim ? 0.2f : 0.4f;
         shootStartTime = -1f;
         WeaponAnimationComponent ??= GetComponentInChildren<WeaponAnimation>(true);
         LookUp();
@@ -215,20 +145,20 @@ public sealed partial class WeaponBehavior : Behaviour
         fireHoldMult = 0f;
         fireOnReleaseState = false;
         doReleaseFire = false;
-        firingPauseMinimumTime = fireRate;
-        if (!HasMagazine && !nonReloadWeapon && ammo < 1 && FPSWalkerComponent != null) FPSWalkerComponent.hideWeapon = true;
-        if ((!unarmed || ammo > 0 || HasMagazine) && LevelTime > 2f && Switching)
+        firingPauseMinimumTime = Definition.fireRate;
+        if (!HasMagazine && !Definition.nonReloadWeapon && ammo < 1 && FPSWalkerComponent != null) FPSWalkerComponent.hideWeapon = true;
+        if ((!Definition.unarmed || ammo > 0 || HasMagazine) && LevelTime > 2f && Switching)
         {
             CancelReloadRoutine();
             if (IronsightsComponent != null) IronsightsComponent.reloading = false;
             startTime = Time.time;
             if (!isOffhandThrow)
             {
-                readyTimeAmt = readyTime;
+                readyTimeAmt = Definition.readyTime;
                 otherfx?.PlayOneShot(readySnd, 1f);
-                WeaponAnimationComponent?.CrossFade(ReadyClip, 0.35f, readyAnimSpeed);
+                WeaponAnimationComponent?.CrossFade(ReadyClip, 0.35f, Definition.readyAnimSpeed);
             }
-            else readyTimeAmt = readyTime * 0.4f;
+            else readyTimeAmt = Definition.readyTime * 0.4f;
         }
     }
 
@@ -251,8 +181,8 @@ public sealed partial class WeaponBehavior : Behaviour
             weaponLookDirection = d.LengthSquared() > 0f ? Vector3.Normalize(d) : cam.Forward;
         }
 
-        if (!HasMagazine && !nonReloadWeapon && ammo < 1 && walker != null) walker.hideWeapon = true;
-        if (unarmed) return;
+        if (!HasMagazine && !Definition.nonReloadWeapon && ammo < 1 && walker != null) walker.hideWeapon = true;
+        if (Definition.unarmed) return;
         if (player.hitPoints < 1f)
         {
             WeaponAnimationComponent?.Stop(FireClip);
@@ -273,23 +203,23 @@ public sealed partial class WeaponBehavior : Behaviour
         }
         else noAmmoClicked = false;
 
-        if (input.reloadPress && !ReloadRunning && ammo > 0 && HasMagazine && bulletsLeft < bulletsPerClip
-            && now - shootStartTime > fireRate && !input.fireHold)
+        if (input.reloadPress && !ReloadRunning && ammo > 0 && HasMagazine && bulletsLeft < Definition.bulletsPerClip
+            && now - shootStartTime > Definition.fireRate && !input.fireHold)
         {
             sprintReloadState = true;
             StartReload();
         }
 
-        if (fireOnRelease && ammo >= 1) StepThrow(input, now);
+        if (Definition.fireOnRelease && ammo >= 1) StepThrow(input, now);
 
         if (!input.fireHold)
         {
             semiState = false;
             burstHold = false;
         }
-        else if (!fireOnRelease)
+        else if (!Definition.fireOnRelease)
         {
-            if (semiAuto)
+            if (Definition.semiAuto)
             {
                 if (!semiState)
                 {
@@ -297,7 +227,7 @@ public sealed partial class WeaponBehavior : Behaviour
                     semiState = true;
                 }
             }
-            else if (burstFire)
+            else if (Definition.burstFire)
             {
                 if (!burstState && !burstHold)
                 {
@@ -311,12 +241,12 @@ public sealed partial class WeaponBehavior : Behaviour
         if (burstState)
         {
             bool abandon = !canShoot || ReloadRunning || Switching || SprintProgress > 0.35f || now - startTime < readyTimeAmt;
-            if (abandon || burstShotsFired >= burstShots) burstState = false;
+            if (abandon || burstShotsFired >= Definition.burstShots) burstState = false;
             else Fire();
         }
 
         if (now - shootStartTime > 0.2f) shooting = false;
-        if (now - shootStartTime > fireRate + 0.2f) bulletsJustFired = 0;
+        if (now - shootStartTime > Definition.fireRate + 0.2f) bulletsJustFired = 0;
     }
 
     /// <summary>How far the sprint clip has run, 0 at rest and 1 fully lowered.</summary>
@@ -330,13 +260,13 @@ public sealed partial class WeaponBehavior : Behaviour
         {
             sprintState = true;
             canShoot = false;
-            WeaponAnimationComponent?.CrossFade(SprintClip, 0.35f, PistolSprintAnim ? 4f : 2f);
+            WeaponAnimationComponent?.CrossFade(SprintClip, 0.35f, Definition.PistolSprintAnim ? 4f : 2f);
             if (PlayerWeaponsComponent != null) PlayerWeaponsComponent.sprintSwitchTime = now;
         }
         else if (!lower && sprintState)
         {
             sprintState = false;
-            WeaponAnimationComponent?.CrossFade(SprintClip, 0.35f, PistolSprintAnim ? -4f : -2f);
+            WeaponAnimationComponent?.CrossFade(SprintClip, 0.35f, Definition.PistolSprintAnim ? -4f : -2f);
             if (PlayerWeaponsComponent != null) PlayerWeaponsComponent.sprintSwitchTime = now;
             recoveryTime = now;
             canShoot = true;
@@ -351,19 +281,31 @@ public sealed partial class WeaponBehavior : Behaviour
         WeaponAnimationComponent?.Reset(SprintClip);
     }
 
+    /// <summary>Makes this the weapon <paramref name="definition"/> describes, with the cartridges and inventory flags it starts with.</summary>
+    public void Arm(WeaponDefinition definition)
+    {
+        Definition = definition;
+        haveWeapon = definition.haveWeapon;
+        cycleSelect = definition.cycleSelect;
+        droppable = definition.droppable;
+        addsToTotalWeaps = definition.addsToTotalWeaps;
+        ammo = definition.ammo;
+        bulletsLeft = definition.bulletsLeft;
+    }
+
     /// <summary>Grants the weapon as the loadout does: carried, an empty magazine and a full reserve.</summary>
     public void Grant()
     {
         haveWeapon = true;
         if (HasMagazine) bulletsLeft = 0;
-        ammo = maxAmmo;
+        ammo = Definition.maxAmmo;
     }
 
     /// <summary>Fills the magazine and the reserve.</summary>
     public void Fill()
     {
-        if (HasMagazine) bulletsLeft = bulletsPerClip;
-        ammo = maxAmmo;
+        if (HasMagazine) bulletsLeft = Definition.bulletsPerClip;
+        ammo = Definition.maxAmmo;
     }
 
     protected override void OnDeactivated()

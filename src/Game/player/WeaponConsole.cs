@@ -19,7 +19,7 @@ public static class WeaponConsole
             w.Grant();
             pw.UpdateTotalWeapons();
             if (slot != pw.grenadeWeapon) pw.StartRoutine(pw.SelectWeapon(slot, false, false));
-            console.Reply("give: " + w.name);
+            console.Reply("give: " + w.Definition.name);
         });
         console.Register("ammo", "ammo (fills every carried weapon)", args =>
         {
@@ -27,7 +27,7 @@ public static class WeaponConsole
             var pw = SceneObject.FindFirst<PlayerWeapons>() ?? throw new ConsoleUsageException("no player weapons in this scene");
             int n = 0;
             for (int i = 0; i < pw.weaponOrder.Length; i++)
-                if (pw.Slot(i) is { haveWeapon: true, unarmed: false } w)
+                if (pw.Slot(i) is { haveWeapon: true, Definition.unarmed: false } w)
                 {
                     w.Fill();
                     n++;

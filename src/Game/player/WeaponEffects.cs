@@ -36,10 +36,45 @@ public sealed class WeaponEffects : Behaviour
     public PlayerWeapons? PlayerWeaponsComponent;
 
     // PERF: query buffers reused by every impact and explosion.
-    private static readonly RunLocal<Collider[]> nearbyOfRun = new(static () => new Collider[256]);
-    private readonly List<ParticleSystem> particleBuffer = new(8);
+    // Per thread: tests run several games at once, each on its own thread, and a shared buffer would mix them.
+    [ThreadStatic] private static Collider[]? nearbyBuffer;
+    [ThreadStatic] private static List<ParticleSystem>? particles;
+    private static Collider[] nearby => nearbyBuffer ??= new Collider[256];
+    private static List<ParticleSystem> particleBuffer => particles ??= new(8);
 
     protected override void SetUp() => PlayerWeaponsComponent ??= GetComponent<PlayerWeapons>();
+
+    // PERF: every surface that can take marks makes room for all of them now, with the level: a wall hit for the
+    // first time in a fight then grows no list.
+    protected override void Start()
+    {
+        var pool = QelObjectPool.instance;
+        if (pool == null) return;
+        foreach (var col in SceneObject.FindAll<Collider>())
+        {
+            if (col.isTrigger) continue;
+            var list = MarksFor(col.gameObject, false);
+            if (list == null) continue;
+            int room = 0;
+            foreach (int id in list) room += pool.EntrySize(id);
+            col.transform.ReserveChildren(col.transform.ChildCount + room);
+        }
+    }
+
+    // The pool entries of the marks a surface takes, or null where none stay.
+    private int[]? MarksFor(SceneObject obj, bool meleeAttack)
+    {
+        if (obj.Layer == Layers.NoMarks || obj.Layer == Layers.Characters) return null;
+        if (obj.CompareTag(Tags.NoHitMark) || obj.CompareTag(Tags.PickUp) || obj.CompareTag(Tags.Flesh) || obj.CompareTag(Tags.Water)) return null;
+        int[] list;
+        if (!meleeAttack)
+            list = obj.CompareTag(Tags.Dirt) ? dirtMarksID : obj.CompareTag(Tags.Metal) ? metalMarksID : obj.CompareTag(Tags.Wood) ? woodMarksID
+                : obj.CompareTag(Tags.Glass) ? glassMarksID : obj.CompareTag(Tags.Stone) ? stoneMarksID : dirtMarksID;
+        else
+            list = obj.CompareTag(Tags.Dirt) ? dirtMarksMeleeID : obj.CompareTag(Tags.Metal) ? metalMarksMeleeID : obj.CompareTag(Tags.Wood) ? woodMarksMeleeID
+                : obj.CompareTag(Tags.Glass) ? glassMarksID : dirtMarksMeleeID;
+        return list.Length == 0 ? null : list;
+    }
 
     /// <summary>Surfaces that bleed: soldiers' hit zones and whatever is tagged "Flesh".</summary>
     public static bool IsFlesh(SceneObject obj) =>
@@ -48,7 +83,6 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>Alerts every soldier within <paramref name="radius"/> of a point.</summary>
     public static void AlertAround(Vector3 point, float radius)
     {
-        var nearby = nearbyOfRun.Value;
         int n = Physics.OverlapSphere(point, radius, nearby, Physics.AllLayers, QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++)
         {
@@ -83,7 +117,7 @@ public sealed class WeaponEffects : Behaviour
         }
 
         var weapon = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
-        hitVolumeAmt = meleeAttack || weapon == null || weapon.semiAuto ? 1f : weapon.projectileCount > 1 ? 0.2f : 0.8f;
+        hitVolumeAmt = meleeAttack || weapon == null || weapon.Definition.semiAuto ? 1f : weapon.Definition.projectileCount > 1 ? 0.2f : 0.8f;
         AudioSource.PlayClipAtPoint(hitSound, hitPoint, hitVolumeAmt);
         return true;
     }
@@ -132,7 +166,7 @@ public sealed class WeaponEffects : Behaviour
         explosionLight?.Flash();
     }
 
-    private void RestartParticles(SceneObject obj)
+    private static void RestartParticles(SceneObject obj)
     {
         particleBuffer.Clear();
         obj.GetComponents(particleBuffer);

@@ -65,12 +65,12 @@ public sealed class WeaponPickup : Behaviour
 
         if (w.haveWeapon)
         {
-            if (w.ammo >= w.maxAmmo || !removeOnUse)
+            if (w.ammo >= w.Definition.maxAmmo || !removeOnUse)
             {
                 AudioSource.PlayClipAtPoint(fullSound, transform.Position, 0.75f);
                 return;
             }
-            w.ammo = Math.Min(w.ammo + w.bulletsPerClip, w.maxAmmo);
+            w.ammo = Math.Min(w.ammo + w.Definition.bulletsPerClip, w.Definition.maxAmmo);
             RemovePickup();
         }
         else

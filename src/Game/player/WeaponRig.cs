@@ -103,14 +103,12 @@ public static class WeaponRig
     {
         var obj = new SceneObject(definition.name, holder) { Layer = Layers.WeaponView };
         var model = new SceneObject(definition.name + " Model", obj.Transform) { Layer = Layers.WeaponView };
-        var probe = new WeaponBehavior();
-        definition.Apply(probe);
-        model.Transform.LocalPosition = probe.holdPosition;
+        model.Transform.LocalPosition = definition.holdPosition;
         model.AddComponent<MeshRenderer>(r => r.model = WeaponModels.Get(definition.model));
-        model.AddComponent<WeaponAnimation>(a => a.kickBack = definition.model is "shotgun" or "sniper" ? 0.09f : definition.model is "pistol" or "compact" ? 0.035f : 0.05f);
+        model.AddComponent<WeaponAnimation>(a => a.kickBack = definition.kickBackMetres);
         ParticleSystem? flash = null, shells = null;
         FlashGlow? muzzleLight = null;
-        if (!probe.unarmed && !definition.grenade)
+        if (definition.IsGun)
         {
             var muzzle = new SceneObject(definition.name + " Muzzle", model.Transform) { Layer = Layers.WeaponView };
             muzzle.Transform.LocalPosition = WeaponModels.Muzzle(definition.model);
@@ -135,7 +133,7 @@ public static class WeaponRig
         }
         var weapon = obj.AddComponent<WeaponBehavior>(w =>
         {
-            definition.Apply(w);
+            w.Arm(definition);
             w.muzzleFlash = flash;
             w.muzzleLightObj = muzzleLight;
             w.shellEject = shells;
@@ -147,7 +145,7 @@ public static class WeaponRig
             w.readySnd = WeaponSounds.Ready;
             w.pullSnd = WeaponSounds.Pull;
             if (definition.grenade) w.projectilePoolIndex = GrenadePoolEntry;
-            if (!w.unarmed) w.weaponDropObj = DropTemplate(definition);
+            if (!definition.unarmed) w.weaponDropObj = DropTemplate(definition);
         });
         obj.SetActive(false);
         return (obj, weapon);

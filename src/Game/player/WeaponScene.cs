@@ -11,13 +11,7 @@ namespace Game.player;
 public static class WeaponScene
 {
     /// <summary>The slot an ownership key names, or -1.</summary>
-    public static int SlotOfKey(string key)
-    {
-        var arsenal = WeaponFile.Arsenal;
-        for (int i = 0; i < arsenal.Length; i++)
-            if (arsenal[i].key == key && key.Length > 0) return arsenal[i].slot;
-        return -1;
-    }
+    public static int SlotOfKey(string key) => WeaponFile.OfKey(key)?.slot ?? -1;
 
     /// <summary>The weapons' part of the gameplay scene: every level's pick-ups and barrels, the gun read-out and the loadout.</summary>
     public static void Build(Game.game.GameplayController controller)

@@ -54,6 +54,8 @@ internal static class CutSceneHud
         c.boost = Hidden(boost);
 
         var skip = Button(canvas, SkipName, TopRight, new Vector2(-24f, 20f), new Vector2(170f, 60f), "SKIP", HomeColor, c.SkipButton);
+        // Beside the jump, which the gamepad's A presses: a focus here would take it.
+        skip.focusable = false;
         c.skipButton = Hidden(skip);
 
         // 4: the intro slides.

@@ -31,11 +31,14 @@ public static class GameScenes
         // The ad networks and their console commands are there from the start.
         _ = Engine.Platform.Ads.AdSystem.Current;
 
+        // PERF: the sounds are made on a worker from the start, so no screen waits for their synthesis.
+        SoundSynthesis.StartAhead();
+
         var scenes = runtime.Scenes;
         scenes.Set(Startup, new SceneDefinition("Startup", StartupScene.Build));
         scenes.Set(Menu, new SceneDefinition("MainMenu", MainMenuScene.Build));
         scenes.Set(Loading, new SceneDefinition("Loading 1", LoadingScene.Build));
-        scenes.Set(Gameplay, new SceneDefinition("Gameplay", GameplayScene.Build));
+        scenes.Set(Gameplay, new SceneDefinition("Gameplay", GameplayScene.Build, GameplayScene.Prepare));
         scenes.Set(4, new SceneDefinition(CutScene, CutSceneScene.Build));
         GameCommands.Register(runtime);
         Game.store.InappGrants.Connect();

@@ -51,6 +51,15 @@ public static class GameplayScene
         if (bot.BotSettings.enabled) bot.BotConsole.Attach();
     }
 
+    /// <summary>Work ahead of the scene's load: the chosen level's walk grid, baked on a worker while the loading screen shows.</summary>
+    public static Action? Prepare()
+    {
+        int chosen = Prefs.GetInt(PrefKeys.SelectedLevel);
+        if ((uint)chosen >= (uint)GameContent.LevelCount || GameContent.Refusal(chosen).Length > 0) return null;
+        var layout = GameContent.Layout(chosen);
+        return layout == null ? null : () => Game.enemies.LevelNavigation.BakeAhead(layout);
+    }
+
     private static void BuildLevels(GameplayController controller)
     {
         int count = GameContent.LevelCount;
@@ -143,7 +152,11 @@ public static class GameplayScene
 
         // Pause, top-right; the lower corners stay free for the touch controls.
         // Named "pause" so the desktop's pause key presses it; a second press resumes.
-        Button(hud, "PauseButton", TopRight, new Vector2(-24f, 20f), new Vector2(64f, 64f), "II", HomeColor, c.GamePause).controlName = "pause";
+        var pause = Button(hud, "PauseButton", TopRight, new Vector2(-24f, 20f), new Vector2(64f, 64f), "II", HomeColor, c.GamePause);
+        pause.controlName = "pause";
+        // The gamepad's Start stands for it; focus on it would take the A button from the jump.
+        pause.focusable = false;
+        PlayerControls.KeyCap(pause, false, "pause");
     }
 
     private static Text Counter(Transform parent, int slot, string caption, string name)
@@ -161,7 +174,7 @@ public static class GameplayScene
 
         // Over the view while the opening fly-over runs: any tap ends it.
         var skip = Cover(screens, FlyOverHold.SkipControl, Color.clear, true);
-        var skipButton = skip.gameObject.AddComponent<Button>();
+        var skipButton = skip.gameObject.AddComponent<Button>(b => b.focusable = false);
         skipButton.onPress.AddListener(() => SceneObject.FindFirst<FlyOverHold>()?.Skip());
         Label(skip.transform, "FlyOverSkipText", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(400f, 36f), "TAP TO SKIP", 22f, CaptionColor, bold: true);
         skip.gameObject.SetActive(false);
@@ -181,6 +194,7 @@ public static class GameplayScene
         Label(panel, "RewardCaption", TopCenter, new Vector2(-60f, 214f), new Vector2(140f, 36f), "REWARD", 18f, CaptionColor, bold: true);
         obj._rewardTxt = Label(panel, "RewardText", TopCenter, new Vector2(70f, 214f), new Vector2(140f, 36f), "0", 28f, Accent, bold: true);
         obj.CloseBtn = Button(panel, "ObjectiveStart", TopCenter, new Vector2(0f, 272f), new Vector2(220f, 60f), "START", ButtonColor, null);
+        obj.CloseBtn.focusFirst = true;
         // The panel keeps its button's clicks for itself; starting the level's fly-over rides on the press.
         obj.CloseBtn.onPress.AddListener(c.levelObjective_Off);
         objective.SetActive(false);
@@ -197,6 +211,7 @@ public static class GameplayScene
         Label(panel, "CompleteReward", TopCenter, new Vector2(80f, 160f), new Vector2(160f, 40f), reward.ToString(CultureInfo.InvariantCulture), 32f, Accent, bold: true);
         done.Button1 = Button(panel, "CompleteHome", TopCenter, new Vector2(-120f, 250f), new Vector2(200f, 60f), "HOME", HomeColor, c.OnHomePressed, false);
         done.Button2 = Button(panel, "CompleteNext", TopCenter, new Vector2(120f, 250f), new Vector2(200f, 60f), "NEXT", ButtonColor, c.OnContinueePressed, false);
+        done.Button2.focusFirst = true;
         complete.SetActive(false);
         c._levelComplete = complete;
 
@@ -208,6 +223,7 @@ public static class GameplayScene
         lost.CashReward = Label(panel, "CashReward", TopCenter, new Vector2(80f, 130f), new Vector2(160f, 40f), "0", 32f, Accent, bold: true);
         lost.Button1 = Button(panel, "FailedHome", TopCenter, new Vector2(-120f, 230f), new Vector2(200f, 60f), "HOME", HomeColor, c.OnHomePressed, false);
         lost.Button2 = Button(panel, "FailedRetry", TopCenter, new Vector2(120f, 230f), new Vector2(200f, 60f), "RETRY", DangerColor, c.OnReplayPressed, false);
+        lost.Button2.focusFirst = true;
         failed.SetActive(false);
         c._levelFailed = failed;
 
@@ -221,7 +237,7 @@ public static class GameplayScene
         slider.onValueChanged.AddListener(pause.updateSliderValue);
         pause.sensSlider = slider;
         pause.senTxt = Label(panel, "SensValue", TopCenter, new Vector2(200f, 140f), new Vector2(80f, 40f), "", 28f, Accent, bold: true);
-        Button(panel, "PauseResume", TopCenter, new Vector2(0f, 214f), new Vector2(260f, 60f), "RESUME", ButtonColor, c.GamePause);
+        Button(panel, "PauseResume", TopCenter, new Vector2(0f, 214f), new Vector2(260f, 60f), "RESUME", ButtonColor, c.GamePause).focusFirst = true;
         Button(panel, "PauseHome", TopCenter, new Vector2(-140f, 300f), new Vector2(240f, 56f), "HOME", HomeColor, c.OnHomePressed);
         Button(panel, "PauseRestart", TopCenter, new Vector2(140f, 300f), new Vector2(240f, 56f), "RESTART", DangerColor, c.OnReplayPressed);
         paused.SetActive(false);

@@ -40,7 +40,7 @@ public static class IntroSlides
         slides.Image3 = Slide(panel.Transform, "Image3", 3, "THE DROP",
             "A helicopter takes you in low over the dunes. Jump, open your parachute and land west of the compound. From there it is up to you.", DropMap);
 
-        Button(panel.Transform, "SlidesSkip", new Vector2(1f, 1f), new Vector2(-40f, -32f), new Vector2(200f, 60f), "SKIP", ButtonColor, slides.skip);
+        Button(panel.Transform, "SlidesSkip", new Vector2(1f, 1f), new Vector2(-40f, -32f), new Vector2(200f, 60f), "SKIP", ButtonColor, slides.skip).focusFirst = true;
         return panel;
     }
 

@@ -75,7 +75,7 @@ public static class MainMenuScene
         Label(t, "GameTitle", TopLeft, new Vector2(76f, 96f), new Vector2(760f, 96f), "SANDSTORM OPS", 80f, Accent, TextAnchor.MiddleLeft, bold: true);
         Label(t, "GameSubtitle", TopLeft, new Vector2(84f, 190f), new Vector2(600f, 32f), "DESERT STRIKE FORCE", 22f, TextColor, TextAnchor.MiddleLeft, bold: true);
 
-        Button(t, "PlayButton", TopLeft, left + new Vector2(0f, 250f), new Vector2(392f, 100f), "PLAY", ButtonColor, menu.PlayGame);
+        Button(t, "PlayButton", TopLeft, left + new Vector2(0f, 250f), new Vector2(392f, 100f), "PLAY", ButtonColor, menu.PlayGame).focusFirst = true;
         Button(t, "LevelsButton", TopLeft, left + new Vector2(0f, 366f), new Vector2(188f, 76f), "MISSIONS", HomeColor, () => menu.OpenMenu("LevelSelection"));
         Button(t, "StoreButton", TopLeft, left + new Vector2(204f, 366f), new Vector2(188f, 76f), "STORE", HomeColor, () =>
         {

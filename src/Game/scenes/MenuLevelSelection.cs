@@ -55,7 +55,7 @@ internal static class MenuLevelSelection
         var obj = Widget(parent, "LevelButton" + number, TopLeft, pos, new Vector2(Tile, Tile));
         obj.AddComponent<Image>(i => i.sprite = MenuArt.LevelTile);
         int level = k;
-        obj.AddComponent<Button>().onClick.AddListener(() => menu.SelectLevel(level));
+        obj.AddComponent<Button>(b => b.focusFirst = k == 0).onClick.AddListener(() => menu.SelectLevel(level));
         Label(obj.Transform, "LevelButton" + number + " Number", Center, new Vector2(0f, -4f), new Vector2(Tile, 60f), number, 40f, TextColor, bold: true);
         if (k == 0) return null;
 

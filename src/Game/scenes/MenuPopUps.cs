@@ -32,6 +32,8 @@ internal static class MenuPopUps
         });
         card.gameObject.SetActive(false);
         menu.settingsPanel = card.gameObject;
+        menu.settingsOptions = options;
+        menu.controlsPage = options.GetComponent<SettingsOptions>()!.controlsPage;
         return panel;
     }
 
@@ -51,6 +53,7 @@ internal static class MenuPopUps
             row.slider = HudKit.Slider(card.transform, "Option." + row.key, TopLeft, new Vector2(40f, y + 36f), new Vector2(330f, 18f), row.min, row.max, row.first);
             row.valueText = Label(card.transform, "Option " + row.key + " Value", TopLeft, new Vector2(385f, y + 22f), new Vector2(100f, 40f), "", 24f, Accent, bold: true);
             row.slider.onValueChanged.AddListener(v => options.SliderMoved(row, v));
+            row.slider.focusFirst = i == 0;
             options.sliders.Add(row);
         }
         for (int i = 0; i < switches.Length; i++)
@@ -63,6 +66,77 @@ internal static class MenuPopUps
             options.switches.Add(row);
         }
         Button(card.transform, "SettingsOptionsBack", TopRight, new Vector2(-16f, 16f), new Vector2(56f, 56f), "×", DangerColor, options.Close);
+        var controls = BuildControls(panel, card.gameObject);
+        options.controlsPage = controls;
+        // Only where there are keys to bind: a touch screen has no controls page.
+        options.controlsButton = Button(card.transform, "SettingsControls", TopLeft, new Vector2(16f, 16f), new Vector2(180f, 56f), "CONTROLS", ButtonColor, () =>
+        {
+            SoundController.instance_?.ButtonClickPlay();
+            card.gameObject.SetActive(false);
+            controls.SetActive(true);
+        }).gameObject;
+        card.gameObject.SetActive(false);
+        return card.gameObject;
+    }
+
+    /// <summary>The controls page: every action with its keys and gamepad buttons, rebound by a press; hidden until CONTROLS opens it.</summary>
+    private static SceneObject BuildControls(Transform panel, SceneObject optionsCard)
+    {
+        var size = new Vector2(1200f, 680f);
+        var card = Card(panel, "ControlsPage", "CONTROLS", size);
+        var page = card.gameObject.AddComponent<ControlsPage>(p =>
+        {
+            p.optionsCard = optionsCard;
+            p.cellColor = HomeColor;
+            p.conflictColor = DangerColor;
+            p.waitingColor = Accent.WithAlpha(0.85f);
+            p.statusColor = CaptionColor;
+            p.warningColor = Color.FromHex("#ff8a70");
+        });
+        var actions = ControlsPage.Actions();
+        const float top = 124f, step = 60f, cellH = 50f, caption = 190f, keyW = 220f, padW = 120f, gap = 10f;
+        const int perColumn = 7;
+        for (int half = 0; half < 2; half++)
+        {
+            float x = 36f + half * 576f;
+            Label(card.transform, "ControlsHeader Key " + half, TopLeft, new Vector2(x + caption + gap, top - 34f), new Vector2(keyW, 26f), "KEYBOARD / MOUSE", 15f, CaptionColor, bold: true);
+            Label(card.transform, "ControlsHeader Pad " + half, TopLeft, new Vector2(x + caption + keyW + 2f * gap, top - 34f), new Vector2(padW, 26f), "GAMEPAD", 15f, CaptionColor, bold: true);
+        }
+        for (int i = 0; i < actions.Length + 1; i++)
+        {
+            float x = 36f + (i / perColumn) * 576f, y = top + (i % perColumn) * step;
+            if (i == actions.Length)
+            {
+                // Looking is not a key: the mouse and the right stick, shown for completeness.
+                Label(card.transform, "ControlsRow look Caption", TopLeft, new Vector2(x, y), new Vector2(caption, cellH), "LOOK", 18f, TextColor, TextAnchor.MiddleLeft, bold: true);
+                Label(card.transform, "ControlsRow look Keys", TopLeft, new Vector2(x + caption + gap, y), new Vector2(keyW, cellH), "MOUSE", 16f, CaptionColor, bold: true);
+                Label(card.transform, "ControlsRow look Pad", TopLeft, new Vector2(x + caption + keyW + 2f * gap, y), new Vector2(padW, cellH), "RIGHT STICK", 16f, CaptionColor, bold: true);
+                break;
+            }
+            var (action, title, padFallback) = actions[i];
+            var row = new ControlsPage.Row { action = action, caption = title, padFallback = padFallback };
+            Label(card.transform, "ControlsRow " + action + " Caption", TopLeft, new Vector2(x, y), new Vector2(caption, cellH), title, 18f, TextColor, TextAnchor.MiddleLeft, bold: true);
+            row.keyCell = Button(card.transform, "Controls." + action + ".Keys", TopLeft, new Vector2(x + caption + gap, y), new Vector2(keyW, cellH), "", HomeColor,
+                () => page.Rebind(row, Engine.Input.BindingColumn.KeyboardMouse));
+            row.padCell = Button(card.transform, "Controls." + action + ".Pad", TopLeft, new Vector2(x + caption + keyW + 2f * gap, y), new Vector2(padW, cellH), "", HomeColor,
+                () => page.Rebind(row, Engine.Input.BindingColumn.Gamepad));
+            row.keyCell.focusFirst = i == 0;
+            row.keyText = row.keyCell.GetComponentInChildren<Text>();
+            row.padText = row.padCell.GetComponentInChildren<Text>();
+            foreach (var t in new[] { row.keyText, row.padText })
+                if (t != null) t.fontSize = 16f;
+            page.rows.Add(row);
+        }
+        page.status = Label(card.transform, "ControlsStatus", TopLeft, new Vector2(36f, top + perColumn * step + 4f), new Vector2(size.X - 72f, 34f), "", 18f, CaptionColor, bold: true);
+        float sy = top + perColumn * step + 56f;
+        Label(card.transform, "ControlsPadLook Caption", TopLeft, new Vector2(36f, sy), new Vector2(300f, 36f), "GAMEPAD LOOK SPEED", 18f, CaptionColor, TextAnchor.MiddleLeft, bold: true);
+        page.padLook = HudKit.Slider(card.transform, "Option." + Engine.Input.InputSettings.PadLook, TopLeft, new Vector2(346f, sy + 9f), new Vector2(380f, 18f),
+            Engine.Input.InputSettings.PadLookMin, Engine.Input.InputSettings.PadLookMax, Engine.Input.InputSettings.PadLookDefault);
+        page.padLook.onValueChanged.AddListener(page.PadLookMoved);
+        page.padLookValue = Label(card.transform, "ControlsPadLook Value", TopLeft, new Vector2(746f, sy - 2f), new Vector2(130f, 40f), "", 22f, Accent, bold: true);
+        // Beside the slider, not at the top-left where the menu's back button stands.
+        Button(card.transform, "ControlsReset", TopLeft, new Vector2(size.X - 36f - 230f, sy - 8f), new Vector2(230f, 52f), "RESET DEFAULTS", DangerColor, page.ResetDefaults);
+        Button(card.transform, "ControlsBack", TopRight, new Vector2(-16f, 16f), new Vector2(56f, 56f), "×", DangerColor, page.Close);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }
@@ -74,7 +148,7 @@ internal static class MenuPopUps
         Cover(panel.transform, "ExitMenu Backdrop", DimColor, true);
         var card = Card(panel.transform, "ExitPopUp", "LEAVE THE BASE?", new Vector2(600f, 300f));
         Label(card.transform, "ExitCaption", TopCenter, new Vector2(0f, 92f), new Vector2(520f, 40f), "Your progress is saved.", 22f, CaptionColor);
-        Button(card.transform, "ExitStay", TopCenter, new Vector2(-130f, 176f), new Vector2(220f, 64f), "STAY", ButtonColor, menu.Back);
+        Button(card.transform, "ExitStay", TopCenter, new Vector2(-130f, 176f), new Vector2(220f, 64f), "STAY", ButtonColor, menu.Back).focusFirst = true;
         Button(card.transform, "ExitQuit", TopCenter, new Vector2(130f, 176f), new Vector2(220f, 64f), "QUIT", DangerColor, menu.quitApplication);
         menu.exitPanel = card.gameObject;
         return panel;
@@ -122,7 +196,7 @@ internal static class MenuPopUps
     {
         var obj = Widget(card, name, TopCenter, new Vector2(x, 100f), new Vector2(150f, 150f));
         var image = obj.AddComponent<Image>(i => i.shape = ImageShape.Circle);
-        obj.AddComponent<Button>().onClick.AddListener(onClick);
+        obj.AddComponent<Button>(b => b.focusFirst = x < 0f).onClick.AddListener(onClick);
         Label(card, name + " Caption", TopCenter, new Vector2(x, 262f), new Vector2(180f, 36f), caption, 24f, TextColor, bold: true);
         return image;
     }

@@ -39,6 +39,7 @@ public static class PlayerControls
         });
 
         var stick = UiBuilder.Joystick("move", canvas, UiBuilder.BottomLeft, new Vector2(70f, -60f), 220f);
+        KeyCap(stick, false, "move.forward", "move.left", "move.back", "move.right");
         input.Joystick = stick;
         c.joyStick = stick.gameObject;
 
@@ -52,6 +53,7 @@ public static class PlayerControls
         var aim = Round(canvas, "aim", "AIM", new Vector2(-215f, -40f), 96f);
         aim.onPress.AddListener(() => { input.Zoom_UI(true); c.PressZoomBtn(); });
         c.ZoomBtn = aim.gameObject;
+        aim.gameObject.AddComponent<AimControlLight>(l => l.input = input);
 
         var reload = Round(canvas, "reload", "RELOAD", new Vector2(-330f, -40f), 86f);
         reload.onPress.AddListener(() => input.Reload_UI(true));
@@ -81,6 +83,7 @@ public static class PlayerControls
         pickup.onRelease.AddListener(() => input.PickWeapon(false));
         var info = UiBuilder.Label("ItemInfoTxt", pickup.transform, "", 20f, UiBuilder.Center, new Vector2(0f, 80f), new Vector2(260f, 30f), TextAnchor.MiddleCenter, bold: true);
         info.raycastTarget = false;
+        KeyCap(pickup, true, "pickup");
         input.ItemPickUpObj = pickup.gameObject;
         input.ItemInfoTxt = info;
         pickup.gameObject.SetActive(false);
@@ -94,6 +97,31 @@ public static class PlayerControls
         rig.Vitals.showHealth = false;
     }
 
-    private static Button Round(Transform canvas, string name, string caption, Vector2 position, float diameter) =>
-        UiBuilder.TouchButton(name, canvas, caption, UiBuilder.BottomRight, position, diameter);
+    private static Button Round(Transform canvas, string name, string caption, Vector2 position, float diameter)
+    {
+        var button = UiBuilder.TouchButton(name, canvas, caption, UiBuilder.BottomRight, position, diameter);
+        KeyCap(button, false, name);
+        return button;
+    }
+
+    /// <summary>A small key cap on the control's rim naming its key while a keyboard and mouse are in use (hidden until then).</summary>
+    internal static void KeyCap(Selectable control, bool top, params string[] actions)
+    {
+        const float height = 24f;
+        var cap = UiBuilder.Image("KeyCap", control.transform, top ? UiBuilder.Top : UiBuilder.Bottom,
+            new Vector2(0f, top ? -height * 0.5f : height * 0.5f), new Vector2(height, height), new Color(0.05f, 0.06f, 0.08f, 0.88f), ImageShape.Rounded);
+        cap.cornerRadius = 6f;
+        cap.outlineWidth = 1.5f;
+        cap.outlineColor = UiTheme.Accent.WithAlpha(0.8f);
+        cap.raycastTarget = false;
+        var label = UiBuilder.Caption(cap.transform, "", 15f);
+        label.raycastTarget = false;
+        control.gameObject.AddComponent<KeyCaption>(k =>
+        {
+            k.actions = actions;
+            k.cap = cap.gameObject;
+            k.label = label;
+            k.height = height;
+        });
+    }
 }

@@ -63,7 +63,7 @@ public static class StoreScreen
 
         var guns = SubPanel(root, StoreUIManager.HomeSubmenu, -110f);
         var cash = SubPanel(root, CashSubmenu, 110f);
-        Button(root, "GunsTab", TopCenter, new Vector2(-110f, 88f), new Vector2(200f, 48f), "GUNS", HomeColor, () => manager.OpenSubmenu(StoreUIManager.HomeSubmenu));
+        Button(root, "GunsTab", TopCenter, new Vector2(-110f, 88f), new Vector2(200f, 48f), "GUNS", HomeColor, () => manager.OpenSubmenu(StoreUIManager.HomeSubmenu)).focusFirst = true;
         Button(root, "CashTab", TopCenter, new Vector2(110f, 88f), new Vector2(200f, 48f), "CASH", HomeColor, () => manager.OpenSubmenu(CashSubmenu));
         manager.Submenues = new CanvasGroup?[] { guns, cash };
 
@@ -140,29 +140,9 @@ public static class StoreScreen
         return new Vector2(36f + col * (CardSize.X + Gap), GridTop + row * (CardSize.Y + Gap));
     }
 
-    /// <summary>Index of a gun in the store's button lists, or -1 for the items that are not single guns.</summary>
-    private static int GunIndex(string id) => id switch
-    {
-        "mp5" => 0,
-        "ak47" => 1,
-        "m4rifle" => 2,
-        "shotgun" => 3,
-        "sniperrifle" => 4,
-        _ => -1,
-    };
-
     /// <summary>The tag the direct unlocks hide, on each item's cash-buy button.</summary>
-    private static string UnlockTag(string id) => id switch
-    {
-        "shotgun" => Tags.Gun1,
-        "mp5" => Tags.Gun2,
-        "ak47" => Tags.Gun3,
-        "m4rifle" => Tags.Gun4,
-        "sniperrifle" => Tags.Gun5,
-        "grenades" => Tags.Gun6,
-        "unlock_guns" => Tags.Gun7,
-        _ => Tags.Untagged,
-    };
+    private static string UnlockTag(StoreOffer offer) =>
+        offer.gun is { unlockTag.Length: > 0 } gun ? gun.unlockTag : offer.id == WeaponFile.AllGunsId ? StoreUIManager.AllGunsTag : Tags.Untagged;
 
     private static Purchaseables ItemCard(Transform parent, int cell, StoreOffer offer, StoreUIManager manager, VexilRewardedVideoCalling rewarded)
     {
@@ -175,7 +155,7 @@ public static class StoreScreen
         Coin(card, "PriceCoin_" + id, new Vector2(92f, 170f), 24f);
         item.localPriceTxt = Label(card, "Price_" + id, TopLeft, new Vector2(122f, 166f), new Vector2(120f, 32f), "", 24f, Accent, TextAnchor.MiddleLeft, bold: true);
 
-        int gun = GunIndex(id);
+        int gun = offer.gun?.gunIndex ?? -1;
         float buyWidth = gun >= 0 ? 110f : 180f;
         float inappWidth = gun >= 0 ? 56f : 86f;
         var buySize = new Vector2(buyWidth, 46f);
@@ -189,7 +169,7 @@ public static class StoreScreen
             m.buyButton = buy;
             m.ownedLabel = owned;
         });
-        item.buyLocalBtn.gameObject.Tag = UnlockTag(id);
+        item.buyLocalBtn.gameObject.Tag = UnlockTag(offer);
         item.buyInappBtn = Button(card, "BuyInapp_" + id, TopLeft, new Vector2(18f + buyWidth, 200f), new Vector2(inappWidth, 46f), "$", InappColor, null);
         item.inappPriceTxt = item.buyInappBtn.transform.Find("BuyInapp_" + id + " Label")?.SceneObject.GetComponent<Text>();
         if (gun >= 0)
@@ -203,7 +183,7 @@ public static class StoreScreen
 
     private static void ItemIcon(Transform card, string id, string icon)
     {
-        if (icon == "arsenal")
+        if (icon == StoreFile.AllGunsIcon)
         {
             // The whole set: three guns fanned one above the other.
             string[] models = { "sniper", "ak", "shotgun" };

@@ -52,19 +52,14 @@ public sealed class GunDataManager : Behaviour
     {
         Weapons ??= SceneObject.FindFirst<PlayerWeapons>();
         if (Weapons == null) return;
-        if (Owned(PrefKeys.MP5)) Grant(4);
-        if (Owned(PrefKeys.Shotgun)) Grant(3);
-        if (Owned(PrefKeys.M4Rifle)) Grant(6);
-        if (Owned(PrefKeys.AK47)) Grant(5);
-        if (Owned(PrefKeys.SniperRifle)) Grant(7);
-        var grenade = Weapons.GrenadeWeaponBehaviorComponent;
-        if (Owned(PrefKeys.Grenades) && grenade != null)
-        {
-            grenade.haveWeapon = true;
-            grenade.ammo = grenade.maxAmmo;
-        }
+        // Each owned gun's slot, the grenades among them; the full arsenal adds every gun but the grenades.
+        var order = Weapons.weaponOrder;
+        for (int slot = 0; slot < order.Length; slot++)
+            if (Weapons.Slot(slot) is { } w && w.Definition.key.Length > 0 && Owned(w.Definition.key)) w.Grant();
         if (Owned(PrefKeys.UnlockAllGuns))
-            for (int slot = 1; slot <= 7; slot++) Grant(slot);
+            for (int slot = 0; slot < order.Length; slot++)
+                if (Weapons.Slot(slot) is { Definition.IsGun: true } w) w.Grant();
+        var grenade = Weapons.GrenadeWeaponBehaviorComponent;
         grenadesOwned = grenade != null && grenade.haveWeapon;
         GrenadeBtnObj?.SetActive(grenadesOwned);
     }
@@ -138,7 +133,9 @@ public sealed class GunDataManager : Behaviour
     private static string NumberText(int n) => (uint)n < (uint)numbers.Length ? numbers[n] : n.ToString(CultureInfo.InvariantCulture);
 
     // PERF: each "clip/reserve" text is made once; a level meets a few hundred of them at most.
-    private static readonly Dictionary<long, string> countTexts = new();
+    // Per thread: tests run several games at once, and one table written from two threads breaks.
+    [ThreadStatic] private static Dictionary<long, string>? countTable;
+    private static Dictionary<long, string> countTexts => countTable ??= new();
 
     private static string Counts(int clip, int reserve)
     {

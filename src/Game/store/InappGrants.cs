@@ -28,15 +28,19 @@ public static class InappGrants
     /// <summary>Grants a product into the saved record; false for an id that grants nothing.</summary>
     public static bool Grant(string pId)
     {
+        // A gun's product is its id in the arsenal, whatever the store's catalogue offers now: a purchase is never lost.
+        if (pId == WeaponFile.AllGunsId)
+        {
+            Prefs.SetInt(PrefKeys.UnlockAllGuns, 1);
+            return true;
+        }
+        if (WeaponFile.Find(pId) is { key.Length: > 0 } gun)
+        {
+            Prefs.SetInt(gun.key, 1);
+            return true;
+        }
         switch (pId)
         {
-            case "mp5": Prefs.SetInt(PrefKeys.MP5, 1); break;
-            case "ak47": Prefs.SetInt(PrefKeys.AK47, 1); break;
-            case "shotgun": Prefs.SetInt(PrefKeys.Shotgun, 1); break;
-            case "m4rifle": Prefs.SetInt(PrefKeys.M4Rifle, 1); break;
-            case "sniperrifle": Prefs.SetInt(PrefKeys.SniperRifle, 1); break;
-            case "grenades": Prefs.SetInt(PrefKeys.Grenades, 1); break;
-            case "unlock_guns": Prefs.SetInt(PrefKeys.UnlockAllGuns, 1); break;
             case "cp_1" or "cp_2" or "cp_3": RecordValues.AddCash(PackCash(pId)); break;
             case "remove_ads":
                 Prefs.SetInt(PrefKeys.ShowAds, 0);

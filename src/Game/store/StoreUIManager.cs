@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Prefs;
 using Engine.UI;
+using Game.content;
 using Game.game;
 using Game.menus;
 
@@ -44,29 +45,31 @@ public sealed class StoreUIManager : Behaviour
 
     private int shownCash = int.MinValue;
 
+    /// <summary>The tag on the full arsenal's cash-buy button, hidden when it is bought.</summary>
+    public const string AllGunsTag = Tags.Gun7;
+
+    /// <summary>The gun whose cash purchase brings out the store's way on to the missions.</summary>
+    public const string LetsGoGun = "shotgun";
+
     protected override void SetUp()
     {
         PrefKeys.CreateInt(PrefKeys.TotalCash, PrefKeys.FirstTotalCash);
         UpdateCash();
         Prefs.SetInt(PrefKeys.MP5, 1);
-        PrefKeys.CreateInt(PrefKeys.Shotgun, 0);
-        PrefKeys.CreateInt(PrefKeys.M4Rifle, 0);
-        PrefKeys.CreateInt(PrefKeys.AK47, 0);
-        PrefKeys.CreateInt(PrefKeys.SniperRifle, 0);
-        PrefKeys.CreateInt(PrefKeys.Grenades, 0);
+        var arsenal = WeaponFile.Arsenal;
+        foreach (var gun in arsenal)
+            if (gun.key.Length > 0) PrefKeys.CreateInt(gun.key, 0);
         PrefKeys.CreateInt(PrefKeys.UnlockAllGuns, 0);
         OpenSubmenu(HomeSubmenu);
         UpdateUISettings();
-        HideOwned(PrefKeys.Shotgun, 3);
-        HideOwned(PrefKeys.MP5, 0);
-        HideOwned(PrefKeys.AK47, 1);
-        HideOwned(PrefKeys.M4Rifle, 2);
-        HideOwned(PrefKeys.SniperRifle, 4);
+        foreach (var gun in arsenal)
+            if (gun.gunIndex >= 0) HideOwned(gun.key, gun.gunIndex);
         // What is owned is not sold again: the grenades and the full arsenal, and with the full arsenal every single gun.
-        if (Owned(PrefKeys.Grenades)) HideCashBuy("grenades");
+        foreach (var gun in arsenal)
+            if (gun.gunIndex < 0 && gun.key.Length > 0 && Owned(gun.key)) HideCashBuy(gun.id);
         if (Owned(PrefKeys.UnlockAllGuns))
         {
-            HideCashBuy("unlock_guns");
+            HideCashBuy(WeaponFile.AllGunsId);
             HideGunBuys();
         }
     }
@@ -195,35 +198,31 @@ public sealed class StoreUIManager : Behaviour
             Log.Info("You dont have enough cash! play game or watch video to earn cash!");
             return;
         }
-        switch (nameOfItem)
+        if (nameOfItem == WeaponFile.AllGunsId)
         {
-            case "mp5": GrantGun(PrefKeys.MP5, 0); break;
-            case "ak47": GrantGun(PrefKeys.AK47, 1); break;
-            case "m4rifle": GrantGun(PrefKeys.M4Rifle, 2); break;
-            case "sniperrifle": GrantGun(PrefKeys.SniperRifle, 4); break;
-            case "shotgun":
-                GrantGun(PrefKeys.Shotgun, 3);
-                LetsGoBtn?.SetActive(true);
-                break;
-            case "grenades":
-                Prefs.SetInt(PrefKeys.Grenades, 1);
-                HideTagged(Tags.Gun6);
-                break;
-            case "unlock_guns":
-                Prefs.SetInt(PrefKeys.UnlockAllGuns, 1);
-                HideTagged(Tags.Gun7);
-                // Every single gun is now owned: selling one would take cash for nothing.
-                HideGunBuys();
-                break;
+            Prefs.SetInt(PrefKeys.UnlockAllGuns, 1);
+            HideTagged(AllGunsTag);
+            // Every single gun is now owned: selling one would take cash for nothing.
+            HideGunBuys();
+        }
+        else if (WeaponFile.Find(nameOfItem) is { key.Length: > 0 } gun)
+        {
+            Prefs.SetInt(gun.key, 1);
+            if (gun.gunIndex >= 0)
+            {
+                Entry(BuyBtns, gun.gunIndex)?.SetActive(false);
+                Entry(RewardedBtns, gun.gunIndex)?.SetActive(false);
+            }
+            else if (gun.unlockTag.Length > 0) HideTagged(gun.unlockTag);
+            if (gun.id == LetsGoGun) LetsGoBtn?.SetActive(true);
+        }
+        else
+        {
+            // No button sells an id the arsenal does not have; should one come, it costs nothing.
+            Log.Warning($"store: \"{nameOfItem}\" is no item of the store; nothing bought");
+            return;
         }
         UpdateCash(-value);
-    }
-
-    private void GrantGun(string key, int index)
-    {
-        Prefs.SetInt(key, 1);
-        Entry(BuyBtns, index)?.SetActive(false);
-        Entry(RewardedBtns, index)?.SetActive(false);
     }
 
     public void startAgain() => ImageCOin?.SetActive(false);
@@ -271,22 +270,23 @@ public sealed class StoreUIManager : Behaviour
     }
 
     // Direct unlocks: nothing is charged; the tagged object goes where there is one.
-    public void shotgun() => Unlock(PrefKeys.Shotgun, Tags.Gun1);
+    public void shotgun() => Unlock("shotgun");
 
-    public void mp5() => Unlock(PrefKeys.MP5, Tags.Gun2);
+    public void mp5() => Unlock("mp5");
 
-    public void ak47() => Unlock(PrefKeys.AK47, Tags.Gun3);
+    public void ak47() => Unlock("ak47");
 
-    public void m4rifle() => Unlock(PrefKeys.M4Rifle, Tags.Gun4);
+    public void m4rifle() => Unlock("m4rifle");
 
-    public void sniperrifle() => Unlock(PrefKeys.SniperRifle, Tags.Gun5);
+    public void sniperrifle() => Unlock("sniperrifle");
 
-    public void grenades() => Unlock(PrefKeys.Grenades, Tags.Gun6);
+    public void grenades() => Unlock("grenades");
 
-    private static void Unlock(string key, string tag)
+    private static void Unlock(string id)
     {
-        Prefs.SetInt(key, 1);
-        HideTagged(tag);
+        if (WeaponFile.Find(id) is not { key.Length: > 0 } gun) return;
+        Prefs.SetInt(gun.key, 1);
+        if (gun.unlockTag.Length > 0) HideTagged(gun.unlockTag);
     }
 
     /// <summary>The store's way on: the menu's level selection, through the menu found when pressed.</summary>

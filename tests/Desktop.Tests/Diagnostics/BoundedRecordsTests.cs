@@ -62,5 +62,20 @@ public class BoundedRecordsTests
         Assert.Contains("stat frame_ms_p99=198", lines);
         Assert.Contains("stat frame_ms_max=200", lines);
         Assert.Contains("stat alloc_bytes_max=64", lines);
+
+        // The processor time of drawn frames is counted from the end of the warm-up: a shorter run has no such line.
+        var brief = new FrameStats();
+        for (int i = 0; i < FrameStats.WarmUpFrames - 1; i++) brief.AddDraw(1, 1, 1);
+        brief.StopClock();
+        Assert.DoesNotContain(brief.Lines(), l => l.StartsWith("stat cpu_ms_per_frame=", StringComparison.Ordinal));
+        var longer = new FrameStats();
+        for (int i = 0; i < FrameStats.WarmUpFrames + 10; i++)
+        {
+            longer.AddDraw(1, 1, 1);
+            // Some work for the clock to see.
+            for (var t = System.Diagnostics.Stopwatch.StartNew(); t.ElapsedMilliseconds < 2;) { }
+        }
+        longer.StopClock();
+        Assert.Contains(longer.Lines(), l => l.StartsWith("stat cpu_ms_per_frame=", StringComparison.Ordinal));
     }
 }

@@ -137,6 +137,56 @@ public class DesktopInputTests
         Assert.Contains("pause down", rig.Log);
     }
 
+    private static KeyboardKey KeyFor(char c) => c switch
+    {
+        ' ' => KeyboardKey.Space,
+        '.' => KeyboardKey.Period,
+        >= '0' and <= '9' => KeyboardKey.Zero + (c - '0'),
+        _ => KeyboardKey.A + (char.ToUpperInvariant(c) - 'A'),
+    };
+
+    [Fact]
+    public void A_line_typed_and_entered_inside_one_frame_reaches_the_console_whole()
+    {
+        // The window hands over the frame's key presses and characters in two queues, as Raylib keeps them.
+        const string line = "timescale 1e-1";
+        var keys = new List<DeviceEvent>();
+        var chars = new List<int>();
+        foreach (var c in line)
+        {
+            if (c == '-') keys.Add(DeviceEvent.KeyDown(KeyboardKey.Minus));
+            else keys.Add(DeviceEvent.KeyDown(KeyFor(c)));
+            chars.Add(c);
+        }
+        keys.Add(DeviceEvent.KeyDown(KeyboardKey.Enter));
+        var merged = new List<DeviceEvent>();
+        TypedOrder.Merge(keys, chars, false, merged);
+
+        using var rig = new Rig();
+        var console = new ConsoleOverlay();
+        rig.Layer.Keyboard = console;
+        console.Load(rig.Run.Runtime);
+        rig.Dev.Tap(KeyboardKey.Grave);
+        rig.Step();
+        rig.Dev.Push(merged);
+        rig.Step();
+        Assert.Equal(0.1f, rig.Run.Runtime.Time.TimeScale);
+
+        // Keys that type nothing keep their place; a character with no key of its own comes last.
+        var ctrl = new List<DeviceEvent>
+        {
+            DeviceEvent.KeyDown(KeyboardKey.LeftControl), DeviceEvent.KeyDown(KeyboardKey.C), DeviceEvent.KeyUp(KeyboardKey.LeftControl),
+            DeviceEvent.KeyDown(KeyboardKey.X), DeviceEvent.KeyDown(KeyboardKey.Enter),
+        };
+        merged.Clear();
+        TypedOrder.Merge(ctrl, new List<int> { 'x', 'é' }, false, merged);
+        Assert.Equal(new[] { "KeyDown 341", "KeyDown 67", "KeyUp 341", "KeyDown 88", "Char 120", "KeyDown 257", "Char 233" },
+            merged.Select(e => $"{e.Kind} {e.Code}"));
+        merged.Clear();
+        TypedOrder.Merge(new List<DeviceEvent> { DeviceEvent.KeyDown(KeyboardKey.V) }, new List<int>(), true, merged);
+        Assert.Single(merged);
+    }
+
     [Fact]
     public void A_full_screen_ad_takes_the_keys_and_esc_closes_it_once_it_can_be_closed()
     {
@@ -200,6 +250,39 @@ public class DesktopInputTests
         rig.Dev.Focus(false);
         rig.Step();
         Assert.False(rig.Dev.Captured);
+    }
+
+    [Fact]
+    public void Captured_a_click_where_an_absolute_pointer_put_the_pointer_presses_that_button_and_neither_turns_nor_fires()
+    {
+        using var rig = new Rig();
+        rig.Dev.Click(MouseButton.Left, new(900, 200));
+        rig.Step(2);
+        Assert.True(rig.Layer.PointerCaptured);
+        var pad = rig.Ui.FindControl<TouchPad>("look")!;
+
+        // A touch screen or a remote desktop: the pointer is put down on WEAPON and clicks there, at once or a frame later.
+        foreach (bool later in new[] { false, true })
+        {
+            rig.Log.Clear();
+            rig.Dev.MoveTo(new(940, 640));
+            if (later) rig.Step();
+            rig.Dev.Click(MouseButton.Left);
+            rig.Step();
+            Assert.False(pad.IsDragging, "the jump turned the view");
+            rig.Step(2);
+            Assert.Equal(new[] { "weapon down", "weapon up" }, rig.Log);
+            Assert.True(rig.Layer.PointerCaptured);
+        }
+
+        // The mouse moves the view again and its click fires, wherever its pointer happens to be.
+        rig.Log.Clear();
+        rig.Dev.MoveBy(new(-8, 3));
+        rig.Step();
+        Assert.Equal(new Vector2(-8, -3), pad.Drag);
+        rig.Dev.Click(MouseButton.Left);
+        rig.Step(2);
+        Assert.Equal(new[] { "fire down", "fire up" }, rig.Log);
     }
 
     [Fact]

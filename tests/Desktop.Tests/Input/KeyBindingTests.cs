@@ -81,7 +81,8 @@ public class KeyBindingTests
     [Theory]
     [InlineData("fire", "Esc", "Esc is kept")]
     [InlineData("jump", "Space,Escape", "Esc is kept")]
-    public void Rebinding_to_esc_is_refused_and_changes_nothing_but_pause_may_have_it(string action, string record, string notice)
+    [InlineData("reload", "F11", "F11 is kept for the window")]
+    public void Rebinding_to_esc_or_a_window_key_is_refused_and_changes_nothing_but_pause_may_have_esc(string action, string record, string notice)
     {
         using var engineLog = new EngineLog();
         var prefs = new PreferenceStore(null, engineLog);
@@ -91,7 +92,7 @@ public class KeyBindingTests
         Assert.False(b.Set(action, record, prefs, log.Add));
         Assert.Equal(before, Of(b, action));
         Assert.False(prefs.HasKey("Binding." + action));
-        Assert.Contains(notice, Assert.Single(log));
+        Assert.Contains(notice, Assert.Single(log), StringComparison.OrdinalIgnoreCase);
         Assert.True(b.Set("pause", "Esc,P", prefs, log.Add));
     }
 }

@@ -30,4 +30,24 @@ public class CodeWarmUpTests(ITestOutputHelper output)
         Assert.Equal(0, CodeWarmUp.Step(2.0));
         Assert.Equal(before, CodeWarmUp.Prepared);
     }
+
+    [Fact]
+    public void A_worker_warms_physics_and_compiles_what_is_queued_while_the_engine_goes_on()
+    {
+        int before = CodeWarmUp.Prepared;
+        CodeWarmUp.Queue(typeof(System.Numerics.BigInteger).Assembly);
+        CodeWarmUp.StartInBackground();
+        CodeWarmUp.StartInBackground();
+        using var rt = new TestRuntime();
+        var clock = Stopwatch.StartNew();
+        while (!CodeWarmUp.IsDone)
+        {
+            rt.Frames(1);
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the warm-up never finished");
+            Thread.Sleep(2);
+        }
+        Assert.True(Engine.Physics.PhysicsWarmUp.HasRun);
+        Assert.True(CodeWarmUp.Prepared > before + 100);
+        Assert.Empty(rt.Errors);
+    }
 }

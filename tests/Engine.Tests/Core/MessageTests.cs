@@ -2,7 +2,6 @@ using Engine.Core;
 
 namespace Engine.Tests.Core;
 
-[Collection(SteadyFramesCollection.Name)]
 public class MessageTests
 {
     private sealed class First : Behaviour

@@ -67,6 +67,41 @@ public class SceneTests
         Assert.InRange(loader.Seen[0], 0f, 0.1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Work_ahead_of_a_load_runs_on_a_worker_and_is_done_before_the_scene_builds_even_when_it_fails(bool fails)
+    {
+        int engineThread = Environment.CurrentManagedThreadId, workerThread = 0;
+        using var release = new ManualResetEventSlim();
+        bool doneWhenBuilt = false, built = false;
+        using var t = new TestRuntime(("first", () => { }));
+        t.Runtime.Scenes.Add(new SceneDefinition("second", () =>
+        {
+            doneWhenBuilt = Volatile.Read(ref workerThread) != 0;
+            built = true;
+        }, () => () =>
+        {
+            // Held until the load is due, so the switch itself has to wait for it.
+            release.Wait();
+            Volatile.Write(ref workerThread, Environment.CurrentManagedThreadId);
+            if (fails) throw new InvalidOperationException("no ground");
+        }));
+        t.Runtime.Scenes.Prepare(1);
+        t.Frames(3);
+        var load = t.Runtime.Scenes.LoadSceneAsync(1)!;
+        t.Frames(5);
+        Assert.False(built);
+        release.Set();
+        t.Seconds(1f);
+
+        Assert.True(load.isDone);
+        Assert.True(built && doneWhenBuilt);
+        Assert.NotEqual(engineThread, workerThread);
+        Assert.Equal(fails, t.Lines.Any(l => l.Text.Contains("was not prepared ahead (no ground)", StringComparison.Ordinal)));
+        Assert.Empty(t.Errors);
+    }
+
     [Fact]
     public void Unknown_scenes_are_logged_and_nothing_changes()
     {

@@ -88,6 +88,30 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_grid_baked_before_is_taken_only_for_the_same_ground_and_settings()
+    {
+        using (Yard(out _)) { }
+        using var rt = Yard(out var again);
+        var nav = NavigationSystem.Current;
+        Assert.True(nav.LastBakeWasReady);
+        Assert.Contains(rt.Lines, l => l.Text.Contains("baked ahead", StringComparison.Ordinal));
+
+        NavMesh.Bake(new NavMeshBuildSettings { agentRadius = 0.6f });
+        Assert.False(nav.LastBakeWasReady);
+
+        // A crate on the ground is no ground, but it is in the way of the bake's probes: a new one means a new bake.
+        Crate("Crate 2", new Vector3(5, 0.5f, -5));
+        rt.Frames(1);
+        NavMesh.Bake(new NavMeshBuildSettings { agentRadius = 0.4f });
+        Assert.False(nav.LastBakeWasReady);
+        Box("Block", new Vector3(-8, 0.5f, 8), new Vector3(2, 1, 2));
+        rt.Frames(1);
+        var blocked = NavMesh.Bake(new NavMeshBuildSettings { agentRadius = 0.4f });
+        Assert.False(nav.LastBakeWasReady);
+        Assert.True(blocked.WalkableCount < again.WalkableCount);
+    }
+
+    [Fact]
     public void Area_masks_keep_paths_and_samples_out_of_excluded_areas()
     {
         var rt = new TestRuntime(("s", () => Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20))));

@@ -7,7 +7,6 @@ using Camera = Engine.Rendering.Camera;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Edge-of-screen markers for registered objects out of the main camera's view.</summary>
-[Collection(SteadyFramesCollection.Name)]
 public class IndicatorTests
 {
     private sealed class Fixture : IDisposable

@@ -5,7 +5,7 @@ using Game.Tests.Menus;
 
 namespace Game.Tests.Ads;
 
-[Collection(SteadyFramesCollection.Name)]
+[Collection(AllocationCountCollection.Name)]
 public class AdSteadyStateTests
 {
     [Theory]

@@ -6,7 +6,7 @@ using Game.Tests.Menus;
 
 namespace Game.Tests.Ads;
 
-[Collection(SteadyFramesCollection.Name)]
+[Collection(AllocationCountCollection.Name)]
 public class RewardTests
 {
     [Theory]

@@ -3,7 +3,7 @@ using Game.bot;
 
 namespace Game.Tests.Bot;
 
-[Collection(SteadyFramesCollection.Name)]
+[Collection(AllocationCountCollection.Name)]
 public class BotSteadyStateTests
 {
     [Fact]

@@ -25,8 +25,8 @@ public class SniperShotTests
         });
         run.Seconds(2.5f);
         var w = Draw(run, 7);
-        run.Seconds(w.reloadTime + 0.3f);
-        Assert.Equal(w.bulletsPerClip, w.bulletsLeft);
+        run.Seconds(w.Definition.reloadTime + 0.3f);
+        Assert.Equal(w.Definition.bulletsPerClip, w.bulletsLeft);
         var ai = EnemyLevel.Enemy(0);
         var head = EnemyLevel.Zone(ai, Tags.Head).transform.Position;
         run.Tap("aim");

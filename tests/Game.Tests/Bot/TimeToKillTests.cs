@@ -19,9 +19,9 @@ public class TimeToKillTests
     {
         var gun = WeaponFile.Arsenal[slot];
         float health = new TerroristAI().Health;
-        float perShot = gun.Get("damage", 10) * gun.Get("projectileCount", 1);
+        float perShot = gun.damage * gun.projectileCount;
         int needed = (int)MathF.Ceiling(health / perShot);
-        float ttk = (needed - 1) * gun.Get("fireRate", 0.097f);
+        float ttk = (needed - 1) * gun.fireRate;
         Assert.Equal(hits, needed);
         Assert.InRange(ttk, 0f, seconds);
         // A head shot kills whatever the gun.

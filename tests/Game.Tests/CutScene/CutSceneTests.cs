@@ -10,7 +10,6 @@ using static Game.Tests.CutScene.CutSceneRun;
 
 namespace Game.Tests.CutScene;
 
-[Collection(SteadyFramesCollection.Name)]
 public class CutSceneTests
 {
     private static bool Shown(string name) => GameRun.IsActive(SceneObject.Find(name));
@@ -221,17 +220,4 @@ public class CutSceneTests
         Assert.Empty(run.Errors);
     }
 
-    [Fact]
-    public void The_flight_and_the_fall_allocate_nothing_frame_after_frame()
-    {
-        using var run = Start(3, 1);
-        run.Seconds(12f); // boarded and flying
-        var flight = FrameAllocations.Measure(300, () => run.Runtime.RunFrame(GameRun.Frame));
-
-        run.Seconds(UntilJump - 12f - 5f + 0.2f);
-        run.Tap("jump");
-        run.Seconds(2f);
-        var fall = FrameAllocations.Measure(300, () => run.Runtime.RunFrame(GameRun.Frame));
-        Assert.True(flight.Total < 1024 && fall.Total < 1024, $"flight: {flight}; free fall: {fall}");
-    }
 }

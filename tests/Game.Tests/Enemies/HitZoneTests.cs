@@ -137,7 +137,7 @@ public class HitZoneTests
         Assert.Single(zones, z => z.gameObject.CompareTag(Tags.Head));
         Assert.All(zones, z =>
         {
-            Assert.Equal(13, z.gameObject.Layer);
+            Assert.Equal(Layers.Characters, z.gameObject.Layer);
             Assert.Contains(z.gameObject.Tag, new[] { Tags.Head, Tags.Body });
             Assert.Same(ai, z._parent);
         });
@@ -147,7 +147,7 @@ public class HitZoneTests
         // and the zones go down with the body when it falls.
         var at = ai.transform.Position;
         var from = new Vector3(at.X, 0f, at.Z - 10f);
-        const int characters = 1 << 13;
+        const int characters = 1 << Layers.Characters;
         Assert.True(Physics.Raycast(from + new Vector3(0f, 1.72f, 0f), Vector3.UnitZ, out var hit, 20f, characters));
         Assert.Equal(Tags.Head, hit.gameObject.Tag);
         Assert.True(Physics.Raycast(from + new Vector3(0f, 1.2f, 0f), Vector3.UnitZ, out hit, 20f, characters));

@@ -38,6 +38,15 @@ public class GamepadTests
         play.Frames(2);
         Assert.False(input.fireHold);
 
+        // The left trigger aims while held, and the on-screen aim control shows it.
+        var light = SceneObject.FindFirst<AimControlLight>()!;
+        play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, 1f));
+        play.Frames(2);
+        Assert.True(input.zoomHold && light.isLit);
+        play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, -1f));
+        play.Frames(2);
+        Assert.False(input.zoomHold || light.isLit);
+
         play.Dev.Push(DeviceEvent.Gamepad(0, false));
         play.Frames(2);
         Assert.True(GameRun.IsActive(play.Run.Controller._levelPaused));

@@ -24,6 +24,8 @@ public class MousePlayTests
 
     private static bool Aiming => SceneObject.FindFirst<InputControl>()!.zoomHold;
 
+    private static bool AimLit => SceneObject.FindFirst<AimControlLight>()!.isLit;
+
     [Theory]
     [InlineData(0.12f, false)]
     [InlineData(0.3f, true)]
@@ -45,9 +47,11 @@ public class MousePlayTests
             play.Dev.Press(MouseButton.Right);
             play.Frames(3);
             Assert.True(Aiming);
+            Assert.True(AimLit);
             play.Dev.Release(MouseButton.Right);
             play.Frames(3);
             Assert.False(Aiming);
+            Assert.False(AimLit);
             // A click shorter than a frame aims for that frame and stops.
             play.Dev.Click(MouseButton.Right);
             play.Frames(3);
@@ -58,6 +62,7 @@ public class MousePlayTests
             play.Dev.Click(MouseButton.Right);
             play.Frames(3);
             Assert.True(Aiming);
+            Assert.True(AimLit);
             play.Dev.Click(MouseButton.Right);
             play.Frames(3);
             Assert.False(Aiming);

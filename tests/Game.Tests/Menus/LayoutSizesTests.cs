@@ -46,9 +46,33 @@ public class LayoutSizesTests
                     if (w > 1f && h > 1f)
                         faults.Add($"{screen} at {size.X}x{size.Y}: {pressable[i].controlName} and {pressable[j].controlName} overlap");
                 }
+            faults.AddRange(TextFaults(screen, size, ui));
         }
         InputSystem.Current.ScreenSize = new Vector2(1280, 720);
         return faults;
+    }
+
+    /// <summary>Texts drawn now that do not fit their boxes, measured as the interface measures them.</summary>
+    private static IEnumerable<string> TextFaults(string screen, Vector2 size, UiSystem ui)
+    {
+        var measure = ui.TextMeasurer;
+        foreach (var g in ui.DrawList)
+        {
+            if (g is not Text t || string.IsNullOrWhiteSpace(t.text) || t.groupAlpha < 0.05f || t.color.a < 0.05f) continue;
+            var box = t.drawRect;
+            var lines = t.Layout;
+            string where = $"{screen} at {size.X}x{size.Y}: \"{t.text.Replace('\n', ' ')}\" ({t.gameObject.Name}, {t.fontSize:0} in {box.width:0}x{box.height:0})";
+            if (lines.Width > box.width + 1f) yield return $"{where} is {lines.Width:0} wide";
+            else if (t.wrap)
+                foreach (var word in t.text.Split(' ', '\n'))
+                    if (measure.Width(word, t.fontSize, t.bold) > box.width + 1f)
+                    {
+                        yield return $"{where}: the word \"{word}\" is cut";
+                        break;
+                    }
+            float height = lines.Height(t.fontSize, t.lineSpacing);
+            if (height > box.height + 0.15f * t.fontSize) yield return $"{where} is {height:0} high";
+        }
     }
 
     [Fact]
@@ -57,6 +81,8 @@ public class LayoutSizesTests
         var faults = new List<string>();
         using (var menu = MenuRun.Open())
         {
+            // With a keyboard: the settings show the controls page.
+            new Desktop.Input.DesktopInputLayer(new Desktop.Input.ScriptedDevices()).Load(menu.Runtime);
             menu.Settle();
             faults.AddRange(Check("menu", menu));
             menu.Tap("SettingsButton");
@@ -65,6 +91,10 @@ public class LayoutSizesTests
             menu.Tap("SettingsMore");
             menu.Frames(2);
             faults.AddRange(Check("more settings", menu));
+            menu.Tap("SettingsControls");
+            menu.Frames(2);
+            Assert.True(GameRun.IsActive(GameRun.Object("ControlsPage")));
+            faults.AddRange(Check("controls page", menu));
         }
         foreach (var (button, screen) in new[] { ("LevelsButton", "level grid"), ("StoreButton", "store") })
         {
@@ -95,6 +125,51 @@ public class LayoutSizesTests
             level.Run("hurt 10000");
             level.Seconds(7f);
             faults.AddRange(Check("level failed", level));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    [Fact]
+    public void The_loading_screens_objective_cut_scene_slides_and_tutorial_steps_fit_every_window_size()
+    {
+        var faults = new List<string>();
+        foreach (var (scene, name) in new[] { (Game.scenes.GameScenes.Startup, "start-up loading"), (Game.scenes.GameScenes.Loading, "level loading") })
+        {
+            using var run = Flow.FlowRun.Start(scene, new List<string>(), p => p.SetInt(Game.game.PrefKeys.SelectedLevel, 2));
+            run.Frames(2);
+            faults.AddRange(Check(name, run));
+        }
+        using (var level = GameRun.Level(2, keepObjective: true))
+        {
+            level.Frames(3);
+            Assert.True(GameRun.IsActive(level.Controller._levelObjectivePanel));
+            faults.AddRange(Check("objective", level));
+        }
+        using (var cut = CutScene.CutSceneRun.AtTheDoor(1))
+            faults.AddRange(Check("cut-scene", cut));
+        using (var slides = Flow.FlowRun.Slides(out var panel))
+        {
+            panel.SetActive(true);
+            foreach (var at in new[] { 1f, 7f, 14f })
+            {
+                slides.Seconds(at - slides.Runtime.Time.GameTime);
+                faults.AddRange(Check($"intro slide at {at:0} s", slides));
+            }
+        }
+        // Each tutorial step's order, in a finger's words and in the keys' (keyboard and mouse in use).
+        foreach (bool keys in new[] { false, true })
+        {
+            using var level = GameRun.Level(0, tutorial: true);
+            if (keys) new Desktop.Input.DesktopInputLayer(new Desktop.Input.ScriptedDevices()).Load(level.Runtime);
+            level.Frames(3);
+            InputSystem.Current.KeyboardAndMouse = keys;
+            var c = level.Controller;
+            foreach (var hint in new[] { c.SwipeTouch, c.PressFire, c.PressZoom, c.ChangeWeapon, c.PressGrenade, c.PressJump })
+            {
+                hint!.SetActive(true);
+                faults.AddRange(Check($"tutorial {hint.Name}{(keys ? " (keys)" : "")}", level));
+                hint.SetActive(false);
+            }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }

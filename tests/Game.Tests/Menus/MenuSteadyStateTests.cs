@@ -1,6 +1,6 @@
 namespace Game.Tests.Menus;
 
-[Collection(SteadyFramesCollection.Name)]
+[Collection(AllocationCountCollection.Name)]
 public class MenuSteadyStateTests
 {
     [Theory]

@@ -4,7 +4,7 @@ using Game.ads;
 
 namespace Game.Tests.Promo;
 
-[Collection(SteadyFramesCollection.Name)]
+[Collection(AllocationCountCollection.Name)]
 public class CrossPromoTests
 {
     [Fact]

@@ -7,7 +7,7 @@ using static Game.Tests.Store.StoreStage;
 
 namespace Game.Tests.Store;
 
-[Collection(SteadyFramesCollection.Name)]
+[Collection(AllocationCountCollection.Name)]
 public class StoreTests
 {
     private static readonly string[] OtherGunKeys =
@@ -84,6 +84,16 @@ public class StoreTests
         Assert.Equal("LevelSelection", Engine.Core.SceneObject.FindFirst<Game.menus.UIManager>()!.currentMenu);
         run.Seconds(0.6f);
         Assert.True(Engine.Core.SceneObject.Find("LevelSelection")!.GetComponent<CanvasGroup>()!.interactable);
+    }
+
+    [Fact]
+    public void A_cash_purchase_of_an_id_the_store_does_not_sell_grants_and_charges_nothing()
+    {
+        using var run = Open(p => p.SetInt(PrefKeys.TotalCash, 500));
+        Manager.buyFromLocal(100, "famas");
+        Assert.Equal(500, Cash(run));
+        Assert.Equal(1, run.LogCount("store: \"famas\" is no item of the store; nothing bought"));
+        Assert.False(run.Prefs.HasKey("famas"));
     }
 
     [Fact]

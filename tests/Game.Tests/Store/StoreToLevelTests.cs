@@ -27,7 +27,7 @@ public class StoreToLevelTests
         {
             var w = weapons.Slot(slot)!;
             Assert.True(w.haveWeapon, $"slot {slot}");
-            Assert.Equal(w.maxAmmo, w.ammo);
+            Assert.Equal(w.Definition.maxAmmo, w.ammo);
         }
         Assert.False(weapons.Slot(5)!.haveWeapon);
         Assert.True(weapons.GrenadeWeaponBehaviorComponent!.haveWeapon);

@@ -17,7 +17,7 @@ public class AimToggleTests
     {
         using var run = Ready();
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.3f);
+        run.Seconds(w.Definition.reloadTime + 0.3f);
         run.Tap("fire");
         run.Seconds(0.3f);
         run.Tap("aim");

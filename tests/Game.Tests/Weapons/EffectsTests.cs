@@ -22,8 +22,8 @@ public class EffectsTests
     {
         using var run = Ready(l => l.boxes.Add(new LevelBox { center = new Vector3(0f, 2f, 6f), size = new Vector3(4f, 4f, 0.5f), color = Color.white, surface = surface }));
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
-        w.shotSpread = 0f;
+        run.Seconds(w.Definition.reloadTime + 0.2f);
+        w.Definition = w.Definition with { shotSpread = 0f };
         int before = CountPlayed(sound);
         run.Tap("fire");
         Assert.Equal(before + 1, CountPlayed(sound));
@@ -45,14 +45,14 @@ public class EffectsTests
     {
         using var run = Ready(l => l.boxes.Add(new LevelBox { center = new Vector3(0f, 3f, 6f), size = new Vector3(5f, 6f, 0.5f), color = Color.white, surface = Tags.Stone }));
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
-        w.shotSpread = 0.05f;
-        w.ammo = w.maxAmmo;
+        run.Seconds(w.Definition.reloadTime + 0.2f);
+        w.Definition = w.Definition with { shotSpread = 0.05f };
+        w.ammo = w.Definition.maxAmmo;
         run.Run("press fire");
         run.Seconds(5f);
         run.Run("release fire");
         run.Frames(2);
-        Assert.True(w.bulletsJustFired > 0 || w.maxAmmo - w.ammo >= 30);
+        Assert.True(w.bulletsJustFired > 0 || w.Definition.maxAmmo - w.ammo >= 30);
         Assert.Equal(30, ActiveMarks()); // the stone entry holds 30
     }
 
@@ -62,7 +62,7 @@ public class EffectsTests
         using var run = Ready();
         var target = Target(new Vector3(0f, 2f, 5f), new Vector3(4f, 4f, 0.5f));
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
+        run.Seconds(w.Definition.reloadTime + 0.2f);
         run.Tap("fire");
         Assert.Equal(1, ActiveMarks());
         SceneObject.Destroy(target.gameObject);
@@ -84,15 +84,15 @@ public class EffectsTests
     {
         using var run = Ready();
         var w = Draw(run, Sniper);
-        run.Seconds(w.reloadTime + 0.3f);
+        run.Seconds(w.Definition.reloadTime + 0.3f);
         var sights = Inventory.IronsightsComponent!;
         var look = Inventory.MouseLookComponent!;
         int up = CountPlayed("sightsUp");
         run.Tap("aim");
         run.Seconds(0.6f);
         Assert.True(EnemyLevelPlayer.zoomed);
-        Assert.Equal(w.zoomFOV, sights.mainCamera!.fieldOfView, 0);
-        Assert.Equal(look.sensitivity * w.zoomSensitivity, look.sensitivityAmt, 3);
+        Assert.Equal(w.Definition.zoomFOV, sights.mainCamera!.fieldOfView, 0);
+        Assert.Equal(look.sensitivity * w.Definition.zoomSensitivity, look.sensitivityAmt, 3);
         Assert.True(sights.scopeOverlay!.enabled);
         Assert.False(EnemyLevelPlayer.crosshair!.enabled);
         Assert.Equal(up + 1, CountPlayed("sightsUp"));
@@ -116,7 +116,7 @@ public class EffectsTests
         var player = EnemyLevelPlayer;
         Assert.True(w.ReloadRunning);
         Assert.False(player.crosshair!.enabled);
-        run.Seconds(w.reloadTime + 0.4f);
+        run.Seconds(w.Definition.reloadTime + 0.4f);
         Assert.True(player.crosshair.enabled);
         int sounds = CountPlayed("hitMarker");
         run.Tap("fire");

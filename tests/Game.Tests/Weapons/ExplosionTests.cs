@@ -170,9 +170,9 @@ public class ExplosionTests
         });
         var ai = EnemyLevel.Enemy(0);
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
+        run.Seconds(w.Definition.reloadTime + 0.2f);
         Assert.False(ai.isAlerted);
-        w.shotSpread = 0f;
+        w.Definition = w.Definition with { shotSpread = 0f };
         run.Tap("fire");
         Assert.Equal(alerted, ai.isAlerted);
     }

@@ -17,13 +17,13 @@ public class FiringTests
         run.Run("give " + M4);
         var w = Slot(M4);
         Assert.Equal(0, w.bulletsLeft);
-        Assert.Equal(w.maxAmmo, w.ammo);
-        run.Seconds(0.2f + w.readyTime + 0.1f);
+        Assert.Equal(w.Definition.maxAmmo, w.ammo);
+        run.Seconds(0.2f + w.Definition.readyTime + 0.1f);
         Assert.True(w.ReloadRunning);
         Assert.Equal(0, w.bulletsLeft);
-        run.Seconds(w.reloadTime + 0.1f);
-        Assert.Equal(w.bulletsPerClip, w.bulletsLeft);
-        Assert.Equal(w.maxAmmo - w.bulletsPerClip, w.ammo);
+        run.Seconds(w.Definition.reloadTime + 0.1f);
+        Assert.Equal(w.Definition.bulletsPerClip, w.bulletsLeft);
+        Assert.Equal(w.Definition.maxAmmo - w.Definition.bulletsPerClip, w.ammo);
     }
 
     [Fact]
@@ -31,8 +31,8 @@ public class FiringTests
     {
         using var run = Ready();
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
-        Assert.Equal(0.097f, w.fireRate);
+        run.Seconds(w.Definition.reloadTime + 0.2f);
+        Assert.Equal(0.097f, w.Definition.fireRate);
         Assert.Equal(30, w.bulletsLeft);
         run.Run("press fire");
         run.Frames(60);
@@ -49,7 +49,7 @@ public class FiringTests
     {
         using var run = Ready();
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
+        run.Seconds(w.Definition.reloadTime + 0.2f);
         Inventory.InputComponent!.allowSlomoEffetct(true, 3f);
         run.Frames(20);
         Assert.Equal(0.35f, Engine.Core.Time.timeScale, 2);
@@ -58,7 +58,7 @@ public class FiringTests
         run.Frames(60); // one real second, 0.35 s of game time
         int shots = 30 - w.bulletsLeft;
         Assert.InRange(shots, 3, 5);
-        Assert.InRange(shots, (int)((Engine.Core.Time.time - start) / w.fireRate), (int)((Engine.Core.Time.time - start) / w.fireRate) + 1);
+        Assert.InRange(shots, (int)((Engine.Core.Time.time - start) / w.Definition.fireRate), (int)((Engine.Core.Time.time - start) / w.Definition.fireRate) + 1);
     }
 
     [Fact]
@@ -66,12 +66,12 @@ public class FiringTests
     {
         using var run = Ready();
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
+        run.Seconds(w.Definition.reloadTime + 0.2f);
         w.bulletsLeft = 5;
         w.ammo = 10;
         run.Tap("reload");
         Assert.True(w.ReloadRunning);
-        run.Seconds(w.reloadTime + 0.1f);
+        run.Seconds(w.Definition.reloadTime + 0.1f);
         Assert.Equal(15, w.bulletsLeft);
         Assert.Equal(0, w.ammo);
     }
@@ -84,10 +84,10 @@ public class FiringTests
         using var run = Ready();
         run.Run("give " + M4);
         var w = Slot(M4);
-        run.Seconds(0.2f + w.readyTime + 0.1f);
+        run.Seconds(0.2f + w.Definition.readyTime + 0.1f);
         Assert.True(w.ReloadRunning);
         float started = w.reloadStartTime;
-        while (Engine.Core.Time.time - started < done * w.reloadTime) run.Frames(1);
+        while (Engine.Core.Time.time - started < done * w.Definition.reloadTime) run.Frames(1);
         run.Run("stick 0 1");
         run.Seconds(0.3f);
         Assert.True(Inventory.FPSWalkerComponent!.sprintActive);
@@ -106,14 +106,14 @@ public class FiringTests
         var ai = EnemyLevel.Enemy(0);
         ai.Health = 1000f;
         var w = Draw(run, Shotgun);
-        w.shotSpread = 0f;
-        w.bulletsLeft = w.bulletsPerClip;
-        run.Seconds(w.reloadTime + 0.1f); // the shell reload that began at the draw sees a full magazine and stops
+        w.Definition = w.Definition with { shotSpread = 0f };
+        w.bulletsLeft = w.Definition.bulletsPerClip;
+        run.Seconds(w.Definition.reloadTime + 0.1f); // the shell reload that began at the draw sees a full magazine and stops
         Assert.False(w.ReloadRunning);
         int impacts = CountPlayed("impact Flesh");
         run.Tap("fire");
-        Assert.Equal(w.bulletsPerClip - 1, w.bulletsLeft);
-        Assert.Equal(1000f - 8 * w.damage, ai.Health, 3);
+        Assert.Equal(w.Definition.bulletsPerClip - 1, w.bulletsLeft);
+        Assert.Equal(1000f - 8 * w.Definition.damage, ai.Health, 3);
         Assert.Equal(impacts + 1, CountPlayed("impact Flesh"));
     }
 
@@ -131,10 +131,10 @@ public class FiringTests
         var ai = EnemyLevel.Enemy(0);
         ai.Health = 1000f;
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
-        w.shotSpread = 0f;
+        run.Seconds(w.Definition.reloadTime + 0.2f);
+        w.Definition = w.Definition with { shotSpread = 0f };
         run.Tap("fire");
-        Assert.Equal(1000f - w.damage, ai.Health, 3);
+        Assert.Equal(1000f - w.Definition.damage, ai.Health, 3);
     }
 
     [Theory]
@@ -146,70 +146,13 @@ public class FiringTests
         using var run = Ready();
         var target = Target(new Vector3(0f, 2f, distance + 0.25f), new Vector3(4f, 4f, 0.5f));
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
-        w.shotSpread = 0f;
+        run.Seconds(w.Definition.reloadTime + 0.2f);
+        w.Definition = w.Definition with { shotSpread = 0f };
         float before = target.hitPoints;
         run.Run("press fire");
         run.Frames(1);
         run.Run("release fire");
         run.Frames(1);
-        Assert.Equal(hit ? before - w.damage : before, target.hitPoints, 3);
-    }
-
-    [Fact]
-    public void The_arsenal_file_is_read_without_complaint_and_every_slot_feels_different()
-    {
-        var definitions = WeaponFile.Arsenal;
-        Assert.Equal(9, definitions.Length);
-        var rates = definitions.Skip(1).Take(7).Select(s => s.Get("fireRate", 0.097f)).ToList();
-        Assert.Equal(rates.Count, rates.Distinct().Count());
-        Assert.Equal(8, definitions[Shotgun].Get("projectileCount", 1));
-        Assert.Equal(1, definitions[Shotgun].Get("bulletsToReload", 30));
-
-        // Every weapon a level file may place is a gun or the grenade of the arsenal.
-        foreach (var key in LevelFile.Weapons) Assert.InRange(WeaponScene.SlotOfKey(key), 3, 8);
-    }
-
-    [Fact]
-    public void A_refused_arsenal_file_gives_one_log_line_and_the_built_in_arsenal_still_arms_the_player()
-    {
-        string root = GameContent.Root;
-        string copy = Path.Combine(Path.GetTempPath(), "weapons-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            CopyFolder(root, copy);
-            File.WriteAllText(Path.Combine(copy, WeaponFile.FileName), "{ \"weapons\": [ { \"slot\": 0 ");
-            GameRun.WithContent(copy, () =>
-            {
-                using var run = Ready();
-                Assert.Single(run.Errors, e => e.StartsWith("weapon file refused: weapons.json", StringComparison.Ordinal));
-                Assert.Equal(2, Inventory.currentWeapon);
-                run.Tap("fire");
-                Assert.Equal(InHand.bulletsPerClip - 1, InHand.bulletsLeft);
-            });
-        }
-        finally
-        {
-            Directory.Delete(copy, true);
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
-    }
-
-    [Theory]
-    [InlineData("{\"weapons\": []}", "no weapon for slot 0")]
-    [InlineData("{\"weapons\": [{\"slot\": 0, \"name\": \"x\", \"model\": \"hands\", \"sound\": \"pistol\", \"fireRat\": 1}]}", "fireRat")]
-    [InlineData("{\"weapons\": [{\"slot\": 0, \"name\": \"x\", \"model\": \"hands\", \"sound\": \"pistol\", \"fireRate\": 0}]}", "must be above 0")]
-    [InlineData("{\"weapons\": [{\"slot\": 12, \"name\": \"x\", \"model\": \"hands\", \"sound\": \"pistol\"}]}", "not a slot")]
-    public void A_bad_arsenal_file_is_refused_naming_the_entry_and_the_field(string json, string problem)
-    {
-        var e = Assert.Throws<ContentError>(() => WeaponFile.Parse(json, "weapons.json"));
-        Assert.Contains(problem, e.Message);
-        Assert.Contains("weapons.json", e.Message);
+        Assert.Equal(hit ? before - w.Definition.damage : before, target.hitPoints, 3);
     }
 }

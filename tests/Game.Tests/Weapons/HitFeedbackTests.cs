@@ -23,9 +23,9 @@ public class HitFeedbackTests
         var ai = EnemyLevel.Enemy(0);
         ai.Health = health;
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
-        w.shotSpread = 0f;
-        w.useWeaponKick = false;
+        run.Seconds(w.Definition.reloadTime + 0.2f);
+        w.Definition = w.Definition with { shotSpread = 0f };
+        w.Definition = w.Definition with { useWeaponKick = false };
         AimAt(run, EnemyLevel.Zone(ai, zone).GetComponent<Collider>()!.bounds.center);
         var player = EnemyLevel.Player;
         Assert.False(player.hitmarkerReticle!.enabled);
@@ -51,7 +51,7 @@ public class HitFeedbackTests
         Assert.DoesNotContain(null, player.hitMarkerSprites);
         Assert.Equal(3, player.hitMarkerColors.Distinct().Count());
         var w = Draw(run, M4);
-        run.Seconds(w.reloadTime + 0.2f);
+        run.Seconds(w.Definition.reloadTime + 0.2f);
         AimAt(run, Eye + new Vector3(0f, -3f, 4f));
         run.Tap("fire");
         run.Frames(1);

@@ -17,7 +17,7 @@ public class InventoryTests
         using var run = Load();
         run.Frames(2);
         Assert.Equal(Sidearm, Inventory.currentWeapon);
-        Assert.Equal(InHand.bulletsPerClip, InHand.bulletsLeft);
+        Assert.Equal(InHand.Definition.bulletsPerClip, InHand.bulletsLeft);
         Assert.False(Slot(0).haveWeapon);
     }
 
@@ -107,12 +107,12 @@ public class InventoryTests
     {
         using var run = Ready();
         var w = Slot(Sidearm);
-        w.ammo = w.maxAmmo - 5;
+        w.ammo = w.Definition.maxAmmo - 5;
         Lying(Sidearm, 1.2f);
         run.Frames(3);
         run.Tap("pickup");
         run.Frames(3);
-        Assert.Equal(w.maxAmmo, w.ammo);
+        Assert.Equal(w.Definition.maxAmmo, w.ammo);
         Assert.Null(SceneObject.Find("Dropped Beretta M9"));
     }
 

@@ -33,7 +33,7 @@ public class LevelSweepTests
         run.Seconds(1f);
         run.Run("release grenade");
         run.Seconds(4f);
-        Assert.Equal(Slot(8).maxAmmo - 1, Slot(8).ammo);
+        Assert.Equal(Slot(8).Definition.maxAmmo - 1, Slot(8).ammo);
         Assert.Empty(run.Errors);
     }
 }

@@ -26,7 +26,7 @@ public class LoadoutTests
         run.Seconds(0.2f);
         Assert.True(w.haveWeapon);
         Assert.Equal(0, w.bulletsLeft);
-        Assert.Equal(w.maxAmmo, w.ammo);
+        Assert.Equal(w.Definition.maxAmmo, w.ammo);
         for (int other = 3; other <= 7; other++)
             if (other != slot) Assert.False(Slot(other).haveWeapon);
     }
@@ -42,7 +42,7 @@ public class LoadoutTests
         var g = Slot(8);
         Assert.Equal(owned, g.haveWeapon);
         Assert.Equal(owned, GameRun.IsActive(Manager.GrenadeBtnObj));
-        if (owned) Assert.Equal(g.maxAmmo, g.ammo);
+        if (owned) Assert.Equal(g.Definition.maxAmmo, g.ammo);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class LoadoutTests
         var w = InHand;
         Assert.Equal(0, w.bulletsLeft);
         Assert.Equal(5, w.ammo);
-        run.Seconds(w.readyTime + w.reloadTime + 0.3f);
+        run.Seconds(w.Definition.readyTime + w.Definition.reloadTime + 0.3f);
         Assert.Equal(5, w.bulletsLeft);
         Assert.Equal(0, w.ammo);
     }
@@ -96,7 +96,7 @@ public class LoadoutTests
         run.Run("give 4");
         run.Seconds(0.3f);
         Assert.Same(Manager.GunIcons[4], Manager.GunImage!.sprite);
-        run.Seconds(Slot(4).readyTime + Slot(4).reloadTime + 0.2f);
+        run.Seconds(Slot(4).Definition.readyTime + Slot(4).Definition.reloadTime + 0.2f);
         Assert.Equal(30, Slot(4).bulletsLeft);
         Assert.Equal("30/270", text.text);
         run.Run("press fire");
@@ -115,7 +115,7 @@ public class LoadoutTests
         run.Run("ammo");
         run.Run("status");
         Assert.Contains(" slot=5 clip=30 reserve=240", run.Replies.Last());
-        Assert.Equal(Slot(2).bulletsPerClip, Slot(2).bulletsLeft);
+        Assert.Equal(Slot(2).Definition.bulletsPerClip, Slot(2).bulletsLeft);
         run.Run("give 12");
         Assert.Contains(run.Errors, e => e.Contains("no weapon in slot 12"));
     }

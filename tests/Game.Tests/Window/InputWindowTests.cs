@@ -35,6 +35,34 @@ public class InputWindowTests(ITestOutputHelper output)
         scratch.Passed();
     }
 
+    [WindowFact(Xdotool = true)]
+    public void Captured_a_mouse_turns_the_view_and_a_click_put_down_on_a_button_presses_it_without_turning_or_firing()
+    {
+        using var display = VirtualDisplay.Start();
+        using var scratch = new WindowScratch("input-window", output);
+        var tmp = scratch.Folder;
+        bool played = false;
+        var (code, stdout, stderr) = display.Run(tmp, () =>
+        {
+            // A click on the look area captures the mouse; a mouse's motion turns the view (0.12° a pixel);
+            // then a touch screen or remote desktop puts the pointer down on WEAPON and clicks there.
+            played = display.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Sandstorm Ops")
+                && Sleep(5) && display.Tool("xdotool", "mousemove", "900", "250", "click", "1")
+                && Sleep(1) && display.Tool("xdotool", "mousemove_relative", "60", "0")
+                && Sleep(1) && display.Tool("xdotool", "mousemove", "1067", "341", "click", "1");
+        }, "--scene", "3", "--seconds", "14", "--no-msaa", "--log", "--data-dir", Path.Combine(tmp, "data"), "--window", "1280x720",
+            "--exec", "level 2; @2.5 tap ObjectiveStart; @2.6 god; @2.8 give 5; @13 status");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.True(played, "xdotool could not drive the window");
+        var status = stdout.Split('\n').LastOrDefault(l => l.StartsWith("status "));
+        Assert.NotNull(status);
+        string Field(string name) => status!.Split(' ').First(f => f.StartsWith(name + "=")).Substring(name.Length + 1);
+        float yaw = float.Parse(Field("yaw"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(yaw, 5f, 10f); // the mouse's 60 px, and nothing from the pointer's jump onto the button
+        Assert.NotEqual("5", Field("slot")); // WEAPON was pressed: the click did not fire the AK-47 instead
+        scratch.Passed();
+    }
+
     private static bool Sleep(double seconds)
     {
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
