@@ -42,11 +42,13 @@ internal static class CutSceneHud
         var jump = UiBuilder.TouchButton(JumpButtonName, canvas, "JUMP", UiBuilder.BottomRight, ActionSpot, ActionSize);
         jump.controlName = JumpControl;
         jump.onClick.AddListener(c.jumpNow);
+        PlayerControls.KeyCap(jump, false, JumpControl);
         c.jumpButton = Hidden(jump);
 
         var chute = UiBuilder.TouchButton(OpenParachuteName, canvas, "PARACHUTE", UiBuilder.BottomRight, ActionSpot, ActionSize);
         chute.controlName = JumpControl;
         chute.onClick.AddListener(c.openParachuteButton);
+        PlayerControls.KeyCap(chute, false, JumpControl);
         c.openParachuteBtn = Hidden(chute);
 
         // The descent button acts on press and release; the jumper's own script is wired when he is made.

@@ -36,8 +36,8 @@ public sealed class StoreUIManager : Behaviour
     public Text? TotalPlayerCashTxt;
     public Purchaseables[] totalPurchaseables = Array.Empty<Purchaseables>();
     public CashPack[] totalCashPacks = Array.Empty<CashPack>();
-    public SceneObject?[] BuyBtns = new SceneObject?[5];
-    public SceneObject?[] RewardedBtns = new SceneObject?[5];
+    public SceneObject?[] BuyBtns = new SceneObject?[WeaponFile.GunIndexCount];
+    public SceneObject?[] RewardedBtns = new SceneObject?[WeaponFile.GunIndexCount];
     public SceneObject? LetsGoBtn;
 
     /// <summary>The store's line after a real-money purchase that failed or is pending.</summary>

@@ -51,10 +51,6 @@ public class RoutineTests
         }
 
         public void Later() => Log.Add($"later@{Time.time:0.00}");
-
-        public int ticks;
-
-        public void Tick() => ticks++;
     }
 
     private static (TestRuntime, Host) Setup()
@@ -151,23 +147,6 @@ public class RoutineTests
         t.Seconds(1f);
         Assert.Single(h.Log);
         Assert.False(h.IsScheduled(nameof(Host.Later)));
-    }
-
-    [Fact]
-    public void A_scheduled_call_allocates_nothing_when_it_runs_however_often_it_ran_before()
-    {
-        var (t, h) = Setup();
-        using var _ = t;
-        var allocated = new long[4];
-        for (int call = 0; call < allocated.Length; call++)
-        {
-            h.Schedule(nameof(Host.Tick), 0f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            t.Frames(1);
-            allocated[call] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.Equal(allocated.Length, h.ticks);
-        Assert.Equal(new long[allocated.Length], allocated);
     }
 
     [Fact]

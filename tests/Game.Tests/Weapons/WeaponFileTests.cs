@@ -25,14 +25,15 @@ public class WeaponFileTests
         Assert.True(shipped[Shotgun].ShellByShell);
     }
 
-    // The saved record names guns by these keys, and the store's buttons and video offers by these places: they never move.
+    // The saved record names guns by these keys (spelt out here, as the record holds them), and the store's buttons
+    // and video offers by these places: they never move, or stored progress would be lost.
     [Theory]
-    [InlineData("mp5", PrefKeys.MP5, 4, 0, "gun2")]
-    [InlineData("ak47", PrefKeys.AK47, 5, 1, "gun3")]
-    [InlineData("m4rifle", PrefKeys.M4Rifle, 6, 2, "gun4")]
-    [InlineData("shotgun", PrefKeys.Shotgun, 3, 3, "gun1")]
-    [InlineData("sniperrifle", PrefKeys.SniperRifle, 7, 4, "gun5")]
-    [InlineData("grenades", PrefKeys.Grenades, 8, -1, "gun6")]
+    [InlineData("mp5", "MP5", 4, 0, "gun2")]
+    [InlineData("ak47", "AK47", 5, 1, "gun3")]
+    [InlineData("m4rifle", "M4Rifle", 6, 2, "gun4")]
+    [InlineData("shotgun", "Shotgun", 3, 3, "gun1")]
+    [InlineData("sniperrifle", "SniperRifle", 7, 4, "gun5")]
+    [InlineData("grenades", "Grenades", 8, -1, "gun6")]
     public void Each_store_gun_keeps_its_saved_key_its_slot_and_its_place_in_the_store(string id, string key, int slot, int gunIndex, string tag)
     {
         var gun = WeaponFile.Find(id)!;

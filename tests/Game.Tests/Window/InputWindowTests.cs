@@ -63,6 +63,30 @@ public class InputWindowTests(ITestOutputHelper output)
         scratch.Passed();
     }
 
+    [WindowFact(Xdotool = true)]
+    public void An_arrow_key_puts_a_ring_round_the_first_control_of_the_menu()
+    {
+        using var display = VirtualDisplay.Start();
+        using var scratch = new WindowScratch("input-window", output);
+        var tmp = scratch.Folder;
+        var shot = Path.Combine(tmp, "focus.png");
+        bool pressed = false;
+        var (code, _, stderr) = display.Run(tmp, () =>
+        {
+            pressed = display.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Sandstorm Ops")
+                && Sleep(4) && display.Tool("xdotool", "key", "Down");
+        }, "--scene", "1", "--seconds", "6", "--no-msaa", "--screenshot", shot, "--data-dir", Path.Combine(tmp, "data"), "--window", "1280x720");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.True(pressed, "xdotool could not press a key");
+        var img = PngImage.Read(shot);
+        // PLAY spans x 80..472, y 250..350; the ring runs just outside its left edge, where the menu is dark sky.
+        static bool Ring((byte R, byte G, byte B) c) => c.R > 220 && c.G > 170 && c.B < 160;
+        double ring = img.Share(68, 280, 79, 320, Ring);
+        Assert.True(ring > 0.15, $"ring share {ring:P0} left of PLAY: no focus ring");
+        Assert.True(img.Share(68, 400, 79, 440, Ring) < 0.02, "the ring is round PLAY only");
+        scratch.Passed();
+    }
+
     private static bool Sleep(double seconds)
     {
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
