@@ -31,7 +31,16 @@ public class SteadyStateTests
     {
         // Held fire on soldiers who shoot back: hits both ways, red flashes, the health line in the log,
         // the magazine count changing with every shot. Nobody dies and the magazine never empties, so
-        // every frame is the same fight.
+        // every frame is the same fight. The fight is played once, unmeasured, before the counted one: the
+        // physics library keeps some buffers for the whole process, and after other tests' levels the first
+        // such fight in a process can grow one (35 KB) once, mid-fight; the second never does.
+        Fight(level, measure: false);
+        var fight = Fight(level, measure: true)!;
+        Assert.True(fight.Total <= allowance, $"level {level}: {fight} of fire");
+    }
+
+    private static FrameAllocations? Fight(int level, bool measure)
+    {
         using var run = GameRun.Level(level);
         run.Run("god");
         run.Run("alertall");
@@ -42,11 +51,14 @@ public class SteadyStateTests
         Fight(run, soldiers, mp5, 900); // the pools and caches reach the size this fight needs
         int hitsBefore = run.LogCount("1Remaining Health");
         run.Lines.Capacity = run.Lines.Count + 4096; // the test's own log copy must not grow inside the count
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Fight(run, soldiers, mp5, 600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (!measure)
+        {
+            Fight(run, soldiers, mp5, 600);
+            return null;
+        }
+        var fight = FrameAllocations.Measure(600, () => Fight(run, soldiers, mp5, 1));
         Assert.True(run.LogCount("1Remaining Health") > hitsBefore, "the soldiers never hit the player");
-        Assert.True(allocated <= allowance, $"level {level}: {allocated} bytes in 600 frames of fire");
+        return fight;
     }
 
     [Fact]
