@@ -251,13 +251,14 @@ public sealed class DesktopInputLayer : IWindowLayer
             case DeviceEventKind.GamepadAxis when e.Code is (int)GamepadAxis.LeftTrigger or (int)GamepadAxis.RightTrigger:
                 int t = e.Code == (int)GamepadAxis.LeftTrigger ? 0 : 1;
                 bool pulled = TriggerPulled((GamepadAxis)e.Code);
+                int trigger = t == 0 ? (int)GamepadButton.LeftTrigger2 : (int)GamepadButton.RightTrigger2;
                 if (pulled && !triggerPulled[t])
                 {
                     input.KeyboardAndMouse = false;
-                    int trigger = t == 0 ? (int)GamepadButton.LeftTrigger2 : (int)GamepadButton.RightTrigger2;
                     if (KeysOpen && !card && Rebound(new InputName(InputKind.Gamepad, trigger))) takenPad[trigger] = true;
                     else if (KeysOpen && !card) MarkEdges(InputKind.Gamepad, trigger);
                 }
+                else if (!pulled) takenPad[trigger] = false;
                 triggerPulled[t] = pulled;
                 break;
             case DeviceEventKind.GamepadDisconnected:

@@ -76,12 +76,32 @@ public sealed class ScreenLayer : IWindowLayer
             }
             DrawFlat(ref flat, w, h);
             var tex = world.Cache.Get(o.texture);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, GpuCache.ToRaylib(tint));
-            DrawDump.Active?.ScreenQuad(0, 0, w, h, GpuCache.ToRaylib(tint), o.texture, tex.Width, tex.Height);
+            var (x, y, iw, ih) = o.ImageRect(new Vector2(w, h));
+            if (iw < w || ih < h) DrawBorders(x, y, iw, ih, w, h, GpuCache.ToRaylib(Multiply(tint, o.texture.GetPixel(0, 0))));
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, iw, ih), Vector2.Zero, 0f, GpuCache.ToRaylib(tint));
+            DrawDump.Active?.ScreenQuad(x, y, iw, ih, GpuCache.ToRaylib(tint), o.texture, tex.Width, tex.Height);
             drawCalls++;
             triangles += 2;
         }
         DrawFlat(ref flat, w, h);
+    }
+
+    // The screen around an image that keeps its shape, in the image's corner colour.
+    private void DrawBorders(float x, float y, float iw, float ih, float w, float h, Raylib_cs.Color c)
+    {
+        int left = (int)MathF.Ceiling(x), top = (int)MathF.Ceiling(y);
+        if (left > 0)
+        {
+            Raylib.DrawRectangle(0, 0, left, (int)h, c);
+            Raylib.DrawRectangle((int)(x + iw), 0, (int)w - (int)(x + iw), (int)h, c);
+        }
+        if (top > 0)
+        {
+            Raylib.DrawRectangle(0, 0, (int)w, top, c);
+            Raylib.DrawRectangle(0, (int)(y + ih), (int)w, (int)h - (int)(y + ih), c);
+        }
+        drawCalls += 2;
+        triangles += 4;
     }
 
     private void DrawFlat(ref FlatOverlayRun flat, float w, float h)

@@ -34,11 +34,8 @@ public sealed class WorldLayer : IWindowLayer
     private BillboardQuad[] quads = new BillboardQuad[256];
     private int[] meshOrder = new int[16];
     private float[] meshDistance = new float[16];
-    private int drawCalls, triangles, unflushed;
+    private int drawCalls, triangles;
 
-    // PERF: a software renderer's worker threads rasterise only what was flushed to them; handing
-    // over every few thousand triangles lets them fill pixels while the rest is submitted.
-    private const int FlushEvery = 2000;
     private static readonly float Tan30 = MathF.Tan(30f * MathUtil.Deg2Rad);
 
     // The view of the camera being drawn (engine space), for culling and sorting.
@@ -93,7 +90,6 @@ public sealed class WorldLayer : IWindowLayer
     {
         drawCalls = 0;
         triangles = 0;
-        unflushed = 0;
         var reg = RenderRegistry.Existing;
         var lighting = reg?.Lighting ?? SceneLighting.Values.Default;
         if (reg == null || reg.Cameras.Count == 0)
@@ -230,16 +226,7 @@ public sealed class WorldLayer : IWindowLayer
             DrawDump.Active?.Mesh(mesh, raylibModel, tint, mat.noFog ? 0f : fog);
             drawCalls++;
             triangles += mesh.TriangleCount;
-            Submitted(mesh.TriangleCount);
         }
-    }
-
-    private void Submitted(int count)
-    {
-        unflushed += count;
-        if (unflushed < FlushEvery) return;
-        unflushed = 0;
-        GpuFlush.Flush();
     }
 
     // The form of a mesh for its distance from the eye, as wide as a 60° view would show it.
@@ -312,7 +299,6 @@ public sealed class WorldLayer : IWindowLayer
                 for (int i = 0; i < batch.Count; i++) dump.Mesh(batch.Mesh, batch.Transforms[i], GpuCache.ToRaylib(mat.color), mat.noFog ? 0f : fog);
             drawCalls++;
             triangles += batch.Mesh.TriangleCount * batch.Count;
-            Submitted(batch.Mesh.TriangleCount * batch.Count);
             batch.Count = 0;
             batch.Material = null!;
             batch.Mesh = null!;

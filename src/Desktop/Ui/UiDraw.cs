@@ -72,6 +72,16 @@ internal static class UiDraw
         }
     }
 
+    /// <summary>About how many screen pixels a widget fills: its box on the screen (a text: its lines' block).</summary>
+    public static float Cover(Graphic g, int screenWidth, int screenHeight)
+    {
+        float s = g.canvasScale;
+        var r = g.drawRect.Scaled(s);
+        if (g is Engine.UI.Text t) r = r with { width = MathF.Min(r.width, t.Layout.Width * s), height = MathF.Min(r.height, t.Layout.Height(t.fontSize, t.lineSpacing) * s) };
+        float w = MathF.Min(r.xMax, screenWidth) - MathF.Max(r.x, 0f), h = MathF.Min(r.yMax, screenHeight) - MathF.Max(r.y, 0f);
+        return w > 0f && h > 0f ? w * h : 0f;
+    }
+
     /// <summary>The screen pixels a widget may touch, with a margin (outlines drawn outside, shadows, glyph overhang).</summary>
     public static Rect Bounds(Graphic g)
     {

@@ -24,6 +24,13 @@ internal sealed class UiPicture
 
     private const int SweepEvery = 60;
 
+    /// <summary>
+    /// The picture is used when the widgets it would hold cover this many times the area of its tiles: copying a
+    /// tile costs about as much as filling it once, so a display of a few flat panels over the world is drawn
+    /// directly and a menu of layered panels, pictures and text is copied.
+    /// </summary>
+    public const float WorthCover = 1.5f;
+
     // GL blend factors and equation, for drawing into the picture.
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
@@ -32,6 +39,8 @@ internal sealed class UiPicture
     private readonly List<Graphic> live = new();
     private readonly List<Rect> liveBounds = new();
     private readonly List<Graphic> wanted = new();
+    private readonly List<Graphic> all = new();
+    private bool[] scratch = Array.Empty<bool>();
     private readonly List<Shown> shown = new();
     private RenderTexture2D target;
     private bool hasTarget;
@@ -55,6 +64,12 @@ internal sealed class UiPicture
         live.Clear();
         liveBounds.Clear();
         wanted.Clear();
+        all.Clear();
+        int cols = (w + TileSize - 1) / TileSize, rowCount = (h + TileSize - 1) / TileSize;
+        if (scratch.Length != cols * rowCount) scratch = new bool[cols * rowCount];
+        else Array.Clear(scratch);
+        float cover = 0f;
+        int used = 0;
         bool same = hasTarget && w == width && h == height;
         int next = 0;
         for (int i = 0; i < list.Count; i++)
@@ -76,16 +91,28 @@ internal sealed class UiPicture
                 e.SteadySince = frame;
             }
             e.Seen = frame;
+            all.Add(g);
             var bounds = UiDraw.Bounds(g);
             if (frame - e.SteadySince >= e.Needed && !Overlaps(bounds))
             {
                 if (same && (next >= shown.Count || !ReferenceEquals(shown[next].Widget, g) || !shown[next].Look.Equals(look))) same = false;
                 next++;
                 wanted.Add(g);
+                cover += UiDraw.Cover(g, w, h);
+                used += Mark(scratch, cols, rowCount, bounds);
                 continue;
             }
             live.Add(g);
             liveBounds.Add(bounds);
+        }
+        if (wanted.Count > 0 && cover < WorthCover * used * TileSize * TileSize)
+        {
+            Forget();
+            for (int i = 0; i < all.Count; i++) UiDraw.Widget(all[i], fonts, textures);
+            live.Clear();
+            live.AddRange(all);
+            if (frame % SweepEvery == 0) Sweep();
+            return;
         }
         if (next != shown.Count) same = false;
         if (!same) Redraw(w, h, fonts, textures);
@@ -107,11 +134,16 @@ internal sealed class UiPicture
         return false;
     }
 
-    private void Redraw(int w, int h, UiFonts fonts, UiTextures textures)
+    private void Forget()
     {
         foreach (var s in shown)
             if (entries.TryGetValue(s.Widget, out var e)) e.InPicture = false;
         shown.Clear();
+    }
+
+    private void Redraw(int w, int h, UiFonts fonts, UiTextures textures)
+    {
+        Forget();
         if (wanted.Count == 0) return;
         if (!hasTarget || w != width || h != height) Resize(w, h);
         Redraws++;
@@ -129,7 +161,7 @@ internal sealed class UiPicture
             var e = entries[g];
             e.InPicture = true;
             shown.Add(new Shown(g, e.Look));
-            Mark(UiDraw.Bounds(g));
+            Mark(tiles, columns, rows, UiDraw.Bounds(g));
         }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
@@ -148,12 +180,20 @@ internal sealed class UiPicture
         tiles = new bool[columns * rows];
     }
 
-    private void Mark(Rect b)
+    // Marks the tiles a rectangle touches; returns how many were not marked before.
+    private static int Mark(bool[] mask, int cols, int rowCount, Rect b)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(b.x / TileSize)), x1 = Math.Min(columns - 1, (int)MathF.Floor(b.xMax / TileSize));
-        int y0 = Math.Max(0, (int)MathF.Floor(b.y / TileSize)), y1 = Math.Min(rows - 1, (int)MathF.Floor(b.yMax / TileSize));
+        int x0 = Math.Max(0, (int)MathF.Floor(b.x / TileSize)), x1 = Math.Min(cols - 1, (int)MathF.Floor(b.xMax / TileSize));
+        int y0 = Math.Max(0, (int)MathF.Floor(b.y / TileSize)), y1 = Math.Min(rowCount - 1, (int)MathF.Floor(b.yMax / TileSize));
+        int added = 0;
         for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++) tiles[y * columns + x] = true;
+            for (int x = x0; x <= x1; x++)
+            {
+                ref bool t = ref mask[y * cols + x];
+                if (!t) added++;
+                t = true;
+            }
+        return added;
     }
 
     // Runs of used tiles in a row go as one quad; all of them in one draw call.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -22,6 +23,18 @@ public sealed class ScreenOverlay : RenderComponent
 
     /// <summary>Draw over the interface too (the level fade covers everything).</summary>
     public bool aboveUi;
+
+    /// <summary>Keep the image's own shape (a scope stays round on any screen): as large as the screen holds, centred, the rest in its corner colour.</summary>
+    public bool keepShape;
+
+    /// <summary>Where the image goes on a screen of this size (x, y from the top left; the whole screen unless <see cref="keepShape"/>).</summary>
+    public (float X, float Y, float Width, float Height) ImageRect(Vector2 screen)
+    {
+        if (!keepShape || texture == null || texture.Width <= 0 || texture.Height <= 0) return (0f, 0f, screen.X, screen.Y);
+        float scale = MathF.Min(screen.X / texture.Width, screen.Y / texture.Height);
+        float w = texture.Width * scale, h = texture.Height * scale;
+        return ((screen.X - w) / 2f, (screen.Y - h) / 2f, w, h);
+    }
 
     /// <summary>The final opacity, clamped to 0..1 (bad values give 0).</summary>
     public float Opacity

@@ -75,16 +75,18 @@ public static class WeaponIcons
     });
 
     /// <summary>The sniper scope: black around a clear circle with fine cross hairs, drawn for a 16:9 screen so the circle stays round.</summary>
-    public static Texture Scope => TextureCache.Get("scope", 320, 180, t =>
+    public static Texture Scope => TextureCache.Get("scope", 640, 360, t =>
     {
         var black = Color.black;
-        for (int y = 0; y < 180; y++)
-            for (int x = 0; x < 320; x++)
+        for (int y = 0; y < 360; y++)
+            for (int x = 0; x < 640; x++)
             {
-                float dx = x - 159.5f, dy = y - 89.5f;
+                float dx = x - 319.5f, dy = y - 179.5f;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                var c = d > 86f ? black : d > 84f ? black.WithAlpha(0.8f) : Color.clear;
-                if (d <= 84f && (MathF.Abs(dx) < 0.6f || MathF.Abs(dy) < 0.6f)) c = black.WithAlpha(0.85f);
+                // The rim fades in over a pixel at each edge, so it reads round when scaled up.
+                float rim = 0.8f * Math.Clamp(d - 167f, 0f, 1f) + 0.2f * Math.Clamp(d - 171f, 0f, 1f);
+                var c = rim > 0f ? black.WithAlpha(rim) : Color.clear;
+                if (d <= 168f && (MathF.Abs(dx) < 0.6f || MathF.Abs(dy) < 0.6f)) c = black.WithAlpha(0.85f);
                 t.SetPixel(x, y, c);
             }
     });

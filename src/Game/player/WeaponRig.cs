@@ -45,6 +45,7 @@ public static class WeaponRig
         {
             o.texture = WeaponIcons.Scope;
             o.order = 5;
+            o.keepShape = true;
         });
         scope.enabled = false;
 

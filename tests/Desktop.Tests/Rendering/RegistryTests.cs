@@ -61,6 +61,22 @@ public class RegistryTests
     }
 
     [Fact]
+    public void An_overlay_that_keeps_its_shape_fits_the_screen_centred_and_others_stretch_over_it()
+    {
+        using var rt = new TestRuntime();
+        var scope = new SceneObject("scope").AddComponent<ScreenOverlay>(o => o.texture = new Texture("wide", 320, 180));
+        Assert.Equal((0f, 0f, 1024f, 768f), scope.ImageRect(new Vector2(1024, 768)));
+        scope.keepShape = true;
+        foreach (var (screen, rect) in new[]
+        {
+            (new Vector2(1280, 720), (0f, 0f, 1280f, 720f)),
+            (new Vector2(1024, 768), (0f, 96f, 1024f, 576f)),
+            (new Vector2(2560, 1080), (320f, 0f, 1920f, 1080f)),
+        })
+            Assert.Equal(rect, scope.ImageRect(screen));
+    }
+
+    [Fact]
     public void Bad_lighting_values_fall_back_to_safe_ones_and_no_lighting_gives_the_defaults()
     {
         using var rt = new TestRuntime();

@@ -56,4 +56,26 @@ public class GamepadTests
         play.Frames(2);
         Assert.Equal(1f, stick.Vertical, 3);
     }
+
+    [Fact]
+    public void A_trigger_that_answered_a_rebind_works_once_it_is_let_go()
+    {
+        using var play = new DesktopPlay(GameRun.Level(2));
+        play.Layer.Game = new PlayerLink();
+        play.Dev.Push(DeviceEvent.Gamepad(0, true))
+            .Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, -1f)).Push(DeviceEvent.GamepadAxis(0, GamepadAxis.RightTrigger, -1f));
+        play.Frames(3);
+        var input = SceneObject.FindFirst<InputControl>()!;
+        play.Layer.Editor!.BeginRebind("fire", Engine.Input.BindingColumn.Gamepad);
+        play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, 1f));
+        play.Frames(2);
+        Assert.Equal("MouseLeft,PadLT", play.Run.Runtime.Prefs.GetString("Binding.fire"));
+        // The pull that answered fires nothing; the next one does.
+        Assert.False(input.fireHold);
+        play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, -1f));
+        play.Frames(2);
+        play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, 1f));
+        play.Frames(2);
+        Assert.True(input.fireHold);
+    }
 }

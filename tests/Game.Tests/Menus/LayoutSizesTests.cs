@@ -5,7 +5,7 @@ using Game.Tests.Input;
 
 namespace Game.Tests.Menus;
 
-/// <summary>Every screen laid out at the window sizes players use: controls on screen and pressable ones apart.</summary>
+/// <summary>Every screen laid out at the window sizes players use: controls on screen, pressable ones apart, texts inside their boxes.</summary>
 public class LayoutSizesTests
 {
     private static readonly Vector2[] Sizes = { new(800, 450), new(1280, 720), new(1920, 1080), new(2560, 1080), new(1024, 768) };
@@ -17,10 +17,13 @@ public class LayoutSizesTests
         return new Rect(r.x * s, r.y * s, r.width * s, r.height * s);
     }
 
-    /// <summary>Lays the screen out at each size and lists what is wrong.</summary>
+    private static readonly FontFileMeasurer WindowFonts = new();
+
+    /// <summary>Lays the screen out at each size, its texts measured in the window's fonts, and lists what is wrong.</summary>
     private static List<string> Check(string screen, GameRun run)
     {
         var faults = new List<string>();
+        UiSystem.Current.TextMeasurer = WindowFonts;
         foreach (var size in Sizes)
         {
             InputSystem.Current.ScreenSize = size;
@@ -52,7 +55,7 @@ public class LayoutSizesTests
         return faults;
     }
 
-    /// <summary>Texts drawn now that do not fit their boxes, measured as the interface measures them.</summary>
+    /// <summary>Texts drawn now that do not fit their boxes.</summary>
     private static IEnumerable<string> TextFaults(string screen, Vector2 size, UiSystem ui)
     {
         var measure = ui.TextMeasurer;

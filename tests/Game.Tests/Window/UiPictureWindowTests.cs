@@ -27,10 +27,11 @@ public class UiPictureWindowTests(ITestOutputHelper output)
 
     [Theory]
     // The menu kept, then the store over it, then its other tab: each change after a steady while.
-    [InlineData("store", "1", "@1 tap StoreButton; @2.5 tap CashTab")]
-    // Fire held: the clip count and the crosshair change while the rest of the display stays.
-    [InlineData("level", "3", "level 0; @0.4 tap ObjectiveStart; @1 god; @1.2 press fire")]
-    public void The_picture_looks_like_drawing_every_widget(string name, string scene, string script)
+    [InlineData("store", "1", "@1 tap StoreButton; @2.5 tap CashTab", true)]
+    // Fire held: the clip count and the crosshair change while the rest of the display stays; a few flat panels
+    // over the world are cheaper to draw than to copy, so this display is drawn directly.
+    [InlineData("level", "3", "level 0; @0.4 tap ObjectiveStart; @1 god; @1.2 press fire", false)]
+    public void The_picture_looks_like_drawing_every_widget(string name, string scene, string script, bool copied)
     {
         using var display = VirtualDisplay.Open(out var reason);
         if (display == null)
@@ -58,7 +59,8 @@ public class UiPictureWindowTests(ITestOutputHelper output)
                 }
             output.WriteLine($"{name}: draw calls {keptCalls} with the picture, {drawnCalls} without; largest difference {worst}/255, {off} pixels beyond 2/255");
             Assert.True(off == 0, $"{off} pixels differ by more than 2/255 (largest {worst})");
-            Assert.True(keptCalls < drawnCalls, $"draw calls with the picture {keptCalls}, without {drawnCalls}");
+            if (copied) Assert.True(keptCalls * 2 < drawnCalls, $"draw calls with the picture {keptCalls}, without {drawnCalls}");
+            else Assert.Equal(drawnCalls, keptCalls);
         }
         finally
         {
