@@ -14,6 +14,8 @@ public static class Program
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
+        // First: from here on the start-up's compiling is recorded, and done on other cores from the last run's record.
+        if (Array.IndexOf(args, "--headless") < 0) StartupProfile.Start();
         // Before anything hashes a value: every launch then plays a recording the same way.
         Engine.Core.StableHashing.Ensure();
         var parsed = CommandLine.Parse(args, out var error);

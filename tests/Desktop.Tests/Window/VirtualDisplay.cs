@@ -65,6 +65,8 @@ internal sealed class VirtualDisplay : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Name;
         psi.Environment["HOME"] = home;
+        // The program's caches (its start-up profile, the renderer's shaders) go under that home too.
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(home, ".cache");
         using var p = Process.Start(psi)!;
         meanwhile?.Invoke();
         var stdout = p.StandardOutput.ReadToEndAsync();
