@@ -13,7 +13,8 @@ namespace Bench;
 /// The engine's figures of a run in one go, headless: the switch from the loading screen into a level (its longest
 /// frame), and a 60 s firefight on each level (all soldiers alerted, held automatic fire, grenades, weapon changes,
 /// barrels, a death every ten seconds) with the p99 and the longest frame of engine work after the first 5 s and the
-/// bytes the frames allocated a minute. Code is compiled ahead first, as a loading screen in a window does, and the
+/// bytes the frames allocated a minute; where the system tells a thread's processor time (Linux), the same figures
+/// in processor time too, which a busy machine does not inflate. Code is compiled ahead first, as a loading screen in a window does, and the
 /// fight's first 5 s (not measured) run at the game's pace. REPORT_TRACE=1 lists allocating and slow frames and
 /// samples allocated types; REPORT_TRACE=jit lists the runtime's compiling beside the slow frames.
 /// Usage: <c>dotnet run -c Release --project bench -- report [--levels 1,24] [--runs 3]</c> (levels 1-based).
@@ -51,7 +52,7 @@ public static class FrameReport
             PhysicsWarmUp.Run();
             while (!CodeWarmUp.IsDone) CodeWarmUp.Step(1000);
         }
-        Print($"report code_warm_up_ms={warm.Elapsed.TotalMilliseconds:0}");
+        Print($"report code_warm_up_ms={warm.Elapsed.TotalMilliseconds:0} methods={CodeWarmUp.Prepared}");
 
         foreach (int level in new[] { 0, levels[^1] }.Distinct())
         {
@@ -65,7 +66,7 @@ public static class FrameReport
         foreach (int level in levels)
         {
             var f = Firefight(level);
-            Print($"report level={level + 1} fight_ms_median={f.Median:0.000} fight_ms_p99={f.P99:0.000} fight_ms_max={f.Max:0.00} frames_over_4ms={f.Over4} bytes_a_minute={f.BytesAMinute} shots={f.Shots} grenades={f.Grenades} kills={f.Kills} exceptions={f.Exceptions}");
+            Print($"report level={level + 1} fight_ms_median={f.Median:0.000} fight_ms_p99={f.P99:0.000} fight_ms_max={f.Max:0.00} frames_over_4ms={f.Over4} cpu_ms_p99={f.CpuP99:0.000} cpu_ms_max={f.CpuMax:0.00} cpu_frames_over_4ms={f.CpuOver4} bytes_a_minute={f.BytesAMinute} shots={f.Shots} grenades={f.Grenades} kills={f.Kills} exceptions={f.Exceptions}");
         }
         return 0;
     }
@@ -104,7 +105,7 @@ public static class FrameReport
         return longest;
     }
 
-    private readonly record struct Fight(double Median, double P99, double Max, int Over4, long BytesAMinute, int Shots, int Grenades, int Kills, int Exceptions);
+    private readonly record struct Fight(double Median, double P99, double Max, int Over4, double CpuP99, double CpuMax, int CpuOver4, long BytesAMinute, int Shots, int Grenades, int Kills, int Exceptions);
 
     private static Fight Firefight(int level)
     {
@@ -136,6 +137,7 @@ public static class FrameReport
         };
         AppDomain.CurrentDomain.FirstChanceException += thrown;
         var ms = new double[FightFrames];
+        var cpu = new double[FightFrames];
         long bytes = 0;
         for (int i = 0; i < FightFrames; i++)
         {
@@ -156,16 +158,18 @@ public static class FrameReport
 
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            double c0 = ThreadCpuClock.NowMs();
             r.RunFrame(Frame);
+            cpu[i] = ThreadCpuClock.NowMs() - c0;
             ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             // The first seconds run at the game's own pace: the runtime compiles hot code again, optimised, a set
             // time after it was first used, and in play that happens in these seconds. Run flat out, it would fall
             // in the measured part and show pauses a player never meets.
             if (i < SettleFrames) PaceTo(t0, Frame);
-            if (jit != null && ms[i] > 1.5) Console.Error.WriteLine($"jit {jit.Now:0.0} slow frame {i}: {ms[i]:0.00} ms");
+            if (jit != null && ms[i] > 1.5) Console.Error.WriteLine($"jit {jit.Now:0.0} slow frame {i}: {ms[i]:0.00} ms ({cpu[i]:0.00} ms of processor)");
             if (i >= SettleFrames) bytes += a;
-            if ((a > 0 || ms[i] > 2.0) && trace != null) Console.Error.WriteLine($"frame {i} s{second}.{sub}: {a} B, {ms[i]:0.00} ms");
+            if ((a > 0 || ms[i] > 2.0) && trace != null) Console.Error.WriteLine($"frame {i} s{second}.{sub}: {a} B, {ms[i]:0.00} ms ({cpu[i]:0.00} ms of processor)");
             var current = weapons.CurrentWeaponBehaviorComponent;
             if (current != null && current.bulletsLeft < lastClip) shots++;
             lastClip = current?.bulletsLeft ?? -1;
@@ -177,7 +181,11 @@ public static class FrameReport
 
         var tail = ms[SettleFrames..];
         Array.Sort(tail);
-        return new Fight(tail[tail.Length / 2], tail[(int)Math.Ceiling(0.99 * tail.Length) - 1], tail[^1], tail.Count(x => x > 4.0),
+        var cpuTail = cpu[SettleFrames..];
+        Array.Sort(cpuTail);
+        int p99 = (int)Math.Ceiling(0.99 * tail.Length) - 1;
+        return new Fight(tail[tail.Length / 2], tail[p99], tail[^1], tail.Count(x => x > 4.0),
+            cpuTail[p99], cpuTail[^1], cpuTail.Count(x => x > 4.0),
             bytes * 60 * 60 / (FightFrames - SettleFrames), shots, grenades, kills, exceptions);
     }
 

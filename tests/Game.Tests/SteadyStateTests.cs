@@ -31,16 +31,7 @@ public class SteadyStateTests
     {
         // Held fire on soldiers who shoot back: hits both ways, red flashes, the health line in the log,
         // the magazine count changing with every shot. Nobody dies and the magazine never empties, so
-        // every frame is the same fight. The fight is played once, unmeasured, before the counted one: the
-        // physics library keeps some buffers for the whole process, and after other tests' levels the first
-        // such fight in a process can grow one (35 KB) once, mid-fight; the second never does.
-        Fight(level, measure: false);
-        var fight = Fight(level, measure: true)!;
-        Assert.True(fight.Total <= allowance, $"level {level}: {fight} of fire");
-    }
-
-    private static FrameAllocations? Fight(int level, bool measure)
-    {
+        // every frame is the same fight.
         using var run = GameRun.Level(level);
         run.Run("god");
         run.Run("alertall");
@@ -51,14 +42,9 @@ public class SteadyStateTests
         Fight(run, soldiers, mp5, 900); // the pools and caches reach the size this fight needs
         int hitsBefore = run.LogCount("1Remaining Health");
         run.Lines.Capacity = run.Lines.Count + 4096; // the test's own log copy must not grow inside the count
-        if (!measure)
-        {
-            Fight(run, soldiers, mp5, 600);
-            return null;
-        }
-        var fight = FrameAllocations.Measure(600, () => Fight(run, soldiers, mp5, 1));
+        long allocated = AllocationWindow.Count(() => Fight(run, soldiers, mp5, 600), allowance);
         Assert.True(run.LogCount("1Remaining Health") > hitsBefore, "the soldiers never hit the player");
-        return fight;
+        Assert.True(allocated <= allowance, $"level {level}: {allocated} bytes in 600 frames of fire");
     }
 
     [Fact]

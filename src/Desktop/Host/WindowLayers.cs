@@ -16,9 +16,10 @@ public static class WindowLayers
         var world = new Rendering.WorldLayer();
         yield return world;
         yield return new Rendering.ScreenLayer(world, aboveUi: false);
-        yield return new Ui.UiCanvasLayer { Direct = options.UiDirect };
+        var canvas = new Ui.UiCanvasLayer { Direct = options.UiDirect };
+        yield return canvas;
         yield return new Rendering.ScreenLayer(world, aboveUi: true);
-        if (input != null) yield return new CaptureHintOverlay(input);
+        if (input != null) yield return new CaptureHintOverlay(input) { Canvas = canvas };
         yield return new FpsCounterOverlay();
         yield return console;
     }

@@ -19,6 +19,9 @@ public sealed class UiCanvasLayer : IWindowLayer
     /// <summary>The bold face's file.</summary>
     public string BoldFontPath { get; init; } = UiFonts.FontPath("DejaVuSans-Bold.ttf");
 
+    /// <summary>The faces the widgets are drawn in, for the window's own lines.</summary>
+    internal UiFonts Fonts => fonts;
+
     /// <summary>Draws every widget onto the screen each frame instead of keeping the steady ones in a picture.</summary>
     public bool Direct { get; init; }
 

@@ -31,12 +31,17 @@ public static class CodeWarmUp
         get { lock (gate) return assemblies.Count == 0 && methods.Count == 0 && collecting == 0; }
     }
 
-    /// <summary>Queues the methods of <paramref name="assembly"/>; an assembly queued before is not queued again.</summary>
+    /// <summary>
+    /// Queues the methods of <paramref name="assembly"/>; an assembly queued before is not queued again. The engine's
+    /// own brings the physics library with it: a fight's first blast or island split would compile its code mid-frame.
+    /// </summary>
     public static void Queue(Assembly assembly)
     {
         lock (gate)
         {
             if (queued.Add(assembly)) assemblies.Enqueue(assembly);
+            var physics = typeof(Jitter2.World).Assembly;
+            if (assembly == typeof(CodeWarmUp).Assembly && queued.Add(physics)) assemblies.Enqueue(physics);
             // A worker that has finished is started again for what came in after it.
             if (worker != null && !worker.IsAlive) worker = null;
         }

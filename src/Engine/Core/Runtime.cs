@@ -29,10 +29,11 @@ public sealed class Runtime : IDisposable
     private readonly StepList physicsList = new(1);
     private readonly StepList lateList = new(2);
     private readonly List<Behaviour> pendingSetUps = new();
-    private readonly List<Behaviour> pendingStarts = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<Behaviour> behaviourDestroyQueue = new();
-    private readonly List<(float Due, SceneObject Obj)> delayedDestroys = new();
+    // PERF: sized for a fight's deaths, drops and effects, so queuing one never grows a list mid-frame.
+    private readonly List<Behaviour> pendingStarts = new(128);
+    private readonly List<SceneObject> destroyQueue = new(128);
+    private readonly List<Behaviour> behaviourDestroyQueue = new(64);
+    private readonly List<(float Due, SceneObject Obj)> delayedDestroys = new(128);
     private readonly List<IEngineSystem> systems = new();
     private int deferDepth;
 

@@ -89,6 +89,16 @@ public static class PhysicsWarmUp
         player.Transform.Position = new Vector3(2, 1, 0);
         player.AddComponent<CapsuleCollider>();
         player.AddComponent<Rigidbody>(r => { r.mass = 80f; r.freezeRotation = true; r.velocity = new Vector3(0, 0, 2); });
+        // Small fast bodies with continuous collision (grenades), onto the box floor and across the mesh: the
+        // library's sweeps are generic code, compiled only when first used.
+        for (int i = 0; i < 2; i++)
+        {
+            var shot = new SceneObject("Swept" + i);
+            shot.Transform.Position = new Vector3(-1f + 2f * i, 3f, 3f);
+            shot.AddComponent<SphereCollider>(c => c.radius = 0.05f);
+            var dir = i == 0 ? new Vector3(0, -14f, 2f) : new Vector3(0, -6f, 14f);
+            shot.AddComponent<Rigidbody>(r => { r.mass = 0.4f; r.continuousCollision = true; r.velocity = dir; r.angularVelocity = new Vector3(40f, 0, 0); });
+        }
         var mover = new SceneObject("Mover");
         mover.Transform.Position = new Vector3(-4, 0.5f, 0);
         mover.AddComponent<BoxCollider>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -260,6 +261,9 @@ public sealed partial class PhysicsWorld
         return Overlap(support, orientation.ToJ(), centre, centre - r, centre + r, results, mask, triggers);
     }
 
+    // PERF: compiled optimised at its first call (the physics warm-up): a generic method is not compiled ahead, and
+    // its loop over a blast's candidates, run by the quick first compile, was recompiled mid-loop in a fight (3 ms).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Overlap<T>(in T support, JQuaternion orientation, Vector3 centre, Vector3 lo, Vector3 hi, Span<Collider> results, int mask, QueryTriggerInteraction triggers)
         where T : ISupportMappable
     {

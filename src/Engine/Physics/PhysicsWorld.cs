@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal readonly World world;
     internal readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> childColliders = new();
     private readonly List<Collider> statics = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> colliderScratch = new();
@@ -243,7 +244,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.lastRotation = t.Rotation;
         bodies.Add(rb);
         // Colliders that were static (or on an outer body) until now move with this body.
-        var found = rb.gameObject.GetComponentsInChildren<Collider>();
+        // PERF: a pooled body (a grenade) comes and goes all fight; its colliders are gathered without a new list.
+        var found = childColliders;
+        found.Clear();
+        rb.gameObject.GetComponentsInChildren(found);
         for (int i = 0; i < found.Count; i++)
         {
             var c = found[i];
@@ -251,6 +255,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             Detach(c);
             Attach(c);
         }
+        found.Clear();
     }
 
     internal void RemoveBody(Rigidbody rb)

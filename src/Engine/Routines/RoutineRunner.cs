@@ -12,7 +12,8 @@ namespace Engine.Routines;
 internal sealed class RoutineRunner
 {
     private readonly Runtime runtime;
-    private readonly List<Routine> running = new();
+    // PERF: room for a fight's routines, so starting one never grows the list mid-frame.
+    private readonly List<Routine> running = new(256);
     private bool anyDone;
 
     public RoutineRunner(Runtime runtime) => this.runtime = runtime;

@@ -411,6 +411,7 @@ public sealed partial class GameplayController : Behaviour
 
     private static void SetText(Text? widget, int n)
     {
-        if (widget != null) widget.text = Number(n);
+        // PERF: the counters change with each kill and reward; their texts come from the shared table.
+        if (widget != null) widget.text = NumberText.Of(n);
     }
 }

@@ -19,12 +19,18 @@ public sealed class BulletMark : Behaviour
         else gameObject.SetActive(false);
     }
 
+    // PERF: one list for every barrel that blows up or pick-up that goes. Per thread: tests run several games at once.
+    [ThreadStatic] private static List<BulletMark>? found;
+
     /// <summary>Returns every mark stuck to <paramref name="obj"/> (or its children) to the pool, as it goes away.</summary>
     public static void FreeMarks(SceneObject obj)
     {
         var pool = QelObjectPool.instance;
         if (pool == null) return;
-        var marks = obj.GetComponentsInChildren<BulletMark>();
+        var marks = found ??= new List<BulletMark>(64);
+        marks.Clear();
+        obj.GetComponentsInChildren(marks);
         for (int i = 0; i < marks.Count; i++) pool.RecyclePooledObj(marks[i].poolIndex, marks[i].gameObject);
+        marks.Clear();
     }
 }

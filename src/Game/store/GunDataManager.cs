@@ -121,16 +121,7 @@ public sealed class GunDataManager : Behaviour
     }
 
     // PERF: counts are written only when they change, and small numbers come from a table.
-    private static readonly string[] numbers = MakeNumbers();
-
-    private static string[] MakeNumbers()
-    {
-        var a = new string[1000];
-        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
-        return a;
-    }
-
-    private static string NumberText(int n) => (uint)n < (uint)numbers.Length ? numbers[n] : n.ToString(CultureInfo.InvariantCulture);
+    private static string NumberText(int n) => Game.game.NumberText.Of(n);
 
     // PERF: each "clip/reserve" text is made once; a level meets a few hundred of them at most.
     // Per thread: tests run several games at once, and one table written from two threads breaks.

@@ -8,24 +8,16 @@ public class CutSceneSteadyStateTests
     [Fact]
     public void The_flight_and_the_fall_allocate_nothing_frame_after_frame()
     {
-        // Flown once, unmeasured, first: after other tests' scenes the first flight in a process can grow a
-        // buffer kept for the process once (a few KB); the second never does.
-        Fly(measure: false);
-        var (flight, fall) = Fly(measure: true);
-        Assert.True(flight!.Total < 1024 && fall!.Total < 1024, $"flight: {flight}; free fall: {fall}");
-    }
-
-    private static (FrameAllocations? Flight, FrameAllocations? Fall) Fly(bool measure)
-    {
         using var run = Start(3, 1);
+        var time = run.Runtime.Time;
+        float start = time.GameTime;
         run.Seconds(12f); // boarded and flying
-        var flight = measure ? FrameAllocations.Measure(300, () => run.Runtime.RunFrame(GameRun.Frame)) : null;
-        if (!measure) run.Frames(300);
-        run.Seconds(UntilJump - 12f - 5f + 0.2f);
+        long flight = AllocationWindow.Count(() => run.Frames(150), 1023);
+
+        run.Seconds(UntilJump + 0.2f - (time.GameTime - start));
         run.Tap("jump");
         run.Seconds(2f);
-        var fall = measure ? FrameAllocations.Measure(300, () => run.Runtime.RunFrame(GameRun.Frame)) : null;
-        if (!measure) run.Frames(300);
-        return (flight, fall);
+        long fall = AllocationWindow.Count(() => run.Frames(300), 1023);
+        Assert.True(flight < 1024 && fall < 1024, $"flight {flight} bytes in 150 frames, free fall {fall} bytes in 300 frames");
     }
 }

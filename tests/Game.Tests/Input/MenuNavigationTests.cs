@@ -114,4 +114,24 @@ public class MenuNavigationTests
         play.Run.Settle();
         Assert.Equal("Store", MenuRun.Menu.currentMenu);
     }
+
+    [Fact]
+    public void The_completion_screen_takes_the_focus_once_its_buttons_answer()
+    {
+        using var play = WithPad(GameRun.Level(2));
+        Pad(play, GamepadButton.LeftFaceDown);
+        play.Run.Run("killall");
+        play.Seconds(4f);
+        Assert.True(GameRun.IsActive(play.Run.Controller._levelComplete));
+        // Its buttons answer only after a few seconds; then the focus comes to NEXT.
+        Assert.Null(Focused);
+        play.Seconds(8f);
+        Assert.Equal("CompleteNext", Focused);
+        Pad(play, GamepadButton.LeftFaceLeft);
+        Assert.Equal("CompleteHome", Focused);
+        // B there does what Esc does: nothing opens over the finished level.
+        Pad(play, GamepadButton.RightFaceRight, 3);
+        Assert.False(GameRun.IsActive(play.Run.Controller._levelPaused));
+        Assert.True(GameRun.IsActive(play.Run.Controller._levelComplete));
+    }
 }

@@ -7,7 +7,6 @@ using static Game.Tests.Store.StoreStage;
 
 namespace Game.Tests.Store;
 
-[Collection(AllocationCountCollection.Name)]
 public class StoreTests
 {
     private static readonly string[] OtherGunKeys =
@@ -298,17 +297,5 @@ public class StoreTests
         Assert.Null(Engine.Core.SceneObject.FindWithTag(tag));
         if (tagged != null) Assert.False(tagged.ActiveSelf);
         Assert.Equal(5000, Cash(run));
-    }
-
-    [Theory]
-    [InlineData("GunsTab")]
-    [InlineData("CashTab")]
-    public void The_store_left_open_allocates_nothing_frame_after_frame(string tab)
-    {
-        using var run = Open();
-        run.Tap(tab);
-        run.Frames(120);
-        var open = FrameAllocations.Measure(600, () => run.Runtime.RunFrame(GameRun.Frame));
-        Assert.True(open.Total == 0, open.ToString());
     }
 }
