@@ -71,7 +71,7 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void A_barrel_going_off_beside_the_player_after_the_win_pays_nothing_more()
+    public void A_barrel_going_off_beside_the_player_after_the_win_hurts_no_one_and_pays_nothing_more()
     {
         using var run = EnemyLevel.Load(l =>
         {
@@ -87,24 +87,29 @@ public class LevelEndTests
         float before = Kit.Vitals.hitPoints;
         GameRun.Object("Barrel 0").GetComponent<Game.player.ExplosiveObject>()!.ApplyDamage(100f);
         run.Seconds(1f);
-        Assert.True(Kit.Vitals.hitPoints < before);
+        Assert.Equal(before, Kit.Vitals.hitPoints); // the level is over: the blast hurts no one
         Assert.Equal(paid, run.Prefs.GetInt(PrefKeys.TotalCash));
         Assert.Equal(1, Completions(run));
     }
 
     [Fact]
-    public void A_fall_after_the_win_pays_nothing_more()
+    public void A_fall_or_a_hit_after_the_win_does_nothing()
     {
         using var run = Kit.OnTestGround();
         run.Prefs.SetInt(PrefKeys.TotalCash, 0);
         run.Run("killall");
         run.Seconds(3.2f);
         Assert.Equal(Level2Reward, run.Prefs.GetInt(PrefKeys.TotalCash));
+        int lines = run.Lines.Count;
         Kit.Teleport(Kit.Ground + new Vector3(0f, 12f, 0f));
         run.Seconds(2f);
-        Assert.True(Kit.Vitals.hitPoints < 100f);
+        run.Run("hurt 150");
+        // The level is over: neither the fall nor a late hit hurts, logs or turns the win into a failure.
+        Assert.Equal(100f, Kit.Vitals.hitPoints);
+        Assert.DoesNotContain(run.Lines.Skip(lines), l => l.Text.EndsWith("Remaining Health", StringComparison.Ordinal) || l.Text == "LevelFailed");
         Assert.Equal(Level2Reward, run.Prefs.GetInt(PrefKeys.TotalCash));
         Assert.Equal(1, Completions(run));
+        Assert.Equal(0, Failures(run));
     }
 
     [Theory]
@@ -125,6 +130,16 @@ public class LevelEndTests
         Assert.Equal(1, run.Count("showBanner") - banners);
         Assert.Equal(1, run.LogCount("levelFailed"));
         Assert.Equal(1, run.LogCount("analytics event \"KV LevelFail\""));
+
+        // The fatal hit's health is logged once, with one "LevelFailed"; later hits log nothing at all.
+        Assert.Equal(1, run.LogCount("LevelFailed"));
+        int failedAt = run.Lines.FindIndex(l => l.Text == "LevelFailed");
+        Assert.DoesNotContain(run.Lines.Skip(failedAt), l => l.Text.EndsWith("Remaining Health", StringComparison.Ordinal));
+        int lines = run.Lines.Count;
+        run.Run("hurt 30; hurt 100");
+        run.Seconds(1f);
+        Assert.DoesNotContain(run.Lines.Skip(lines), l => l.Text.EndsWith("Remaining Health", StringComparison.Ordinal) || l.Text == "LevelFailed");
+        Assert.Equal(1, Failures(run));
     }
 
     [Fact]

@@ -480,6 +480,7 @@ public sealed class DesktopInputLayer : IWindowLayer
             tapRelease[i] = null;
         }
         bool holdToAim = prefs == null || !DisplaySettings.Flag(prefs, InputSettings.AimToggle, false);
+        Game?.SetAimHold(holdToAim);
         for (int i = 0; i < KeyBindings.Actions.Length; i++)
         {
             var control = resolved[i];

@@ -14,6 +14,12 @@ public sealed class PlayerLink : IGameLink
     public bool? Aiming => Find() ? input!.zoomHold : null;
 
     /// <inheritdoc/>
+    public void SetAimHold(bool hold)
+    {
+        if (Find()) input!.zoomReleaseEnds = hold;
+    }
+
+    /// <inheritdoc/>
     public float? LookDegreesPerUnit => Find() && look != null ? look.sensitivityAmt * SmoothMouseLook.DegreesPerUnit : null;
 
     // PERF: the scene is searched at most twice a second while there is no player.

@@ -89,17 +89,17 @@ public sealed partial class GameplayController
         tutorialEnd = true;
     }
 
-    public IEnumerator WaitSwipeTouchPress() => HandOver(SwipeTouch, PressFire, fireBtn);
+    public IEnumerator WaitSwipeTouchPress() => HandOver(SwipeTouch, PressFire, PrefKeys.PressFire, fireBtn);
 
-    public IEnumerator WaitPressFireBtn() => HandOver(PressFire, PressZoom, ZoomBtn);
+    public IEnumerator WaitPressFireBtn() => HandOver(PressFire, PressZoom, PrefKeys.PressZoom, ZoomBtn);
 
-    public IEnumerator WaitPressZoomBtn() => HandOver(PressZoom, ChangeWeapon, ChangeWeaponbtn);
+    public IEnumerator WaitPressZoomBtn() => HandOver(PressZoom, ChangeWeapon, PrefKeys.ChangeWeapon, ChangeWeaponbtn);
 
-    public IEnumerator WaitChangeWeaponButton() => HandOver(ChangeWeapon, PressGrenade, granadeBtn);
+    public IEnumerator WaitChangeWeaponButton() => HandOver(ChangeWeapon, PressGrenade, PrefKeys.PressGrenade, granadeBtn);
 
-    public IEnumerator WaitPressGeranadeBtn() => HandOver(PressGrenade, PressJump, jumpBtn);
+    public IEnumerator WaitPressGeranadeBtn() => HandOver(PressGrenade, PressJump, PrefKeys.PressJump, jumpBtn);
 
-    public IEnumerator WaitPressJumpBtn() => HandOver(PressJump, null, joyStick);
+    public IEnumerator WaitPressJumpBtn() => HandOver(PressJump, null, null, joyStick);
 
     /// <summary>Only the first press of a step on the first level counts; it is stored at once.</summary>
     private bool BeginStep(string key)
@@ -109,12 +109,22 @@ public sealed partial class GameplayController
         return true;
     }
 
-    private static IEnumerator HandOver(SceneObject? doneHint, SceneObject? nextHint, SceneObject? nextControl)
+    private IEnumerator HandOver(SceneObject? doneHint, SceneObject? nextHint, string? nextKey, SceneObject? nextControl)
     {
         yield return HintWait;
         doneHint?.SetActive(false);
         yield return HintWait;
-        nextHint?.SetActive(true);
+        // A quick player (or one back after a retry, with every control up) may already have used the next
+        // control: its step has gone by, and a hint shown now would never be taken away.
+        if (nextHint != null && nextKey != null && Prefs.GetInt(nextKey) == 0) ShowHint(nextHint);
         nextControl?.SetActive(true);
+    }
+
+    // One order at a time: the newest one stands alone.
+    private void ShowHint(SceneObject hint)
+    {
+        foreach (var other in new[] { SwipeTouch, PressFire, PressZoom, ChangeWeapon, PressGrenade, PressJump })
+            if (other != hint) other?.SetActive(false);
+        hint.SetActive(true);
     }
 }

@@ -195,6 +195,8 @@ public sealed partial class GameplayController : Behaviour
 
     public void SetPlayerHealth(float h)
     {
+        // The fatal hit reports twice (its health, then 0): once the level has its result, nothing repeats.
+        if (resultShown || heldResult != GameState.Gameplay) return;
         float f = h / 100f;
         // PERF: the line is made again only when the health has changed; god mode and blocked hits repeat it for free.
         if (healthLine == null || BitConverter.SingleToInt32Bits(f) != BitConverter.SingleToInt32Bits(healthLineValue))

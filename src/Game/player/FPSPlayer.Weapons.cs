@@ -86,7 +86,7 @@ public sealed partial class FPSPlayer
             zoomEnd = now;
             zoomEndState = true;
             zoomStartState = false;
-            if (now - zoomStart > zoomDelay * Time.timeScale) zoomed = false;
+            if (input.zoomReleaseEnds || now - zoomStart > zoomDelay * Time.timeScale) zoomed = false;
         }
         // Something other than the aim control ended the aim: the control's toggle goes off with it, so the
         // next tap aims again instead of only switching the toggle off, and a run is not held back.

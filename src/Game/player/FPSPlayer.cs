@@ -159,6 +159,8 @@ public sealed partial class FPSPlayer : Behaviour
             if (!showHpUnderZero) hitPoints = 0f;
             return;
         }
+        // On the completion or failure screen the level is over: late bullets and falls do nothing.
+        if (GameManager.instance?.gamePlayConrtroller is { levelEnded: true }) return;
         // Blocking needs a raised blocking weapon and an attacker; the enemies here pass none.
         blockState = false;
 

@@ -20,6 +20,8 @@ public sealed class InputControl : Behaviour
     public bool crouchHold;
     public bool sprintHold;
     public bool zoomHold;
+    /// <summary>The aim is a held key or button (the desktop's hold setting): letting go ends aiming however short the press.</summary>
+    public bool zoomReleaseEnds;
     public bool useHold;
     public bool usePress;
     public bool grenadeHold;

@@ -20,7 +20,7 @@ internal static class CutSceneHud
     public const string SkipName = "SkipButton";
     public const string FadeName = "FadeImage";
 
-    /// <summary>The desktop's jump key presses the control of this name: the jump, then the parachute.</summary>
+    /// <summary>The desktop's jump key presses the control of this name: the jump, the parachute, then the dive.</summary>
     public const string JumpControl = "jump";
 
     private static readonly Vector2 ActionSpot = new(-190f, -170f);
@@ -52,7 +52,10 @@ internal static class CutSceneHud
         c.openParachuteBtn = Hidden(chute);
 
         // The descent button acts on press and release; the jumper's own script is wired when he is made.
+        // The jump key holds it too, as a finger would.
         var boost = UiBuilder.TouchButton(BoostName, canvas, "HOLD: DIVE", UiBuilder.BottomRight, ActionSpot, ActionSize);
+        boost.controlName = JumpControl;
+        PlayerControls.KeyCap(boost, false, JumpControl);
         c.boost = Hidden(boost);
 
         var skip = Button(canvas, SkipName, TopRight, new Vector2(-24f, 20f), new Vector2(170f, 60f), "SKIP", HomeColor, c.SkipButton);

@@ -174,7 +174,7 @@ public class CutSceneTests
         var body = Faller()!;
         Assert.Equal(1f, body.drag);
 
-        run.Run("press BoostButton");
+        run.Run("press jump");
         float slow = -body.velocity.Y;
         for (int i = 0; i < 60; i++)
         {
@@ -185,7 +185,7 @@ public class CutSceneTests
         Assert.True(-body.velocity.Y > slow + 4f, $"still falling at {body.velocity.Y} m/s");
         Assert.Equal(1, run.LogCount("OnPointerDown called."));
 
-        run.Run("release BoostButton");
+        run.Run("release jump");
         run.Frames(2);
         Assert.Equal(1f, body.drag);
         Assert.Equal(1, run.LogCount("OnPointerUp called."));
@@ -199,7 +199,7 @@ public class CutSceneTests
         using var run = AtTheDoor(level, 1);
         run.Tap("jump");
         run.Tap("jump");
-        run.Run("press BoostButton");
+        run.Run("press jump");
         var canvas = GameRun.Object(CutSceneController.CanvasName).Transform;
         var slides = canvas.GetChild(CutSceneController.SlidesChild).SceneObject;
         Assert.False(slides.ActiveSelf);

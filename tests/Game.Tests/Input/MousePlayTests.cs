@@ -39,34 +39,66 @@ public class MousePlayTests
         Assert.Equal(50 * degreesPerPixel, look.rotationX - before, 1);
     }
 
-    [Fact]
-    public void The_right_button_aims_while_held_or_toggles_as_the_settings_say()
+    private static bool Zoomed => SceneObject.FindFirst<FPSPlayer>()!.zoomed;
+
+    [Theory]
+    [InlineData(0f)] // a click shorter than a frame
+    [InlineData(0.15f)]
+    [InlineData(1f)]
+    public void The_right_button_aims_while_held_however_short_the_press(float held)
     {
-        using (var play = Captured())
+        using var play = Captured();
+        for (int press = 0; press < 3; press++)
         {
             play.Dev.Press(MouseButton.Right);
-            play.Frames(3);
-            Assert.True(Aiming);
-            Assert.True(AimLit);
+            if (held > 0f)
+            {
+                play.Frames(2);
+                Assert.True(Aiming && Zoomed && AimLit, $"press {press}");
+                play.Seconds(held - 2 * GameRun.Frame);
+            }
             play.Dev.Release(MouseButton.Right);
             play.Frames(3);
-            Assert.False(Aiming);
-            Assert.False(AimLit);
-            // A click shorter than a frame aims for that frame and stops.
-            play.Dev.Click(MouseButton.Right);
-            play.Frames(3);
-            Assert.False(Aiming);
+            Assert.False(Aiming || Zoomed || AimLit, $"press {press}");
+            play.Seconds(0.5f);
+            Assert.False(Zoomed, $"press {press}");
         }
-        using (var play = Captured(p => p.SetInt(InputSettings.AimToggle, 1)))
-        {
-            play.Dev.Click(MouseButton.Right);
-            play.Frames(3);
-            Assert.True(Aiming);
-            Assert.True(AimLit);
-            play.Dev.Click(MouseButton.Right);
-            play.Frames(3);
-            Assert.False(Aiming);
-        }
+    }
+
+    [Fact]
+    public void With_the_hold_setting_the_on_screen_aim_control_still_toggles_at_each_tap()
+    {
+        using var play = Captured();
+        play.Run.Run("tap aim");
+        play.Frames(3);
+        play.Seconds(1f);
+        Assert.True(Aiming && Zoomed && AimLit);
+        play.Run.Run("tap aim");
+        play.Frames(3);
+        Assert.False(Aiming || Zoomed || AimLit);
+    }
+
+    [Fact]
+    public void With_the_toggle_setting_each_right_click_turns_aiming_on_or_off()
+    {
+        using var play = Captured(p => p.SetInt(InputSettings.AimToggle, 1));
+        play.Dev.Click(MouseButton.Right);
+        play.Frames(3);
+        Assert.True(Aiming && Zoomed && AimLit);
+        play.Seconds(1f);
+        play.Dev.Click(MouseButton.Right);
+        play.Frames(3);
+        Assert.False(Aiming || Zoomed || AimLit);
+
+        // A long press turns it on and keeps it on after the button comes up.
+        play.Dev.Press(MouseButton.Right);
+        play.Seconds(1f);
+        play.Dev.Release(MouseButton.Right);
+        play.Seconds(0.5f);
+        Assert.True(Aiming && Zoomed);
+        play.Dev.Click(MouseButton.Right);
+        play.Frames(3);
+        Assert.False(Aiming || Zoomed);
     }
 
     [Fact]

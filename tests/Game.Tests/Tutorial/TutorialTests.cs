@@ -138,6 +138,56 @@ public class TutorialTests
         Assert.Equal(0, run.Prefs.GetInt(PrefKeys.ChangeWeapon));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quick_presses_with_every_control_up_leave_one_hint_and_only_a_pending_one(bool retry)
+    {
+        // The tutorial has begun and nothing is done: every control is up, as after a retry of the first step.
+        using var run = FirstPlay(p => p.SetInt(PrefKeys.TutorialStart, retry ? 0 : 1));
+        run.Frames(1);
+        if (retry)
+        {
+            run.Run("hurt 200");
+            run.Seconds(1f);
+            run.Controller.OnReplayPressed();
+            run.Frames(1);
+            GameRun.CloseObjective();
+            run.Frames(1);
+        }
+        var c = run.Controller;
+        Assert.All(Hints(c), h => Assert.False(GameRun.IsActive(h)));
+        Assert.All(Controls(c), b => Assert.True(GameRun.IsActive(b)));
+
+        // Look, fire and aim within a second, as a new player does.
+        Swipe(run);
+        run.Seconds(0.25f);
+        run.Tap("fire");
+        run.Seconds(0.4f);
+        run.Tap("aim");
+        for (int i = 0; i < 8; i++)
+        {
+            run.Seconds(1f);
+            var shown = Hints(c).Where(GameRun.IsActive).Select(h => h!.Name).ToArray();
+            Assert.True(shown.Length <= 1, string.Join(", ", shown));
+            Assert.DoesNotContain("PressFire", shown);
+            Assert.DoesNotContain("PressZoom", shown);
+        }
+        Assert.True(GameRun.IsActive(c.ChangeWeapon));
+
+        // The weapon change, then the jump ahead of the grenade: the grenade hint goes, the jump's never comes.
+        run.Tap("weapon");
+        run.Seconds(3.1f);
+        Assert.True(GameRun.IsActive(c.PressGrenade));
+        run.Tap("jump");
+        run.Seconds(0.5f);
+        run.Tap("grenade");
+        run.Seconds(4f);
+        Assert.All(Hints(c), h => Assert.False(GameRun.IsActive(h)));
+        Assert.All(Keys, k => Assert.Equal(1, run.Prefs.GetInt(k)));
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void Other_levels_touch_no_tutorial_key_and_hide_nothing()
     {
