@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
+        PhysicsIds.WorldMade();
         world = new World();
         world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         // The solver wants steps of 1/60 s or less; the game steps at 1/50 s.
@@ -452,6 +453,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (disposed) return;
         disposed = true;
         world.Dispose();
+        PhysicsIds.WorldGone();
         GC.SuppressFinalize(this);
     }
 
@@ -462,6 +464,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (disposed) return;
         disposed = true;
         world.Dispose();
+        PhysicsIds.WorldGone();
     }
 
     void IEngineSystem.SceneUnloaded()
