@@ -159,7 +159,8 @@ public sealed class DesktopInputLayer : IWindowLayer
 
         input.ScreenSize = state.ScreenSize;
         input.HasFocus = state.Focused;
-        if (captured && (!state.Focused || capturedPad == null || !capturedPad.isActiveAndEnabled)) Free();
+        // Stopped time is a screen over the level (pause, however it was asked for): the mouse is a finger on it again.
+        if (captured && (!state.Focused || capturedPad == null || !capturedPad.isActiveAndEnabled || runtime.Time.TimeScale == 0f)) Free();
         // The first frame after a capture carries the pointer's jump to the window's centre, not a look.
         if (captured && !settling && look != Vector2.Zero) capturedPad!.InjectDrag(MouseLook(look, capturedPad));
         bool keys = KeysOpen && !card;

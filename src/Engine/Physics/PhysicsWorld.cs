@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
+        PhysicsIds.WorldMade();
         world = new World();
         world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         // The solver wants steps of 1/60 s or less; the game steps at 1/50 s.
@@ -400,6 +401,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (disposed) return;
         disposed = true;
         world.Dispose();
+        PhysicsIds.WorldGone();
         GC.SuppressFinalize(this);
     }
 
@@ -410,6 +412,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (disposed) return;
         disposed = true;
         world.Dispose();
+        PhysicsIds.WorldGone();
     }
 
     void IEngineSystem.SceneUnloaded()

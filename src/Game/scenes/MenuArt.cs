@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Rendering;
 using Game.content;
@@ -35,7 +36,7 @@ internal static class MenuArt
     {
         var hi = Color.FromHex("#6a8c5a");
         var lo = Color.FromHex("#2f4a35");
-        Paint(t, (x, y) =>
+        Paint(t, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float d = RoundedBox(x - 48f, y - 48f, 46f, 46f, 14f);
             if (d > 0f) return Color.clear;
@@ -46,7 +47,7 @@ internal static class MenuArt
     });
 
     /// <summary>A padlock, sand white on clear.</summary>
-    public static Texture Padlock => TextureCache.Get("menu padlock", 64, 64, t => Paint(t, (x, y) =>
+    public static Texture Padlock => TextureCache.Get("menu padlock", 64, 64, t => Paint(t, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         bool body = RoundedBox(x - 32f, y - 42f, 18f, 14f, 4f) <= 0f;
         float r = Vector2.Distance(new Vector2(x, y), new Vector2(32f, 27f));
@@ -56,24 +57,24 @@ internal static class MenuArt
     }));
 
     /// <summary>Sound on: a speaker with two waves.</summary>
-    public static Texture SoundOn => TextureCache.Get("menu sound on", 128, 128, t => Icon(t, OnBack, (x, y) => Speaker(x, y) || Waves(x, y) ? Ink : null));
+    public static Texture SoundOn => TextureCache.Get("menu sound on", 128, 128, t => Icon(t, OnBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Speaker(x, y) || Waves(x, y) ? Ink : null));
 
     /// <summary>Sound off: the speaker with a cross where the waves were.</summary>
-    public static Texture SoundOff => TextureCache.Get("menu sound off", 128, 128, t => Icon(t, OffBack, (x, y) =>
+    public static Texture SoundOff => TextureCache.Get("menu sound off", 128, 128, t => Icon(t, OffBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         Speaker(x, y) ? Ink : Segment(x, y, 76, 50, 98, 78) < 4f || Segment(x, y, 98, 50, 76, 78) < 4f ? Strike : null));
 
     /// <summary>Music on: two beamed notes.</summary>
-    public static Texture MusicOn => TextureCache.Get("menu music on", 128, 128, t => Icon(t, OnBack, (x, y) => Notes(x, y) ? Ink : null));
+    public static Texture MusicOn => TextureCache.Get("menu music on", 128, 128, t => Icon(t, OnBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Notes(x, y) ? Ink : null));
 
     /// <summary>Music off: the notes struck through.</summary>
-    public static Texture MusicOff => TextureCache.Get("menu music off", 128, 128, t => Icon(t, OffBack, (x, y) =>
+    public static Texture MusicOff => TextureCache.Get("menu music off", 128, 128, t => Icon(t, OffBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         Segment(x, y, 30, 30, 98, 98) < 5f ? Strike : Notes(x, y) ? Ink : null));
 
     /// <summary>A switch icon: a round plate with a light rim, and the glyph on it (null where the plate shows).</summary>
     private static void Icon(Texture t, Color back, Func<float, float, Color?> glyph)
     {
         var rim = Lerp(back, Color.white, 0.35f);
-        Paint(t, (x, y) =>
+        Paint(t, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float r = Vector2.Distance(new Vector2(x, y), new Vector2(64f, 64f));
             if (r > 62f) return Color.clear;
@@ -82,6 +83,7 @@ internal static class MenuArt
         });
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Speaker(float x, float y)
     {
         bool box = x >= 32f && x <= 46f && y >= 52f && y <= 76f;
@@ -91,6 +93,7 @@ internal static class MenuArt
         return box || cone;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Waves(float x, float y)
     {
         float dx = x - 62f, dy = y - 64f, r = MathF.Sqrt(dx * dx + dy * dy);
@@ -98,6 +101,7 @@ internal static class MenuArt
         return MathF.Abs(r - 20f) < 3.5f || MathF.Abs(r - 34f) < 3.5f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Notes(float x, float y)
     {
         bool head1 = Ellipse(x - 46f, y - 86f, 11f, 8f);
@@ -108,8 +112,10 @@ internal static class MenuArt
         return head1 || head2 || stem1 || stem2 || beam;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Ellipse(float dx, float dy, float rx, float ry) => dx * dx / (rx * rx) + dy * dy / (ry * ry) <= 1f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Segment(float x, float y, float ax, float ay, float bx, float by)
     {
         var p = new Vector2(x, y);
@@ -119,6 +125,7 @@ internal static class MenuArt
         return Vector2.Distance(p, a + ab * h);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float RoundedBox(float dx, float dy, float hx, float hy, float r)
     {
         float qx = MathF.Abs(dx) - hx + r, qy = MathF.Abs(dy) - hy + r;
@@ -127,6 +134,9 @@ internal static class MenuArt
     }
 
     /// <summary>Fills a texture from a colour at a point, averaging 3×3 points per pixel.</summary>
+    // PERF: the pictures are drawn once, while the menu is built: compiled fully at once, not first in the
+    // runtime's quick unoptimised form, they take about 33 ms instead of 42-56 ms (the same pixels).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Paint(Texture t, Func<float, float, Color> at)
     {
         for (int y = 0; y < t.Height; y++)
@@ -144,6 +154,7 @@ internal static class MenuArt
             }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Lerp(Color a, Color b, float k)
     {
         k = Math.Clamp(k, 0f, 1f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Desktop.Input;
 using Engine.Core;
 using Engine.Input;
+using Engine.UI;
 using Game.player;
 using Raylib_cs;
 
@@ -130,5 +131,21 @@ public class MousePlayTests
         Assert.False(hint.Showing);
 
         Assert.False(hint.Showing);
+    }
+
+    [Fact]
+    public void A_pause_asked_for_any_way_frees_the_mouse_to_press_the_pause_screen()
+    {
+        using var play = Captured(p => p.SetInt(Game.game.PrefKeys.TutorialStart, 1));
+        play.Run.Run("ads fill off");
+        play.Run.Run("tap pause"); // as the gamepad's Start or a click put down on the pause button does
+        play.Frames(3);
+        Assert.True(GameRun.IsActive(play.Run.Controller._levelPaused));
+        Assert.False(play.Layer.PointerCaptured);
+        var resume = UiSystem.Current.FindControl("PauseResume")!;
+        play.Dev.Click(MouseButton.Left, resume.rect.center * resume.canvasScale);
+        play.Frames(3);
+        Assert.False(GameRun.IsActive(play.Run.Controller._levelPaused));
+        Assert.Equal(1f, Time.timeScale);
     }
 }
