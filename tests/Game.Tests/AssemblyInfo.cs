@@ -1,2 +1,2 @@
-// The game's statics live for a whole run of the process, so scene tests take turns.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every run keeps its state in its own engine, so test classes run side by side; the window tests run alone, after them.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -3,22 +3,21 @@ using Game.content;
 namespace Game.Tests;
 
 /// <summary>
-/// A copy of the content folder with some files changed, in use until disposed: the game reads its data
-/// from it as from the folder beside the program.
+/// A copy of the content folder with some files changed, in use until disposed: the runs this thread starts meanwhile
+/// read their data from it as from the folder beside the program.
 /// </summary>
 internal sealed class ContentCopy : IDisposable
 {
-    private readonly string root = GameContent.Root;
+    private readonly string? outer = GameRun.ContentRoot;
     private readonly string copy = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Copies the content folder and rewrites <paramref name="file"/> by <paramref name="edit"/>.</summary>
     public ContentCopy(string file, Func<string, string> edit)
     {
-        CopyFolder(root, copy);
+        CopyFolder(GameContent.Root, copy);
         var path = Path.Combine(copy, file);
         File.WriteAllText(path, edit(File.ReadAllText(path)));
-        GameContent.Root = copy;
-        Forget();
+        GameRun.ContentRoot = copy;
     }
 
     /// <summary>A changed text that must differ from the original, so a test cannot pass on a replacement that found nothing.</summary>
@@ -30,15 +29,8 @@ internal sealed class ContentCopy : IDisposable
 
     public void Dispose()
     {
-        GameContent.Root = root;
-        Forget();
+        GameRun.ContentRoot = outer;
         Directory.Delete(copy, true);
-    }
-
-    private static void Forget()
-    {
-        GameContent.Reset();
-        WeaponFile.Reset();
     }
 
     private static void CopyFolder(string from, string to)

@@ -285,16 +285,12 @@ public class ContentTests
         var root = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
         CopyFolder(ContentRoot, root);
         spoil(root);
-        var oldRoot = GameContent.Root;
         try
         {
-            GameContent.Root = root;
-            play();
+            GameRun.WithContent(root, play);
         }
         finally
         {
-            GameContent.Root = oldRoot;
-            GameContent.Reset();
             Directory.Delete(root, true);
         }
     }

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Prefs;
 using Engine.UI;
+using Game.content;
 using Game.game;
 using Game.scenes;
 
@@ -16,6 +17,7 @@ internal sealed class GameRun : IDisposable
     public GameRun(Action<Runtime>? beforeFirstScene = null, string? dataDir = null)
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = 11, Headless = true, DataDir = dataDir });
+        if (ContentRoot != null) GameContent.Root = ContentRoot;
         Runtime.Log.Written += (level, text) => Lines.Add((level, text));
         Runtime.Console.Output = Replies.Add;
         GameScenes.Register(Runtime);
@@ -24,6 +26,18 @@ internal sealed class GameRun : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>A content folder for the runs this thread starts, instead of the shipped one (null: the shipped one).</summary>
+    [ThreadStatic] internal static string? ContentRoot;
+
+    /// <summary>Runs <paramref name="play"/>, whose runs read their content from <paramref name="root"/> instead of the shipped folder.</summary>
+    public static void WithContent(string root, Action play)
+    {
+        var outer = ContentRoot;
+        ContentRoot = root;
+        try { play(); }
+        finally { ContentRoot = outer; }
+    }
 
     public List<(LogLevel Level, string Text)> Lines { get; } = new();
 

@@ -31,15 +31,11 @@ public class SteadyStateTests
     {
         // Held fire on soldiers who shoot back: hits both ways, red flashes, the health line in the log,
         // the magazine count changing with every shot. Nobody dies and the magazine never empties, so
-        // every frame is the same fight.
-        using var run = GameRun.Level(level);
-        run.Run("god");
-        run.Run("alertall");
-        run.Run("give 4");
-        var soldiers = SceneObject.FindAll<TerroristAI>();
-        var mp5 = SceneObject.FindFirst<PlayerWeapons>()!.Slot(4)!;
-        run.Run("press fire");
-        Fight(run, soldiers, mp5, 900); // the pools and caches reach the size this fight needs
+        // every frame is the same fight. The level's fight is played once unmeasured first: after other tests'
+        // levels, the first such fight in a process can grow a buffer the physics library keeps for the process
+        // (35 KB), once, mid-fight; the second fight never does.
+        using (var first = StartFight(level, out var firstSoldiers, out var firstMp5)) Fight(first, firstSoldiers, firstMp5, 600);
+        using var run = StartFight(level, out var soldiers, out var mp5);
         int hitsBefore = run.LogCount("1Remaining Health");
         run.Lines.Capacity = run.Lines.Count + 4096; // the test's own log copy must not grow inside the count
         long allocated = AllocationWindow.Count(() => Fight(run, soldiers, mp5, 600), allowance);
@@ -65,6 +61,19 @@ public class SteadyStateTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(indicator.Showing(0, out _), "no mark shows");
         Assert.True(allocated < 1024, $"{allocated} bytes for hits from 32 sides");
+    }
+
+    private static GameRun StartFight(int level, out List<TerroristAI> soldiers, out WeaponBehavior mp5)
+    {
+        var run = GameRun.Level(level);
+        run.Run("god");
+        run.Run("alertall");
+        run.Run("give 4");
+        soldiers = SceneObject.FindAll<TerroristAI>();
+        mp5 = SceneObject.FindFirst<PlayerWeapons>()!.Slot(4)!;
+        run.Run("press fire");
+        Fight(run, soldiers, mp5, 900); // the pools and caches reach the size this fight needs
+        return run;
     }
 
     private static void Fight(GameRun run, List<TerroristAI> soldiers, WeaponBehavior mp5, int frames)

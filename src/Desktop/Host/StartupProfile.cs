@@ -9,12 +9,18 @@ namespace Desktop.Host;
 /// </summary>
 public static class StartupProfile
 {
-    /// <summary>Starts recording and using the profile; a folder that cannot be made leaves start-up as it was.</summary>
+    private static volatile string? problem;
+
+    /// <summary>Why the profile cannot be kept (the cache folder cannot be made or written), or null; the host logs it once.</summary>
+    public static string? Problem => problem;
+
+    /// <summary>Starts recording and using the profile; a folder that cannot be used leaves start-up as it was.</summary>
     public static void Start()
     {
+        string? folder = null;
         try
         {
-            var folder = CacheFolder();
+            folder = CacheFolder();
             if (folder == null) return;
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
@@ -26,12 +32,26 @@ public static class StartupProfile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // Start-up is only slower: nothing is lost, and the game starts anyway.
+            Refuse(folder, e);
         }
     }
+
+    private static void Refuse(string? folder, Exception e) =>
+        problem ??= $"start-up profile: the cache folder \"{folder}\" cannot be used ({e.Message}); each start compiles as it goes";
 
     // Builds come and go (every rebuild is one): the newest few profiles stay, the program's own always.
     private static void DropOld(string folder, string keep)
     {
+        try
+        {
+            // The runtime writes the profile at exit and says nothing when it cannot: find out now.
+            using (new FileStream(Path.Combine(folder, ".write-check"), FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse(folder, e);
+            return;
+        }
         try
         {
             var old = new DirectoryInfo(folder).GetFiles("startup-*.jitprofile")

@@ -79,6 +79,7 @@ public sealed class WindowHost
         }
         session.Stats.StopClock();
         if (options.DumpDrawPath != null) DumpDraw(runtime, options.DumpDrawPath);
+        if (StartupProfile.Problem is { } why) runtime.Log.Write(LogLevel.Warning, why);
         if (options.Screenshot != null) Screenshot(options.Screenshot);
         display.Close();
         foreach (var l in layers) l.Unload();

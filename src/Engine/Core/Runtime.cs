@@ -36,6 +36,9 @@ public sealed class Runtime : IDisposable
     private readonly List<(float Due, SceneObject Obj)> delayedDestroys = new(128);
     private readonly List<IEngineSystem> systems = new();
     private int deferDepth;
+
+    /// <summary>The values of the run's <see cref="RunLocal{T}"/> statics, by slot; sized for every one known when the run began.</summary>
+    internal object?[] RunLocalCells = new object?[RunLocalSlots.Count];
     private float physicsBacklog;
 
     /// <summary>Creates an engine and makes it the current one on this thread.</summary>

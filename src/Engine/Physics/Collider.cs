@@ -22,6 +22,14 @@ public abstract class Collider : Behaviour
     internal Rigidbody? owner;
     internal JBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
+
+    // PERF: the shapes last made for a body, with the placement they were made for, used again when the collider
+    // comes back unchanged (a pooled grenade): new shapes each time made garbage at every throw.
+    internal readonly List<RigidBodyShape> kept = new();
+    internal bool keptValid;
+    internal Vector3 keptOffset, keptScale;
+    internal Quaternion keptRotation;
+    internal bool keptFollows;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
     // For a collider on a child of its body's object: its pose in the body's frame, followed each step.
@@ -89,6 +97,7 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shape after a size change.</summary>
     protected void ShapeChanged()
     {
+        keptValid = false;
         if (!isActiveAndEnabled) return;
         var w = World;
         if (w == null) return;

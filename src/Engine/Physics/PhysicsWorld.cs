@@ -23,12 +23,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<Collider> statics = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly List<Collider> colliderScratch = new();
+    private readonly List<Arbiter> arbiterScratch = new();
     private readonly Action<Arbiter> beginCollide;
     private int nextColliderId = 1;
 
     private PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
+        PhysicsIds.WorldMade();
         world = new World();
         world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         // The solver wants steps of 1/60 s or less; the game steps at 1/50 s.
@@ -141,16 +143,38 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var inv = Quaternion.Conjugate(rb.transform.Rotation);
         var relRot = Quaternion.Normalize(inv * c.transform.Rotation);
         var relPos = Vector3.Transform(c.transform.Position - rb.transform.Position, inv);
-        shapeScratch.Clear();
         // A child's collider (a limb that an animation moves) gets an outer placement that later steps can update.
         c.followsChild = c.transform != rb.transform && c.CanBeDynamic;
-        c.BuildShapes(shapeScratch, c.followsChild ? Vector3.Zero : relPos, c.followsChild ? Quaternion.Identity : relRot, c.transform.LossyScale);
+        var scale = c.transform.LossyScale;
         c.bodyOffset = relPos;
         c.bodyRotation = relRot;
-        for (int i = 0; i < shapeScratch.Count; i++)
+        if (!(c.keptValid && c.keptFollows == c.followsChild && c.keptScale == scale
+              && (c.followsChild || (c.keptOffset == relPos && c.keptRotation == relRot))))
         {
-            var s = shapeScratch[i];
-            if (c.followsChild) s = new TransformedShape(s, relPos.ToJ(), Jitter2.LinearMath.JMatrix.CreateFromQuaternion(relRot.ToJ()));
+            shapeScratch.Clear();
+            c.BuildShapes(shapeScratch, c.followsChild ? Vector3.Zero : relPos, c.followsChild ? Quaternion.Identity : relRot, scale);
+            c.kept.Clear();
+            for (int i = 0; i < shapeScratch.Count; i++)
+            {
+                var made = shapeScratch[i];
+                c.kept.Add(c.followsChild ? new TransformedShape(made, relPos.ToJ(), Jitter2.LinearMath.JMatrix.CreateFromQuaternion(relRot.ToJ())) : made);
+            }
+            shapeScratch.Clear();
+            c.keptValid = true;
+            c.keptFollows = c.followsChild;
+            c.keptScale = scale;
+            c.keptOffset = relPos;
+            c.keptRotation = relRot;
+        }
+        for (int i = 0; i < c.kept.Count; i++)
+        {
+            var s = c.kept[i];
+            // A child's outer placement follows where the child is now.
+            if (c.followsChild && s is TransformedShape ts)
+            {
+                ts.Translation = relPos.ToJ();
+                ts.Transformation = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(relRot.ToJ());
+            }
             body.AddShape(s, MassInertiaUpdateMode.Preserve);
             shapeOwners[s.ShapeId] = c;
             c.shapes.Add(s);
@@ -233,12 +257,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         if (rb.body != null) return;
         var t = rb.transform;
-        var body = world.CreateRigidBody();
+        var body = rb.parked;
+        rb.parked = null;
+        if (body == null)
+        {
+            body = world.CreateRigidBody();
+            body.BeginCollide += beginCollide;
+        }
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         body.Tag = rb;
-        body.BeginCollide += beginCollide;
         rb.Configure(body);
+        body.SetActivationState(true);
         rb.lastPosition = t.Position;
         rb.lastRotation = t.Rotation;
         bodies.Add(rb);
@@ -269,7 +299,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             var other = arb.Body1 == body ? arb.Body2 : arb.Body1;
             if (other.MotionType == MotionType.Dynamic) other.SetActivationState(true);
         }
-        world.Remove(body);
+        Park(rb, body);
         rb.body = null;
         bodies.Remove(rb);
         // Colliders left behind become static or join an outer body.
@@ -279,6 +309,29 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             if (c.isActiveAndEnabled && !c.gameObject.IsDestroyed && c.gameObject.ActiveInHierarchy) Attach(c);
         }
         colliderScratch.Clear();
+    }
+
+    // PERF: a pooled body (a grenade, a dropped gun) goes and comes back all fight long; a new library body each time
+    // made about 1 KB. Its body is kept for the next time instead, without shapes or contacts and out of the
+    // simulation (a static body with no shape costs nothing in a step), and is removed with its owner.
+    private void Park(Rigidbody rb, JBody body)
+    {
+        arbiterScratch.Clear();
+        foreach (var arb in body.Contacts) arbiterScratch.Add(arb);
+        for (int i = 0; i < arbiterScratch.Count; i++) world.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
+        body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        body.MotionType = MotionType.Static;
+        rb.parked = body;
+    }
+
+    /// <summary>Removes the body kept for a rigid body that is going away.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.parked == null) return;
+        world.Remove(rb.parked);
+        rb.parked = null;
     }
 
     internal void Teleport(Rigidbody rb)
@@ -400,6 +453,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (disposed) return;
         disposed = true;
         world.Dispose();
+        PhysicsIds.WorldGone();
         GC.SuppressFinalize(this);
     }
 
@@ -410,6 +464,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (disposed) return;
         disposed = true;
         world.Dispose();
+        PhysicsIds.WorldGone();
     }
 
     void IEngineSystem.SceneUnloaded()

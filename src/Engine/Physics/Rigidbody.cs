@@ -22,6 +22,9 @@ public sealed class Rigidbody : Behaviour
     private bool ccd;
 
     internal JBody? body;
+
+    // The library body kept while the object is inactive, for its next activation.
+    internal JBody? parked;
     internal readonly List<Collider> colliders = new();
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
@@ -264,6 +267,9 @@ public sealed class Rigidbody : Behaviour
 
     /// <inheritdoc/>
     protected internal override void OnDeactivated() => Runtime.Current?.GetSystem<PhysicsWorld>()?.RemoveBody(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroyed() => Runtime.Current?.GetSystem<PhysicsWorld>()?.DropParked(this);
 
     internal void Configure(JBody b)
     {

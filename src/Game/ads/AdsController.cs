@@ -17,8 +17,21 @@ public sealed class AdsController : Behaviour
     /// <summary>The trace, when the scene has one: every decision is appended.</summary>
     public Text? text;
 
-    public static Queue<NetworkType>? _NetWorks;
-    public static Queue<NetworkType>? R_NetWorks;
+    public static Queue<NetworkType>? _NetWorks
+    {
+        get => _NetWorksInRun.Value;
+        set => _NetWorksInRun.Value = value;
+    }
+
+    private static readonly RunLocal<Queue<NetworkType>?> _NetWorksInRun = new();
+
+    public static Queue<NetworkType>? R_NetWorks
+    {
+        get => R_NetWorksInRun.Value;
+        set => R_NetWorksInRun.Value = value;
+    }
+
+    private static readonly RunLocal<Queue<NetworkType>?> R_NetWorksInRun = new();
 
     private Action<string>? onInterstitialCached;
     private Action<string, AdError>? onInterstitialFailed;
@@ -26,38 +39,11 @@ public sealed class AdsController : Behaviour
     private Action<string, AdError>? onRewardedFailed;
     private Action<string, int>? onRewardedCompleted;
     private AdNetwork? registeredWith;
-    private static Runtime? resetFor;
-
-    /// <summary>
-    /// Starts the ad layer afresh for a new run of the game: the orders, the adapters and their flags, the
-    /// banner flag and the logged misses go, and the ad networks' console commands are in place.
-    /// </summary>
-    public static void ResetForNewRun()
-    {
-        _NetWorks = null;
-        R_NetWorks = null;
-        N_CustomAds.Forget();
-        N_ChartBoost.Forget();
-        N_VexilAds.Forget();
-        N_FacebookAds.Forget();
-        N_AppLovin.Forget();
-        N_IronSorce.Forget();
-        R_ChartBoost.Forget();
-        R_VexilAds.Forget();
-        R_FacebookAds.Forget();
-        FbLogger.Forget();
-        Monotization.Forget();
-        BannerController.showingbanner = false;
-        resetFor = Runtime.Current;
-        if (resetFor != null) _ = AdSystem.Current;
-    }
 
     private static bool AdsRemoved => Prefs.GetInt(PrefKeys.productPurchased) == 1;
 
     protected override void SetUp()
     {
-        // Adapters of an earlier engine in this process hold that engine's ads: a new engine is a new run.
-        if (resetFor != Runtime.Current) ResetForNewRun();
         FbLogger.Instance().ini();
         if (_NetWorks == null || _NetWorks.Count == 0) _NetWorks = new Queue<NetworkType>(AdsConfig.NetWorks());
         if (R_NetWorks == null || R_NetWorks.Count == 0) R_NetWorks = new Queue<NetworkType>(AdsConfig.RewardsNetWorks());

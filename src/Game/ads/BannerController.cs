@@ -9,7 +9,13 @@ public sealed class BannerController : Behaviour
 {
     public Template? Banner;
     public SceneObject? newBanner;
-    public static bool showingbanner;
+    public static bool showingbanner
+    {
+        get => showingbannerInRun.Value;
+        set => showingbannerInRun.Value = value;
+    }
+
+    private static readonly RunLocal<bool> showingbannerInRun = new();
 
     protected override void SetUp() => gameObject.SurviveSceneLoads();
 

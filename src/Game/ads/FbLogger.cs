@@ -15,11 +15,9 @@ namespace Game.ads;
 /// </summary>
 public sealed class FbLogger
 {
-    private static FbLogger? local;
+    private static readonly RunLocal<FbLogger?> local = new();
 
-    public static FbLogger Instance() => local ??= new FbLogger();
-
-    internal static void Forget() => local = null;
+    public static FbLogger Instance() => local.Value ??= new FbLogger();
 
     /// <summary>The analytics sink needs no preparing: events go to the log and the events file.</summary>
     public void ini() { }

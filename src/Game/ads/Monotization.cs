@@ -20,7 +20,7 @@ public static class Monotization
     /// <summary>The message a watched rewarded video sends; every reward receiver has an operation of this name.</summary>
     public const string RewardMessage = nameof(LevelUnlockVideo.HandleShowResult);
 
-    private static readonly HashSet<(string, string)> reported = new();
+    private static readonly RunLocal<HashSet<(string, string)>> reported = new(static () => new());
 
     public static void LoadAds()
     {
@@ -59,8 +59,6 @@ public static class Monotization
     /// <summary>Tells the scene's reward receivers (on the ad object) that a rewarded video was watched to the end.</summary>
     public static void BroadcastReward() => Send(AdsObject, RewardMessage);
 
-    internal static void Forget() => reported.Clear();
-
     private static void Send(string objectName, string message)
     {
         var target = SceneObject.Find(objectName);
@@ -69,6 +67,6 @@ public static class Monotization
             target.SendMessage(message);
             return;
         }
-        if (reported.Add((objectName, message))) Log.Warning($"ads: no active object \"{objectName}\" for the message \"{message}\"; skipped");
+        if (reported.Value.Add((objectName, message))) Log.Warning($"ads: no active object \"{objectName}\" for the message \"{message}\"; skipped");
     }
 }

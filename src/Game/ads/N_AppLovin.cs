@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Platform.Ads;
 
 namespace Game.ads;
@@ -7,13 +8,11 @@ public sealed class N_AppLovin : IAds
 {
     public const string DefaultZone = "default";
 
-    private static N_AppLovin? _instance;
+    private static readonly RunLocal<N_AppLovin?> _instance = new();
 
     private N_AppLovin() => ini();
 
-    public static N_AppLovin Instance() => _instance ??= new N_AppLovin();
-
-    internal static void Forget() => _instance = null;
+    public static N_AppLovin Instance() => _instance.Value ??= new N_AppLovin();
 
     private static AdNetwork Network => AdSystem.Current.Network(nameof(NetworkType.AppLovin));
 

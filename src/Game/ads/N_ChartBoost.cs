@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Platform.Ads;
 
 namespace Game.ads;
@@ -7,13 +8,11 @@ public sealed class N_ChartBoost : IAds
 {
     public const string DefaultLocation = "Default";
 
-    private static N_ChartBoost? _instance;
+    private static readonly RunLocal<N_ChartBoost?> _instance = new();
 
     public bool hasAd;
 
-    public static N_ChartBoost Instance() => _instance ??= new N_ChartBoost();
-
-    internal static void Forget() => _instance = null;
+    public static N_ChartBoost Instance() => _instance.Value ??= new N_ChartBoost();
 
     internal static AdNetwork Network => AdSystem.Current.Network(nameof(NetworkType.ChartBoost));
 

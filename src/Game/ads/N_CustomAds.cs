@@ -1,15 +1,15 @@
+using Engine.Core;
+
 namespace Game.ads;
 
 /// <summary>The placeholder network: ready after any load request, and showing it shows nothing.</summary>
 public sealed class N_CustomAds : IAds
 {
-    private static N_CustomAds? _instance;
+    private static readonly RunLocal<N_CustomAds?> _instance = new();
 
     public bool hasAd;
 
-    public static N_CustomAds Instance() => _instance ??= new N_CustomAds();
-
-    internal static void Forget() => _instance = null;
+    public static N_CustomAds Instance() => _instance.Value ??= new N_CustomAds();
 
     public void ini() { }
 

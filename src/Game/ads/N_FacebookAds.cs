@@ -6,7 +6,7 @@ namespace Game.ads;
 /// <summary>Facebook interstitials: a new ad object per load, registered with the controller that asked last.</summary>
 public sealed class N_FacebookAds : IAds
 {
-    private static N_FacebookAds? _instance;
+    private static readonly RunLocal<N_FacebookAds?> _instance = new();
 
     public bool hasAd;
     public FullScreenAd? _facebookAd;
@@ -20,12 +20,11 @@ public sealed class N_FacebookAds : IAds
 
     public static N_FacebookAds Instance(SceneObject owner)
     {
-        if (_instance == null) _instance = new N_FacebookAds(owner);
-        else _instance.owner = owner;
-        return _instance;
+        var kept = _instance.Value;
+        if (kept == null) _instance.Value = kept = new N_FacebookAds(owner);
+        else kept.owner = owner;
+        return kept;
     }
-
-    internal static void Forget() => _instance = null;
 
     internal static AdNetwork Network => AdSystem.Current.Network(nameof(NetworkType.Facebook));
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Platform.Ads;
 
 namespace Game.ads;
@@ -7,13 +8,11 @@ public sealed class N_IronSorce : IAds
 {
     public const string DefaultPlacement = "DefaultInterstitial";
 
-    private static N_IronSorce? _instance;
+    private static readonly RunLocal<N_IronSorce?> _instance = new();
 
     private N_IronSorce() => ini();
 
-    public static N_IronSorce Instance() => _instance ??= new N_IronSorce();
-
-    internal static void Forget() => _instance = null;
+    public static N_IronSorce Instance() => _instance.Value ??= new N_IronSorce();
 
     private static AdNetwork Network => AdSystem.Current.Network(nameof(NetworkType.Ironsorce));
 

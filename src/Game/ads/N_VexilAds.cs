@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Platform.Ads;
 
 namespace Game.ads;
@@ -7,15 +8,13 @@ public sealed class N_VexilAds : IAds
 {
     public const string DefaultPlacement = "video";
 
-    private static N_VexilAds? _instance;
+    private static readonly RunLocal<N_VexilAds?> _instance = new();
 
     public bool hasAd;
 
     private N_VexilAds() => ini();
 
-    public static N_VexilAds Instance() => _instance ??= new N_VexilAds();
-
-    internal static void Forget() => _instance = null;
+    public static N_VexilAds Instance() => _instance.Value ??= new N_VexilAds();
 
     internal static AdNetwork Network => AdSystem.Current.Network(nameof(NetworkType.VexilAd));
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Platform.Ads;
 
 namespace Game.ads;
@@ -5,13 +6,11 @@ namespace Game.ads;
 /// <summary>ChartBoost rewarded videos. Its ready flag is set, and the reward announced, by the mediation controller's handlers.</summary>
 public sealed class R_ChartBoost : IAds
 {
-    private static R_ChartBoost? _instance;
+    private static readonly RunLocal<R_ChartBoost?> _instance = new();
 
     public bool hasAd;
 
-    public static R_ChartBoost Instance() => _instance ??= new R_ChartBoost();
-
-    internal static void Forget() => _instance = null;
+    public static R_ChartBoost Instance() => _instance.Value ??= new R_ChartBoost();
 
     public void ini() { }
 

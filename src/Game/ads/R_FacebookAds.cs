@@ -10,7 +10,7 @@ namespace Game.ads;
 /// </summary>
 public sealed class R_FacebookAds : IAds
 {
-    private static R_FacebookAds? _instance;
+    private static readonly RunLocal<R_FacebookAds?> _instance = new();
 
     public bool hasAd;
     public bool didClose;
@@ -25,12 +25,11 @@ public sealed class R_FacebookAds : IAds
 
     public static R_FacebookAds Instance(SceneObject owner)
     {
-        if (_instance == null) _instance = new R_FacebookAds(owner);
-        else _instance.owner = owner;
-        return _instance;
+        var kept = _instance.Value;
+        if (kept == null) _instance.Value = kept = new R_FacebookAds(owner);
+        else kept.owner = owner;
+        return kept;
     }
-
-    internal static void Forget() => _instance = null;
 
     public void ini() => N_FacebookAds.Network.Initialize();
 

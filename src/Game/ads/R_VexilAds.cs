@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Platform.Ads;
 
@@ -6,7 +7,7 @@ namespace Game.ads;
 /// <summary>VexilAd rewarded videos, on the network the interstitial adapter initialised; the result handler pays a finished video.</summary>
 public sealed class R_VexilAds : IAds
 {
-    private static R_VexilAds? _instance;
+    private static readonly RunLocal<R_VexilAds?> _instance = new();
 
     public bool hasAd;
     public string myPlacementId;
@@ -18,9 +19,7 @@ public sealed class R_VexilAds : IAds
         onResult = HandleShowResult;
     }
 
-    public static R_VexilAds Instance() => _instance ??= new R_VexilAds();
-
-    internal static void Forget() => _instance = null;
+    public static R_VexilAds Instance() => _instance.Value ??= new R_VexilAds();
 
     public void ini() { }
 

@@ -14,11 +14,37 @@ namespace Game.ads;
 /// </summary>
 public static class crosspromoHelper
 {
-    public static inappmodel[]? allapps;
-    public static int counter;
-    public static float swipedelay = 7f;
+    public static inappmodel[]? allapps
+    {
+        get => allappsInRun.Value;
+        set => allappsInRun.Value = value;
+    }
 
-    private static bool toldNotConfigured;
+    private static readonly RunLocal<inappmodel[]?> allappsInRun = new();
+
+    public static int counter
+    {
+        get => counterInRun.Value;
+        set => counterInRun.Value = value;
+    }
+
+    private static readonly RunLocal<int> counterInRun = new();
+
+    public static float swipedelay
+    {
+        get => swipedelayInRun.Value;
+        set => swipedelayInRun.Value = value;
+    }
+
+    private static readonly RunLocal<float> swipedelayInRun = new(7f);
+
+    private static bool toldNotConfigured
+    {
+        get => toldNotConfiguredInRun.Value;
+        set => toldNotConfiguredInRun.Value = value;
+    }
+
+    private static readonly RunLocal<bool> toldNotConfiguredInRun = new();
 
     /// <summary>Pixel bytes of promotion pictures kept for the rotation: the few on screen and a few more.</summary>
     public const long PictureCacheBytes = 24L << 20;
@@ -26,10 +52,10 @@ public static class crosspromoHelper
     // PERF: a rotation shows the same few pictures again and again, so a fetched address is kept for the next
     // turn, and a failed one as null: a dead picture server costs one request and one log line a picture, not
     // one a rotation step. Bounded, least recently used out: a service with hundreds of games cannot fill memory.
-    private static readonly PictureCache pictures = new(PictureCacheBytes, 256);
+    private static readonly RunLocal<PictureCache> pictures = new(static () => new(PictureCacheBytes, 256));
 
     // Downloads under way, shared by every widget that wants the same picture meanwhile.
-    private static readonly Dictionary<string, WebRequest> loading = new(StringComparer.Ordinal);
+    private static readonly RunLocal<Dictionary<string, WebRequest>> loading = new(static () => new(StringComparer.Ordinal));
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
@@ -46,18 +72,6 @@ public static class crosspromoHelper
     }
 
     public static void Next() => counter++;
-
-    /// <summary>Forgets the list, the rotation and the pictures: a new run starts from nothing.</summary>
-    public static void ResetStatics()
-    {
-        allapps = null;
-        counter = 0;
-        swipedelay = 7f;
-        toldNotConfigured = false;
-        pictures.Clear();
-        foreach (var www in loading.Values) www.Dispose();
-        loading.Clear();
-    }
 
     /// <summary>Whether a service is configured; says once a run that it is not.</summary>
     public static bool IsConfigured()
@@ -131,15 +145,15 @@ public static class crosspromoHelper
     }
 
     /// <summary>Whether the picture at <paramref name="address"/> was settled and is still kept: its texture, or null when it failed.</summary>
-    internal static bool TryCachedPicture(string address, out Texture? picture) => pictures.TryGet(address, out picture);
+    internal static bool TryCachedPicture(string address, out Texture? picture) => pictures.Value.TryGet(address, out picture);
 
     /// <summary>The download of <paramref name="address"/>: the one under way, or a new one sent now.</summary>
     internal static WebRequest PictureRequest(string address)
     {
-        if (!loading.TryGetValue(address, out var www))
+        if (!loading.Value.TryGetValue(address, out var www))
         {
             www = WebRequest.GetTexture(address);
-            loading[address] = www;
+            loading.Value[address] = www;
         }
         www.SendWebRequest();
         return www;
@@ -148,10 +162,10 @@ public static class crosspromoHelper
     /// <summary>Keeps the outcome of a finished download while the cache has room; its picture, or null.</summary>
     internal static Texture? Settle(string address, WebRequest www)
     {
-        if (loading.TryGetValue(address, out var kept) && kept == www)
+        if (loading.Value.TryGetValue(address, out var kept) && kept == www)
         {
-            loading.Remove(address);
-            pictures.Put(address, www.texture);
+            loading.Value.Remove(address);
+            pictures.Value.Put(address, www.texture);
             www.Dispose();
         }
         return www.texture;

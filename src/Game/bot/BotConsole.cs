@@ -9,7 +9,6 @@ public static class BotConsole
 {
     public static void Register(Runtime runtime)
     {
-        BotSettings.Reset();
         var console = runtime.Console;
         console.Register("bot", "bot on|off | bot skill novice|normal|expert", args =>
         {

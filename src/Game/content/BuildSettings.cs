@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Core;
 using Engine.Diagnostics;
 
 namespace Game.content;
@@ -23,15 +24,9 @@ public static class BuildSettings
     public const string VexilAdGameId = "vexilAdGameId";
     public const string IronSourceAppKey = "ironSourceAppKey";
 
-    private static Dictionary<string, string>? values;
-    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-
-    /// <summary>Forgets what was read, so the next run reads the file again; tests may also set values.</summary>
-    public static void Reset()
-    {
-        values = null;
-        reported.Clear();
-    }
+    // Each run reads the file afresh (tests may also set values) and reports a missing name once.
+    private static readonly RunLocal<Dictionary<string, string>?> values = new();
+    private static readonly RunLocal<HashSet<string>> reported = new(static () => new(StringComparer.Ordinal));
 
     /// <summary>Sets one value for this run (tests).</summary>
     public static void Override(string name, string value) => Values[name] = value;
@@ -40,11 +35,11 @@ public static class BuildSettings
     public static string Get(string name)
     {
         if (Values.TryGetValue(name, out var v)) return v;
-        if (reported.Add(name)) Log.Warning($"build settings: \"{name}\" is not set in {FileName}");
+        if (reported.Value.Add(name)) Log.Warning($"build settings: \"{name}\" is not set in {FileName}");
         return "";
     }
 
-    private static Dictionary<string, string> Values => values ??= Load();
+    private static Dictionary<string, string> Values => values.Value ??= Load();
 
     private static Dictionary<string, string> Load()
     {

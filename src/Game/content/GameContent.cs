@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Diagnostics;
 using Game.game;
 
@@ -11,23 +12,21 @@ public static class GameContent
 {
     public const string CatalogueFileName = "catalogue.json";
 
-    private static CatalogueFile.Result? catalogue;
-    private static readonly Dictionary<int, LevelLayout?> layouts = new();
-    private static readonly Dictionary<int, string> refusals = new();
+    // Each run reads the files afresh (a test may change a layout it was given, or point the run elsewhere).
+    private static readonly RunLocal<CatalogueFile.Result?> catalogue = new();
+    private static readonly RunLocal<Dictionary<int, LevelLayout?>> layouts = new(static () => new());
+    private static readonly RunLocal<Dictionary<int, string>> refusals = new(static () => new());
+    private static readonly RunLocal<string> root = new(Path.Combine(AppContext.BaseDirectory, "content"));
 
-    /// <summary>The content folder; tests may point it elsewhere.</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
-
-    /// <summary>Forgets what was read, so the next run reads the files again.</summary>
-    public static void Reset()
+    /// <summary>The content folder of this run; a test may point it elsewhere before the first scene reads it.</summary>
+    public static string Root
     {
-        catalogue = null;
-        layouts.Clear();
-        refusals.Clear();
+        get => root.Value;
+        set => root.Value = value;
     }
 
     /// <summary>The catalogue; a broken file gives one log line and a one-level stand-in that cannot be played.</summary>
-    public static CatalogueFile.Result Catalogue => catalogue ??= LoadCatalogue();
+    public static CatalogueFile.Result Catalogue => catalogue.Value ??= LoadCatalogue();
 
     /// <summary>The missions for the catalogue object of a scene.</summary>
     public static Mission[] Missions => Catalogue.Missions;
@@ -38,20 +37,21 @@ public static class GameContent
     /// <summary>The layout of level <paramref name="index"/> of mission 0, or null when it has none or its file was refused.</summary>
     public static LevelLayout? Layout(int index)
     {
-        if (layouts.TryGetValue(index, out var cached)) return cached;
+        var read = layouts.Value;
+        if (read.TryGetValue(index, out var cached)) return cached;
         var list = Catalogue.Layouts;
         LevelLayout? layout = null;
         if ((uint)index < (uint)list.Count && list[index].Length > 0) layout = LoadLayout(list[index]);
-        layouts[index] = layout;
+        read[index] = layout;
         // Checked against the file as read: a level that asks for more kills than it has soldiers cannot be won.
         var levels = Missions[0].Levels;
         if (layout != null && (uint)index < (uint)levels.Length && levels[index].target > layout.enemies.Count)
         {
             string why = $"its target of {levels[index].target} kills is more than the {layout.enemies.Count} soldiers of {list[index]}";
             Log.Error($"catalogue refused: {CatalogueFileName}: missions[0].levels[{index}]: field \"target\": {why}; the level stays locked");
-            refusals[index] = why;
+            refusals.Value[index] = why;
         }
-        else refusals[index] = "";
+        else refusals.Value[index] = "";
         return layout;
     }
 
@@ -61,14 +61,15 @@ public static class GameContent
     /// </summary>
     public static string Refusal(int index)
     {
-        if (refusals.TryGetValue(index, out var known)) return known;
+        var refused = refusals.Value;
+        if (refused.TryGetValue(index, out var known)) return known;
         var levels = Missions[0].Levels;
         string why;
         if ((uint)index >= (uint)levels.Length) why = $"there is no level {index + 1}";
         else if (levels[index].refused.Length > 0) why = "its catalogue entry was refused";
         else if (Layout(index) == null) why = "its level file was refused";
-        else return refusals.TryGetValue(index, out known) ? known : "";
-        refusals[index] = why;
+        else return refused.TryGetValue(index, out known) ? known : "";
+        refused[index] = why;
         return why;
     }
 

@@ -20,21 +20,13 @@ public static class StoreFile
     /// <summary>The icon of the full arsenal.</summary>
     public const string AllGunsIcon = "arsenal";
 
-    private static WeakReference<Runtime>? readFor;
-    private static StoreCatalogue? read;
+    private static readonly RunLocal<StoreCatalogue?> read = new();
 
     /// <summary>
     /// The catalogue in the content folder, or the built-in one with a log line when the file is refused;
     /// read once per run, so a refusal is reported once however often the menu is built.
     /// </summary>
-    public static StoreCatalogue Load()
-    {
-        var run = Runtime.Current;
-        if (read != null && run != null && readFor != null && readFor.TryGetTarget(out var r) && r == run) return read;
-        read = Load(Path.Combine(GameContent.Root, FileName));
-        readFor = run != null ? new WeakReference<Runtime>(run) : null;
-        return read;
-    }
+    public static StoreCatalogue Load() => read.Value ??= Load(Path.Combine(GameContent.Root, FileName));
 
     public static StoreCatalogue Load(string path)
     {

@@ -13,11 +13,15 @@ internal static class TextureCache
     /// <summary>As <see cref="Get(string, int, int, Action{Texture})"/>, with a value handed to the drawing, so a cached look-up makes no closure.</summary>
     public static Texture Get<TState>(string key, int width, int height, TState state, Action<Texture, TState> draw)
     {
-        if (made.TryGetValue(key, out var t)) return t;
-        t = new Texture(key, width, height);
-        draw(t, state);
-        t.Changed();
-        made[key] = t;
-        return t;
+        // Shared by every run of the process, and runs may go on side by side (the tests do).
+        lock (made)
+        {
+            if (made.TryGetValue(key, out var t)) return t;
+            t = new Texture(key, width, height);
+            draw(t, state);
+            t.Changed();
+            made[key] = t;
+            return t;
+        }
     }
 }

@@ -30,14 +30,12 @@ public static class WeaponFile
     internal static readonly string[] UnlockTags = { Tags.Gun1, Tags.Gun2, Tags.Gun3, Tags.Gun4, Tags.Gun5, Tags.Gun6 };
     internal static readonly string[] CameraReloadClips = { "CameraReloadMP5", "CameraReloadAK47", "CameraReloadPistol" };
 
-    private static WeaponDefinition[]? loaded;
+    // Each run reads the file afresh (a test may point its run at changed content); the built-in arsenal never changes.
+    private static readonly Engine.Core.RunLocal<WeaponDefinition[]?> loaded = new();
     private static WeaponDefinition[]? builtIn;
 
-    /// <summary>The arsenal by slot, read once; a refused file gives one log line and the built-in arsenal.</summary>
-    public static WeaponDefinition[] Arsenal => loaded ??= Load(Path.Combine(GameContent.Root, FileName));
-
-    /// <summary>Forgets what was read.</summary>
-    public static void Reset() => loaded = null;
+    /// <summary>The arsenal by slot, read once a run; a refused file gives one log line and the built-in arsenal.</summary>
+    public static WeaponDefinition[] Arsenal => loaded.Value ??= Load(Path.Combine(GameContent.Root, FileName));
 
     /// <summary>The gun of <paramref name="id"/>, or null.</summary>
     public static WeaponDefinition? Find(string id)

@@ -45,10 +45,14 @@ public static class WeaponModels
     /// <summary>The model of a weapon by its model name.</summary>
     public static Model Get(string model)
     {
-        if (made.TryGetValue(model, out var m)) return m;
-        m = Build(model);
-        made[model] = m;
-        return m;
+        // Shared by every run of the process, and runs may go on side by side (the tests do).
+        lock (made)
+        {
+            if (made.TryGetValue(model, out var m)) return m;
+            m = Build(model);
+            made[model] = m;
+            return m;
+        }
     }
 
     private static Model Build(string kind)

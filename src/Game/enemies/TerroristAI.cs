@@ -65,7 +65,14 @@ public sealed class TerroristAI : Behaviour
     public float walkSpeed = 1.5f;
     public float runSpeed = 3.5f;
     public int deadCount;
-    public static int Mykills;
+    public static int Mykills
+    {
+        get => MykillsInRun.Value;
+        set => MykillsInRun.Value = value;
+    }
+
+    private static readonly RunLocal<int> MykillsInRun = new();
+
     public GameplayController? gameplayController;
     public float PlayerDamageApply = 3.5f;
     /// <summary>Chance that a shot at a standing player close by hits; it halves at <see cref="accuracyRange"/> metres.</summary>
@@ -80,7 +87,14 @@ public sealed class TerroristAI : Behaviour
     public AudioClip? FireSound;
     public AudioClip[] AlertDialogues = Array.Empty<AudioClip>();
     public AudioSource? Audios;
-    public static bool giveReward;
+    public static bool giveReward
+    {
+        get => giveRewardInRun.Value;
+        set => giveRewardInRun.Value = value;
+    }
+
+    private static readonly RunLocal<bool> giveRewardInRun = new();
+
     public bool isRandom;
     public int indexOfPosition;
     public float shootTimer;

@@ -25,7 +25,13 @@ public sealed class FlyOverHold : Behaviour
     private float startedReal, startedGame;
 
     /// <summary>Whether a fly-over holds the controls now.</summary>
-    public static bool Holding { get; private set; }
+    public static bool Holding
+    {
+        get => holding.Value;
+        private set => holding.Value = value;
+    }
+
+    private static readonly RunLocal<bool> holding = new();
 
     protected override void OnActivated()
     {
@@ -64,9 +70,6 @@ public sealed class FlyOverHold : Behaviour
 
     // A level left during its flight (home, a new scene, the end of the run) takes the hold with it.
     protected override void OnDestroyed() => Holding = false;
-
-    /// <summary>A new run of the game starts with no flight holding the controls.</summary>
-    internal static void ResetForNewRun() => Holding = false;
 
     protected override void FrameStep()
     {

@@ -11,7 +11,13 @@ public sealed class GameData : Behaviour
 {
     public Mission[] Missions = Array.Empty<Mission>();
 
-    public static GameData? Instance;
+    public static GameData? Instance
+    {
+        get => InstanceInRun.Value;
+        set => InstanceInRun.Value = value;
+    }
+
+    private static readonly RunLocal<GameData?> InstanceInRun = new();
 
     protected override void SetUp()
     {

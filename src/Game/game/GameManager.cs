@@ -10,7 +10,13 @@ namespace Game.game;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public static GameManager? instance;
+    public static GameManager? instance
+    {
+        get => instanceInRun.Value;
+        set => instanceInRun.Value = value;
+    }
+
+    private static readonly RunLocal<GameManager?> instanceInRun = new();
 
     public GameState gameState;
     public GameplayController? gamePlayConrtroller;

@@ -25,7 +25,13 @@ public sealed partial class GameplayController
     public SceneObject? PressJump;
     public SceneObject? PressGrenade;
     public SceneObject? _tutorialPanel;
-    public static bool tutorialEnd;
+    public static bool tutorialEnd
+    {
+        get => tutorialEndInRun.Value;
+        set => tutorialEndInRun.Value = value;
+    }
+
+    private static readonly RunLocal<bool> tutorialEndInRun = new();
 
     private static readonly WaitSeconds HintWait = new(1.5f);
     private static readonly WaitSeconds GrenadeWait = new(3f);

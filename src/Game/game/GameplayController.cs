@@ -39,11 +39,39 @@ public sealed partial class GameplayController : Behaviour
     public Text? TotalKills;
     public SceneObject? enimiDeadReward;
     public Text? gamePlayReward;
-    public static bool updateCall;
-    public static bool touchPressed;
-    public static bool noAcess;
+    public static bool updateCall
+    {
+        get => updateCallInRun.Value;
+        set => updateCallInRun.Value = value;
+    }
+
+    private static readonly RunLocal<bool> updateCallInRun = new();
+
+    public static bool touchPressed
+    {
+        get => touchPressedInRun.Value;
+        set => touchPressedInRun.Value = value;
+    }
+
+    private static readonly RunLocal<bool> touchPressedInRun = new();
+
+    public static bool noAcess
+    {
+        get => noAcessInRun.Value;
+        set => noAcessInRun.Value = value;
+    }
+
+    private static readonly RunLocal<bool> noAcessInRun = new();
+
     public int gameplayRewaded;
-    public static int deadCounter;
+    public static int deadCounter
+    {
+        get => deadCounterInRun.Value;
+        set => deadCounterInRun.Value = value;
+    }
+
+    private static readonly RunLocal<int> deadCounterInRun = new();
+
     public Text? TargetTxt;
     public Text? ScoreTxt;
     public Image? PlayerHealthBar;
@@ -55,7 +83,14 @@ public sealed partial class GameplayController : Behaviour
     public SceneObject? _levelComplete;
     public SceneObject? _levelFailed;
     public SceneObject? _levelPaused;
-    public static bool next;
+    public static bool next
+    {
+        get => nextInRun.Value;
+        set => nextInRun.Value = value;
+    }
+
+    private static readonly RunLocal<bool> nextInRun = new();
+
     public bool gamePaused;
     public LevelDesing[] AllLevels = Array.Empty<LevelDesing>();
     public SceneObject?[] camStartPos = Array.Empty<SceneObject?>();
@@ -75,17 +110,6 @@ public sealed partial class GameplayController : Behaviour
 
     /// <summary>Whether the level's completion or failure has been carried out.</summary>
     public bool levelEnded => resultShown;
-
-    /// <summary>Clears the flags that belong to one run of the game (a new engine is a new run).</summary>
-    internal static void ResetStatics()
-    {
-        updateCall = false;
-        touchPressed = false;
-        noAcess = false;
-        deadCounter = 0;
-        next = false;
-        tutorialEnd = false;
-    }
 
     protected override void SetUp()
     {

@@ -19,8 +19,7 @@ public static class RecordValues
     public const int MaxCash = int.MaxValue;
 
     // What was said, so a bad value read every frame is told once a run.
-    private static readonly Dictionary<string, int> told = new(StringComparer.Ordinal);
-    private static Runtime? toldRun;
+    private static readonly RunLocal<Dictionary<string, int>> told = new(static () => new(StringComparer.Ordinal));
 
     /// <summary>The player's cash, 0 or more.</summary>
     public static int TotalCash() => Sane(PrefKeys.TotalCash, 0, MaxCash, 0);
@@ -57,13 +56,9 @@ public static class RecordValues
 
     private static void Tell(string key, int stored, int sane, int min, int max)
     {
-        if (toldRun != Runtime.Current)
-        {
-            told.Clear();
-            toldRun = Runtime.Current;
-        }
-        if (told.TryGetValue(key, out int last) && last == stored) return;
-        told[key] = stored;
+        var said = told.Value;
+        if (said.TryGetValue(key, out int last) && last == stored) return;
+        said[key] = stored;
         var inv = CultureInfo.InvariantCulture;
         string range = max == int.MaxValue ? $"{min.ToString(inv)} or more" : $"{min.ToString(inv)} to {max.ToString(inv)}";
         Log.Warning($"record: \"{key}\" holds {stored.ToString(inv)}, outside {range}; read as {sane.ToString(inv)} until it next changes");

@@ -25,17 +25,16 @@ public sealed class SoundController : Behaviour
 
     private int clickFrame = -1;
 
-    private static SoundController? instance;
-    private static Runtime? instanceRun;
+    private static readonly RunLocal<SoundController?> instance = new();
 
     /// <summary>The surviving instance of this run, or null.</summary>
     public static SoundController? instance_
     {
         get
         {
-            // A new engine is a new run: an instance of an earlier run no longer counts.
-            if (instance != null && (instanceRun != Runtime.Current || instance.IsDestroyed || instance.gameObject.IsDestroyed)) instance = null;
-            return instance;
+            var kept = instance.Value;
+            if (kept != null && (kept.IsDestroyed || kept.gameObject.IsDestroyed)) instance.Value = kept = null;
+            return kept;
         }
     }
 
@@ -44,11 +43,10 @@ public sealed class SoundController : Behaviour
         var current = instance_;
         if (current == null)
         {
-            instance = this;
-            instanceRun = Runtime.Current;
+            instance.Value = this;
             gameObject.SurviveSceneLoads();
             if (audioLoop != null) audioLoop.isMusic = true;
-            if (instanceRun != null) GameSettings.ApplyVolumes(instanceRun.Prefs);
+            if (Runtime.Current is { } run) GameSettings.ApplyVolumes(run.Prefs);
         }
         else if (current != this)
         {

@@ -104,11 +104,14 @@ public sealed partial class UIManager
 
     private static string[] Prefixes(string message)
     {
-        if (prefixes.TryGetValue(message, out var made)) return made;
-        made = new string[message.Length];
-        for (int i = 0; i < made.Length; i++) made[i] = message[..(i + 1)];
-        prefixes[message] = made;
-        return made;
+        lock (prefixes)
+        {
+            if (prefixes.TryGetValue(message, out var made)) return made;
+            made = new string[message.Length];
+            for (int i = 0; i < made.Length; i++) made[i] = message[..(i + 1)];
+            prefixes[message] = made;
+            return made;
+        }
     }
 
     private void UpdateLockButtons()

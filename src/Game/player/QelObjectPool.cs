@@ -10,7 +10,13 @@ namespace Game.player;
 /// </summary>
 public sealed class QelObjectPool : Behaviour
 {
-    public static QelObjectPool? instance;
+    public static QelObjectPool? instance
+    {
+        get => instanceInRun.Value;
+        set => instanceInRun.Value = value;
+    }
+
+    private static readonly RunLocal<QelObjectPool?> instanceInRun = new();
 
     public Transform? myTransform;
     public Collider? FPSWalkerCapsule;

@@ -152,12 +152,13 @@ public static class WeaponRig
         return (obj, weapon);
     }
 
-    private static readonly Dictionary<string, Template> dropTemplates = new();
+    private static readonly RunLocal<Dictionary<string, Template>> dropTemplates = new(static () => new());
 
     /// <summary>What a dropped weapon becomes: the gun lying loose, a pick-up that gives it back.</summary>
     public static Template DropTemplate(WeaponDefinition definition)
     {
-        if (dropTemplates.TryGetValue(definition.name, out var t)) return t;
+        var made = dropTemplates.Value;
+        if (made.TryGetValue(definition.name, out var t)) return t;
         int slot = definition.slot;
         string name = definition.name, modelName = definition.model;
         t = new Template("Dropped " + name, () =>
@@ -179,7 +180,7 @@ public static class WeaponRig
             });
             return obj;
         });
-        dropTemplates[definition.name] = t;
+        made[definition.name] = t;
         return t;
     }
 

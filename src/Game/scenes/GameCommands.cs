@@ -13,11 +13,16 @@ namespace Game.scenes;
 public static class GameCommands
 {
     /// <summary>While set, damage taken through the console leaves the player's health as it is.</summary>
-    public static bool godMode;
+    public static bool godMode
+    {
+        get => godModeInRun.Value;
+        set => godModeInRun.Value = value;
+    }
+
+    private static readonly RunLocal<bool> godModeInRun = new();
 
     public static void Register(Runtime runtime)
     {
-        godMode = false;
         var console = runtime.Console;
         // God mode belongs to the run: every player of a later level or a retry is made invulnerable too.
         runtime.Scenes.Loaded += _ => { if (godMode) ApplyGodMode(); };

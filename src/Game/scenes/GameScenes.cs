@@ -27,17 +27,9 @@ public static class GameScenes
     /// <summary>Puts the game's scenes into the build list, by position, and the game's console commands.</summary>
     public static void Register(Runtime runtime)
     {
-        // A new engine is a new run of the game: the statics that live for a run start again.
-        GameData.Instance = null;
-        GameManager.instance = null;
-        GameplayController.ResetStatics();
-        FlyOverHold.ResetForNewRun();
-        TerroristAI.Mykills = 0;
-        TerroristAI.giveReward = false;
-        GameContent.Reset();
-        BuildSettings.Reset();
-        Game.ads.AdsController.ResetForNewRun();
-        Game.ads.crosspromoHelper.ResetStatics();
+        // The game's statics of a run are RunLocal values: a new engine starts them all afresh, nothing to reset here.
+        // The ad networks and their console commands are there from the start.
+        _ = Engine.Platform.Ads.AdSystem.Current;
 
         // PERF: the sounds are made on a worker from the start, so no screen waits for their synthesis.
         SoundSynthesis.StartAhead();

@@ -20,7 +20,7 @@ public static class TutorialHints
     private static readonly Vector2 DownRight = Vector2.Normalize(new Vector2(1f, 1f));
     private const float ArrowSize = 56f;
 
-    private static readonly Dictionary<Vector2, Texture> arrowTextures = new();
+    private static readonly RunLocal<Dictionary<Vector2, Texture>> arrowTextures = new(static () => new());
 
     /// <summary>Builds the hints over the on-screen controls and hands them to the controller.</summary>
     public static void Build(GameplayController c)
@@ -123,7 +123,8 @@ public static class TutorialHints
     /// <summary>A white arrow pointing along the unit <paramref name="direction"/> (y down), smoothed at its edges; made once per run.</summary>
     private static Texture ArrowTexture(Vector2 direction)
     {
-        if (arrowTextures.TryGetValue(direction, out var made)) return made;
+        var kept = arrowTextures.Value;
+        if (kept.TryGetValue(direction, out var made)) return made;
         const int size = 64, samples = 4;
         var t = new Texture("hint arrow " + direction.X + "," + direction.Y, size, size);
         for (int y = 0; y < size; y++)
@@ -143,7 +144,7 @@ public static class TutorialHints
             if (inside > 0) t.SetPixel(x, y, new Color(1f, 1f, 1f, inside / (float)(samples * samples)));
         }
         t.Changed();
-        arrowTextures[direction] = t;
+        kept[direction] = t;
         return t;
     }
 

@@ -131,11 +131,14 @@ public sealed class GunDataManager : Behaviour
     private static string Counts(int clip, int reserve)
     {
         long key = ((long)clip << 32) | (uint)reserve;
-        if (!countTexts.TryGetValue(key, out var text))
+        lock (countTexts)
         {
-            text = NumberText(clip) + "/" + NumberText(reserve);
-            countTexts[key] = text;
+            if (!countTexts.TryGetValue(key, out var text))
+            {
+                text = NumberText(clip) + "/" + NumberText(reserve);
+                countTexts[key] = text;
+            }
+            return text;
         }
-        return text;
     }
 }

@@ -37,4 +37,23 @@ public class StartupProfileWindowTests(ITestOutputHelper output)
         Assert.Equal(noise, File.ReadAllBytes(other));
         scratch.Passed();
     }
+
+    [WindowFact]
+    public void A_cache_folder_that_cannot_be_made_gives_one_log_line_and_the_game_starts()
+    {
+        using var scratch = new WindowScratch("startup-profile-blocked", output);
+        using var display = VirtualDisplay.Start();
+        // A file where the game's cache folder should be.
+        Directory.CreateDirectory(Path.Combine(scratch.Folder, ".cache"));
+        File.WriteAllText(Path.Combine(scratch.Folder, ".cache", "Sandstorm Ops"), "not a folder");
+        var data = Path.Combine(scratch.Folder, "data");
+
+        var run = display.Run(scratch.Folder, "--window", "640x360", "--no-msaa", "--frames", "20", "--stats", "--data-dir", data);
+
+        Assert.Equal(0, run.Code);
+        Assert.Contains("stat first_frame_s=", run.Out);
+        var lines = File.ReadAllLines(Path.Combine(data, "game.log"));
+        Assert.Single(lines, l => l.Contains("start-up profile: the cache folder", StringComparison.Ordinal));
+        scratch.Passed();
+    }
 }

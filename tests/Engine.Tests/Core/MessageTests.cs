@@ -2,6 +2,7 @@ using Engine.Core;
 
 namespace Engine.Tests.Core;
 
+[Collection(AllocationCountCollection.Name)]
 public class MessageTests
 {
     private sealed class First : Behaviour

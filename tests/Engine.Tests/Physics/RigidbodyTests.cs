@@ -25,6 +25,39 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_switched_off_and_on_again_falls_and_lands_like_a_new_one_and_keeps_its_library_body()
+    {
+        // Pooled objects (grenades) come and go all fight long.
+        Rigidbody ball = null!;
+        using var rt = new TestRuntime(("s", () => { Floor(); ball = Ball("Ball", new Vector3(0, 5, 0)); }));
+        rt.Seconds(4f);
+        Assert.InRange(ball.transform.Position.Y, 0.47f, 0.52f);
+        for (int round = 0; round < 3; round++)
+        {
+            ball.gameObject.SetActive(false);
+            rt.Seconds(0.2f);
+            ball.transform.Position = new Vector3(2f, 5f, 0f);
+            ball.velocity = new Vector3(1f, 0f, 0f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ball.gameObject.SetActive(true);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A new body and shapes came to about 1.1 KB; what is left (under 600 B) is the collider's moment as
+            // static geometry before its body, switching on after it, takes it.
+            if (round > 0) Assert.True(allocated < 768, $"{allocated} bytes to switch a body on again");
+            rt.Seconds(0.5f);
+            Assert.InRange(ball.transform.Position.Y, 0.6f, 4.5f);
+            Assert.True(ball.velocity.Y < -1f && ball.velocity.X > 0.5f, $"v {ball.velocity}");
+            rt.Seconds(3f);
+            Assert.InRange(ball.transform.Position.Y, 0.47f, 0.52f);
+        }
+        Assert.Equal(1, PhysicsWorld.Current.RigidbodyCount);
+        SceneObject.Destroy(ball.gameObject);
+        rt.Seconds(0.1f);
+        Assert.Equal(0, PhysicsWorld.Current.RigidbodyCount);
+        Assert.Empty(rt.Errors);
+    }
+
+    [Fact]
     public void Gravity_and_step_length_follow_the_engine_settings()
     {
         Rigidbody ball = null!;

@@ -7,6 +7,7 @@ using Camera = Engine.Rendering.Camera;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Edge-of-screen markers for registered objects out of the main camera's view.</summary>
+[Collection(AllocationCountCollection.Name)]
 public class IndicatorTests
 {
     private sealed class Fixture : IDisposable

@@ -6,6 +6,7 @@ using Engine.Tests.Core;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Particle systems simulated on the frame step from fixed pools.</summary>
+[Collection(AllocationCountCollection.Name)]
 public class ParticleTests
 {
     private static ParticleSystem Spawn(Action<ParticleSystem> configure, Vector3 at = default)

@@ -12,7 +12,6 @@ internal static class AdRun
     public static GameRun Level(Action<AdSystem>? ads = null, Action<PreferenceStore>? record = null) =>
         GameRun.Level(0, prefs =>
         {
-            AdsController.ResetForNewRun();
             ads?.Invoke(AdSystem.Current);
             record?.Invoke(prefs);
         });

@@ -14,7 +14,7 @@ public class AdSteadyStateTests
     [InlineData("level", "interstitial")]
     public void An_ad_card_over_a_screen_with_its_banner_up_allocates_nothing_frame_after_frame(string screen, string kind)
     {
-        using var run = screen == "menu" ? MenuRun.Open(_ => AdsController.ResetForNewRun()) : AdRun.Level();
+        using var run = screen == "menu" ? MenuRun.Open() : AdRun.Level();
         run.Seconds(1f);
         Monotization.ShowBannerAd();
         run.Seconds(1f);

@@ -11,7 +11,7 @@ public class AnalyticsTests
     [Fact]
     public void The_link_buttons_open_the_store_page_and_the_privacy_page_and_sharing_recommends_the_game()
     {
-        using var run = new GameRun(_ => AdsController.ResetForNewRun());
+        using var run = new GameRun();
         PlatformSystem.Current.SetIdentity("Sandstorm Ops", "com.sandstormops.game");
         var services = (LoggingPlatformServices)PlatformSystem.Current.Services;
         var logger = FbLogger.Instance();

@@ -118,7 +118,7 @@ public class MediationTests
     [InlineData((NetworkType)42, typeof(N_CustomAds), typeof(R_VexilAds))]
     public void Each_network_maps_to_one_adapter_singleton_per_family(NetworkType type, Type interstitial, Type rewarded)
     {
-        using var run = new GameRun(_ => AdsController.ResetForNewRun());
+        using var run = new GameRun();
         var owner = new SceneObject("AdsController");
         var n = NetworkFactory.Network(type, owner);
         var r = NetworkFactory.Network_Rewards(type, owner);

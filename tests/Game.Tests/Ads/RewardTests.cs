@@ -6,6 +6,7 @@ using Game.Tests.Menus;
 
 namespace Game.Tests.Ads;
 
+[Collection(AllocationCountCollection.Name)]
 public class RewardTests
 {
     [Theory]
@@ -74,7 +75,6 @@ public class RewardTests
     {
         using var run = MenuRun.Open(_ =>
         {
-            AdsController.ResetForNewRun();
             AdSystem.Current.Fill = false;
             AdSystem.Current.SetFill("Facebook", true);
         });

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.CutScene;
 
 /// <summary>The cut-scene in a real window on a virtual display, under the open canopy.</summary>
+[Collection(Game.Tests.Window.WindowCollection.Name)]
 public class CutSceneWindowTests(ITestOutputHelper output)
 {
     private static double Brightness(PngImage img, int x0, int y0, int x1, int y1)

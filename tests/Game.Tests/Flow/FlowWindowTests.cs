@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Flow;
 
 /// <summary>The start-up screen and the first level's opening in a real window: the bar and the first hint show.</summary>
+[Collection(Game.Tests.Window.WindowCollection.Name)]
 public class FlowWindowTests(ITestOutputHelper output)
 {
     private static bool IsAccent((byte R, byte G, byte B) c) => c.R > 190 && c.G > 140 && c.G < 200 && c.B < 120;

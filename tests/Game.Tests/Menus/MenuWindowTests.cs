@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Menus;
 
 /// <summary>The menu in a real window on a virtual display: the title screen and the level grid as drawn.</summary>
+[Collection(Game.Tests.Window.WindowCollection.Name)]
 public class MenuWindowTests(ITestOutputHelper output)
 {
     private static PngImage Shoot(VirtualDisplay display, string tmp, string name, string script)

@@ -12,7 +12,6 @@ public class VideoOfferTests
     {
         var run = new GameRun(r =>
         {
-            AdsController_Reset();
             if (noFill) r.Console.Execute("ads fill off");
             r.Prefs.SetInt(PrefKeys.TotalCash, 50);
             record?.Invoke(r.Prefs);
@@ -21,9 +20,6 @@ public class VideoOfferTests
         run.Settle();
         return run;
     }
-
-    // The ad adapters are process-wide: a new run starts them afresh, as a new process would.
-    private static void AdsController_Reset() => Game.ads.AdsController.ResetForNewRun();
 
     private static bool Shown(string name) => GameRun.IsActive(Engine.Core.SceneObject.Find(name));
 

@@ -4,6 +4,7 @@ using Game.ads;
 
 namespace Game.Tests.Promo;
 
+[Collection(AllocationCountCollection.Name)]
 public class CrossPromoTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using PromoService;
 namespace Game.Tests.Promo;
 
 /// <summary>The program, run as a player runs it, against the promotion service on a free loopback port.</summary>
+[Collection(ServiceCollection.Name)]
 public class PromoCommandLineTests
 {
     [Fact]

@@ -24,7 +24,6 @@ internal sealed class PromoRun : IDisposable
     public PromoRun(string? api = Api, bool splash = false, bool iconShown = false)
     {
         Run = new GameRun(r => r.Scenes.Add(new SceneDefinition("PromoTest", () => Build(splash, iconShown))));
-        crosspromoHelper.ResetStatics();
         if (api != null) BuildSettings.Override(BuildSettings.CrossPromoApi, api);
         PlatformSystem.Current.SetIdentity("Sandstorm Ops", "com.sandstormops.game");
         WebSystem.Current.Transport = Transport;
@@ -70,8 +69,6 @@ internal sealed class PromoRun : IDisposable
 
     public void Dispose()
     {
-        // The list and rotation live for a run of the process; later tests' menus must not find this one's.
-        crosspromoHelper.ResetStatics();
         Run.Dispose();
     }
 

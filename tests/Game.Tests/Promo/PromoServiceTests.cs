@@ -4,6 +4,7 @@ using PromoService;
 namespace Game.Tests.Promo;
 
 /// <summary>The menu's promotion widgets against the promotion service itself, over HTTP on the loopback address.</summary>
+[Collection(ServiceCollection.Name)]
 public class PromoServiceTests
 {
     private const string StorePage = "https://play.google.com/store/apps/details?id=";

@@ -62,7 +62,6 @@ internal sealed class ServiceRun : IDisposable
 
     public void Dispose()
     {
-        crosspromoHelper.ResetStatics();
         Run.Dispose();
         StopService();
     }

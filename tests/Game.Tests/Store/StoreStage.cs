@@ -11,12 +11,7 @@ internal static class StoreStage
     /// <summary>Opens the menu, then the store, and lets both fade in; <paramref name="dataDir"/> keeps the record and the ledger there.</summary>
     public static GameRun Open(Action<PreferenceStore>? record = null, string? dataDir = null)
     {
-        var run = new GameRun(r =>
-        {
-            // The ad adapters are process-wide: a new run starts them afresh, as a new process would.
-            Game.ads.AdsController.ResetForNewRun();
-            record?.Invoke(r.Prefs);
-        }, dataDir);
+        var run = new GameRun(r => record?.Invoke(r.Prefs), dataDir);
         Reopen(run);
         return run;
     }

@@ -40,7 +40,7 @@ public class StoreTests
     [Fact]
     public void The_store_is_set_up_when_first_opened_not_when_the_menu_starts()
     {
-        using var run = new GameRun(_ => Game.ads.AdsController.ResetForNewRun());
+        using var run = new GameRun();
         run.Runtime.Scenes.LoadNow(GameScenes.Menu);
         run.Seconds(1f);
         Assert.False(run.Prefs.HasKey(PrefKeys.TotalCash));

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Window;
 
 /// <summary>The gameplay scene in a real window on a virtual display: the display reads, and places look their own.</summary>
+[Collection(Game.Tests.Window.WindowCollection.Name)]
 public class GameplayWindowTests(ITestOutputHelper output)
 {
     private static PngImage Shoot(VirtualDisplay display, string tmp, string name, string script)

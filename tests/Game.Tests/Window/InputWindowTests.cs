@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Window;
 
 /// <summary>Input in a real window on a virtual display, sent by the X server as a player's devices would.</summary>
+[Collection(Game.Tests.Window.WindowCollection.Name)]
 public class InputWindowTests(ITestOutputHelper output)
 {
     [WindowTheory(Xdotool = true)]

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Window;
 
 /// <summary>The store's card and the promotion widgets with the service, as drawn in a real window on a virtual display.</summary>
+[Collection(Game.Tests.Window.WindowCollection.Name)]
 public class ServicesWindowTests(ITestOutputHelper output)
 {
     [WindowFact]

@@ -88,6 +88,12 @@ public static class SoldierModel
     // One set of part models per uniform for the whole run: every soldier in that uniform shares it.
     private static Model[] Models(SoldierUniform u)
     {
+        // Runs may go on side by side (the tests do): one builds a uniform's set while the others wait.
+        lock (Cache) return CachedModels(u);
+    }
+
+    private static Model[] CachedModels(SoldierUniform u)
+    {
         if (Cache.TryGetValue(u, out var cached)) return cached;
         var gun = Color.FromHex("#1b1c1d");
         var wood = Color.FromHex("#5a3b22");
