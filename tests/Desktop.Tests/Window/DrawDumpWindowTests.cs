@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Desktop.Tests.Window;
 
 /// <summary>The drawing dump the bench's baseline draws again: a frame's views, meshes and quads, as drawn.</summary>
+[Collection("Window")]
 public class DrawDumpWindowTests(ITestOutputHelper output)
 {
     [WindowFact]

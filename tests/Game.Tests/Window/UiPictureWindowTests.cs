@@ -7,6 +7,7 @@ namespace Game.Tests.Window;
 /// The interface's cached picture in a real window: screens that change after being kept in the picture, and a
 /// level whose display changes every shot, look as they do with every widget drawn each frame (--ui-direct).
 /// </summary>
+[Collection(Game.Tests.Window.WindowCollection.Name)]
 public class UiPictureWindowTests(ITestOutputHelper output)
 {
     private (PngImage Shot, int DrawCalls) Shoot(VirtualDisplay display, string tmp, string name, string scene, string script, bool direct)
