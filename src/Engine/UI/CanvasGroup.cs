@@ -13,4 +13,7 @@ public sealed class CanvasGroup : Behaviour
 
     /// <summary>When false, the widgets below do not catch the pointer at all: it falls through to what lies behind.</summary>
     public bool blocksRaycasts = true;
+
+    /// <summary>When true, the groups above do not reach this branch: it takes only this group's settings.</summary>
+    public bool ignoreParentGroups;
 }

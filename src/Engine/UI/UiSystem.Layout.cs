@@ -34,6 +34,11 @@ public sealed partial class UiSystem
             var group = rt.group;
             if (group != null && group.enabled)
             {
+                if (group.ignoreParentGroups)
+                {
+                    alpha = 1f;
+                    interactable = blocks = true;
+                }
                 alpha *= MathUtil.Clamp01(group.alpha);
                 interactable &= group.interactable;
                 blocks &= group.blocksRaycasts;

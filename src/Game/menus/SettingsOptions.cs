@@ -26,13 +26,18 @@ public sealed class SettingsOptions : Behaviour
         public Func<float, string> format = v => v.ToString("0.00", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>One switch row: its record key, default and the words for off and on.</summary>
+    /// <summary>One switch row: its record key, default, the words for off and on, and how each state looks.</summary>
     public sealed class SwitchRow
     {
         public string key = "";
         public bool first;
         public string off = "OFF", on = "ON";
+        /// <summary>Whether one state is "off" (dimmer than "on"); false where both are choices (hold or toggle).</summary>
+        public bool onOff = true;
         public Text? valueText;
+        /// <summary>The button face; with it, the colours below are used.</summary>
+        public Image? face;
+        public Color onFace, offFace, onText, offText;
     }
 
     public readonly List<SliderRow> sliders = new();
@@ -96,6 +101,9 @@ public sealed class SettingsOptions : Behaviour
     private static void Show(SwitchRow row, bool on)
     {
         if (row.valueText != null) row.valueText.text = on ? row.on : row.off;
+        if (row.face == null) return;
+        row.face.color = on ? row.onFace : row.offFace;
+        if (row.valueText != null) row.valueText.color = on ? row.onText : row.offText;
     }
 
     /// <summary>The rows of the card, in order.</summary>
@@ -115,7 +123,7 @@ public sealed class SettingsOptions : Behaviour
         }, new[]
         {
             ("INVERT LOOK", new SwitchRow { key = InputSettings.InvertY }),
-            ("AIM", new SwitchRow { key = InputSettings.AimToggle, off = "HOLD", on = "TOGGLE" }),
+            ("AIM", new SwitchRow { key = InputSettings.AimToggle, off = "HOLD", on = "TOGGLE", onOff = false }),
             ("FPS COUNTER", new SwitchRow { key = DisplaySettings.ShowFps }),
             ("VERTICAL SYNC", new SwitchRow { key = DisplaySettings.VSync, first = true }),
             ("4X MSAA (AT START)", new SwitchRow { key = DisplaySettings.Multisample, first = true }),

@@ -17,6 +17,8 @@ internal static class HudKit
     public static readonly Color CaptionColor = new(0.75f, 0.72f, 0.64f);
     public static readonly Color ButtonColor = Color.FromHex("#3a5a40");
     public static readonly Color HomeColor = Color.FromHex("#4a4f58");
+    /// <summary>A switch that is off: darker and greyer than any live button.</summary>
+    public static readonly Color OffColor = Color.FromHex("#2c2f35");
     public static readonly Color DangerColor = Color.FromHex("#b8402e");
 
     public static readonly Vector2 TopLeft = new(0f, 0f);

@@ -14,7 +14,7 @@ internal static class MenuArt
 {
     private static readonly Color Ink = new(0.97f, 0.95f, 0.88f);
     private static readonly Color OnBack = Color.FromHex("#4e7a52");
-    private static readonly Color OffBack = Color.FromHex("#5b4744");
+    private static readonly Color OffBack = Color.FromHex("#3b3f46");
     private static readonly Color Strike = Color.FromHex("#e0553e");
 
     /// <summary>Dusk over the desert: deep blue-violet at the top to a hot orange at the horizon.</summary>

@@ -63,6 +63,13 @@ internal static class MenuPopUps
             Label(card.transform, "Option " + row.key + " Caption", TopLeft, new Vector2(540f, y + 12f), new Vector2(270f, 40f), caption, 20f, TextColor, bold: true);
             var button = Button(card.transform, "Option." + row.key, TopLeft, new Vector2(830f, y + 6f), new Vector2(170f, 52f), "", ButtonColor, () => options.Flip(row));
             row.valueText = button.GetComponentInChildren<Text>();
+            row.face = button.GetComponent<Image>();
+            // ON is the green of a live button, OFF a dim grey, so the state shows before the word is read;
+            // hold and toggle are both choices, so both keep one neutral look.
+            row.onFace = row.onOff ? ButtonColor : HomeColor;
+            row.offFace = row.onOff ? OffColor : HomeColor;
+            row.onText = TextColor;
+            row.offText = row.onOff ? CaptionColor : TextColor;
             options.switches.Add(row);
         }
         Button(card.transform, "SettingsOptionsBack", TopRight, new Vector2(-16f, 16f), new Vector2(56f, 56f), "×", DangerColor, options.Close);

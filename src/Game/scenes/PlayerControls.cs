@@ -30,6 +30,9 @@ public static class PlayerControls
         // Under the display (sort order 0), whose pause button must stay reachable over the look pad.
         var canvas = UiBuilder.Canvas("PlayerControls", -1).transform;
         var input = rig.Input;
+        // Faint while the keyboard and mouse play, so the buttons do not hide the soldiers.
+        var group = canvas.SceneObject.AddComponent<CanvasGroup>();
+        canvas.SceneObject.AddComponent<TouchControlsFade>(f => f.group = group);
 
         var pad = UiBuilder.TouchPad("look", canvas, UiBuilder.TopRight, new Vector2(0f, 110f), new Vector2(700f, 610f));
         pad.gameObject.AddComponent<DragHandeler>(d =>
@@ -39,7 +42,7 @@ public static class PlayerControls
         });
 
         var stick = UiBuilder.Joystick("move", canvas, UiBuilder.BottomLeft, new Vector2(70f, -60f), 220f);
-        KeyCap(stick, false, "move.forward", "move.left", "move.back", "move.right");
+        KeyCap(stick, false, true, "move.forward", "move.left", "move.back", "move.right");
         input.Joystick = stick;
         c.joyStick = stick.gameObject;
 
@@ -83,7 +86,9 @@ public static class PlayerControls
         pickup.onRelease.AddListener(() => input.PickWeapon(false));
         var info = UiBuilder.Label("ItemInfoTxt", pickup.transform, "", 20f, UiBuilder.Center, new Vector2(0f, 80f), new Vector2(260f, 30f), TextAnchor.MiddleCenter, bold: true);
         info.raycastTarget = false;
-        KeyCap(pickup, true, "pickup");
+        // The name of the gun on the ground is a read-out: it stays fully drawn over a faint button.
+        info.gameObject.AddComponent<CanvasGroup>(g => { g.ignoreParentGroups = true; g.blocksRaycasts = false; });
+        KeyCap(pickup, true, true, "pickup");
         input.ItemPickUpObj = pickup.gameObject;
         input.ItemInfoTxt = info;
         pickup.gameObject.SetActive(false);
@@ -100,12 +105,15 @@ public static class PlayerControls
     private static Button Round(Transform canvas, string name, string caption, Vector2 position, float diameter)
     {
         var button = UiBuilder.TouchButton(name, canvas, caption, UiBuilder.BottomRight, position, diameter);
-        KeyCap(button, false, name);
+        KeyCap(button, false, true, name);
         return button;
     }
 
     /// <summary>A small key cap on the control's rim naming its key while a keyboard and mouse are in use (hidden until then).</summary>
-    internal static void KeyCap(Selectable control, bool top, params string[] actions)
+    internal static void KeyCap(Selectable control, bool top, params string[] actions) => KeyCap(control, top, false, actions);
+
+    /// <summary>The same; an <paramref name="unfaded"/> cap stays fully drawn while its faint control fades.</summary>
+    internal static void KeyCap(Selectable control, bool top, bool unfaded, params string[] actions)
     {
         const float height = 24f;
         var cap = UiBuilder.Image("KeyCap", control.transform, top ? UiBuilder.Top : UiBuilder.Bottom,
@@ -114,6 +122,7 @@ public static class PlayerControls
         cap.outlineWidth = 1.5f;
         cap.outlineColor = UiTheme.Accent.WithAlpha(0.8f);
         cap.raycastTarget = false;
+        if (unfaded) cap.gameObject.AddComponent<CanvasGroup>(g => { g.ignoreParentGroups = true; g.blocksRaycasts = false; });
         var label = UiBuilder.Caption(cap.transform, "", 15f);
         label.raycastTarget = false;
         control.gameObject.AddComponent<KeyCaption>(k =>

@@ -55,19 +55,23 @@ public class PointerRoutingTests
         if (inner != null) Assert.Equal(interactable, inner.IsInteractable());
     }
 
-    [Fact]
-    public void Group_alpha_multiplies_down_the_tree()
+    [Theory]
+    [InlineData(false, 0.2f)]  // alpha multiplies down the tree
+    [InlineData(true, 0.4f)]   // a group that ignores its parents takes only its own
+    public void Group_alpha_multiplies_down_the_tree_unless_a_group_ignores_its_parents(bool ignoreParents, float expected)
     {
         Image? leaf = null;
         using var s = new UiScene(root =>
         {
             var a = Panel("a", root, TopLeft, Vector2.Zero, new(300, 300));
-            a.gameObject.AddComponent<CanvasGroup>(g => g.alpha = 0.5f);
+            a.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0.5f; g.interactable = false; });
             var b = Node("b", a.transform, TopLeft, Vector2.Zero, new(100, 100));
-            b.gameObject.AddComponent<CanvasGroup>(g => g.alpha = 0.5f);
+            b.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0.5f; g.ignoreParentGroups = ignoreParents; });
             leaf = Image("leaf", b.transform, TopLeft, Vector2.Zero, new(10, 10), new Color(1, 1, 1, 0.8f));
+            Button("inner", b.transform, "Inner", TopLeft, new(0, 20), new(50, 50));
         });
-        Assert.Equal(0.2f, leaf!.drawColor.a, 4);
+        Assert.Equal(expected, leaf!.drawColor.a, 4);
+        Assert.Equal(ignoreParents, s.Control<Button>("inner").IsInteractable());
     }
 
     [Fact]

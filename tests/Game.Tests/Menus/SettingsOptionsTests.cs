@@ -11,6 +11,8 @@ public class SettingsOptionsTests
 {
     private static string Caption(string button) => GameRun.Object(button).GetComponentInChildren<Text>()!.text;
 
+    private static Engine.Core.Color Face(string button) => GameRun.Object(button).GetComponent<Image>()!.color;
+
     [Fact]
     public void The_more_card_keeps_its_switches_and_sliders_and_clamps_what_the_record_holds_out_of_range()
     {
@@ -32,11 +34,19 @@ public class SettingsOptionsTests
         // A software renderer: multisampling shows off until chosen.
         Assert.Equal("OFF", Caption("Option.Display.Msaa"));
 
+        // ON and OFF look different before the word is read; hold and toggle are both choices and look alike.
+        var on = Face("Option." + DisplaySettings.VSync);
+        var off = Face("Option.Display.Msaa");
+        var hold = Face("Option." + InputSettings.AimToggle);
+        Assert.NotEqual(on, off);
+
         run.Tap("Option." + InputSettings.AimToggle);
         run.Tap("Option." + DisplaySettings.VSync);
         Assert.Equal(1, run.Prefs.GetInt(InputSettings.AimToggle));
         Assert.Equal(0, run.Prefs.GetInt(DisplaySettings.VSync));
         Assert.Equal("TOGGLE", Caption("Option.Input.AimToggle"));
+        Assert.Equal(off, Face("Option." + DisplaySettings.VSync));
+        Assert.Equal(hold, Face("Option." + InputSettings.AimToggle));
 
         var music = UiSystem.Current.FindControl<Slider>("Option." + PrefKeys.MusicVolume)!;
         music.value = 0.25f;
