@@ -22,6 +22,7 @@ public sealed class RaylibDevices : IDesktopDevices, IDisposable
     private readonly List<int> heldKeys = new(16);
     private readonly List<DeviceEvent> keyEvents = new(16);
     private readonly List<int> chars = new(16);
+    private readonly TypedOrder typed = new();
     private readonly bool[] buttonHeld = new bool[3];
     private readonly int[] buttonMismatch = new int[3];
     private readonly bool[] padOn = new bool[DeviceState.MaxGamepads];
@@ -88,7 +89,7 @@ public sealed class RaylibDevices : IDesktopDevices, IDisposable
         chars.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (focused) chars.Add(c);
-        TypedOrder.Merge(keyEvents, chars, modifierHeld, events);
+        typed.Merge(keyEvents, chars, modifierHeld, events);
         Gamepads(events);
     }
 

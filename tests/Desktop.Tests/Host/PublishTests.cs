@@ -1,15 +1,13 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Desktop.Tests.Host;
 
 /// <summary>The self-contained build that players download runs on a machine without .NET.</summary>
 public class PublishTests
 {
-    [Fact]
+    [LinuxX64Fact]
     public void The_linux_build_runs_a_level_headless_without_dotnet_on_the_path()
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64) return;
         var root = RepositoryRoot();
         var outDir = Path.Combine(Path.GetTempPath(), "sandstorm-publish-" + Guid.NewGuid().ToString("N"));
         try

@@ -160,7 +160,7 @@ public class DesktopInputTests
         }
         keys.Add(DeviceEvent.KeyDown(KeyboardKey.Enter));
         var merged = new List<DeviceEvent>();
-        TypedOrder.Merge(keys, chars, false, merged);
+        new TypedOrder().Merge(keys, chars, false, merged);
 
         using var rig = new Rig();
         var console = new ConsoleOverlay();
@@ -172,6 +172,7 @@ public class DesktopInputTests
         rig.Step();
         Assert.Equal(0.1f, rig.Run.Runtime.Time.TimeScale);
 
+        static string[] Text(List<DeviceEvent> events) => events.Select(e => $"{e.Kind} {e.Code}").ToArray();
         // Keys that type nothing keep their place; a character with no key of its own comes last.
         var ctrl = new List<DeviceEvent>
         {
@@ -179,12 +180,29 @@ public class DesktopInputTests
             DeviceEvent.KeyDown(KeyboardKey.X), DeviceEvent.KeyDown(KeyboardKey.Enter),
         };
         merged.Clear();
-        TypedOrder.Merge(ctrl, new List<int> { 'x', 'é' }, false, merged);
-        Assert.Equal(new[] { "KeyDown 341", "KeyDown 67", "KeyUp 341", "KeyDown 88", "Char 120", "KeyDown 257", "Char 233" },
-            merged.Select(e => $"{e.Kind} {e.Code}"));
+        new TypedOrder().Merge(ctrl, new List<int> { 'x', 'é' }, false, merged);
+        Assert.Equal(new[] { "KeyDown 341", "KeyDown 67", "KeyUp 341", "KeyDown 88", "Char 120", "KeyDown 257", "Char 233" }, Text(merged));
+
+        // A key pressed twice within a millisecond is queued once, though both its characters come.
         merged.Clear();
-        TypedOrder.Merge(new List<DeviceEvent> { DeviceEvent.KeyDown(KeyboardKey.V) }, new List<int>(), true, merged);
-        Assert.Single(merged);
+        new TypedOrder().Merge(new List<DeviceEvent> { DeviceEvent.KeyDown(KeyboardKey.T), DeviceEvent.KeyDown(KeyboardKey.C), DeviceEvent.KeyDown(KeyboardKey.Enter) },
+            new List<int> { 't', 't', 'c' }, false, merged);
+        Assert.Equal(new[] { "KeyDown 84", "Char 116", "Char 116", "KeyDown 67", "Char 99", "KeyDown 257" }, Text(merged));
+
+        // Characters a frame late (the input method hands them on later): the Enter after them waits a frame for them.
+        var order = new TypedOrder();
+        merged.Clear();
+        order.Merge(new List<DeviceEvent> { DeviceEvent.KeyDown(KeyboardKey.Three), DeviceEvent.KeyDown(KeyboardKey.Enter), DeviceEvent.KeyUp(KeyboardKey.Enter) },
+            new List<int>(), false, merged);
+        Assert.Equal(new[] { "KeyDown 51" }, Text(merged));
+        merged.Clear();
+        order.Merge(new List<DeviceEvent> { DeviceEvent.KeyDown(KeyboardKey.Four) }, new List<int> { '3', '4' }, false, merged);
+        Assert.Equal(new[] { "Char 51", "KeyDown 257", "KeyUp 257", "KeyDown 52", "Char 52" }, Text(merged));
+        // It waits one frame only, and a key that never types (a dead key) is owed nothing for long.
+        merged.Clear();
+        order.Merge(new List<DeviceEvent> { DeviceEvent.KeyDown(KeyboardKey.Apostrophe), DeviceEvent.KeyDown(KeyboardKey.Backspace) }, new List<int>(), false, merged);
+        order.Merge(new List<DeviceEvent>(), new List<int>(), false, merged);
+        Assert.Equal(new[] { "KeyDown 39", "KeyDown 259" }, Text(merged));
     }
 
     [Fact]

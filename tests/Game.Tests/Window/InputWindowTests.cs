@@ -87,6 +87,27 @@ public class InputWindowTests(ITestOutputHelper output)
         scratch.Passed();
     }
 
+    [WindowFact(Xdotool = true)]
+    public void A_line_typed_fast_into_the_console_runs_whole()
+    {
+        using var display = VirtualDisplay.Start();
+        using var scratch = new WindowScratch("input-window", output);
+        var tmp = scratch.Folder;
+        bool typed = false;
+        var (code, stdout, stderr) = display.Run(tmp, () =>
+        {
+            // All at once, the Enter with them: the line and its Enter reach the window inside one frame (short: the
+            // window library keeps at most 16 presses a frame).
+            typed = display.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Sandstorm Ops")
+                && Sleep(6) && display.Tool("xdotool", "key", "grave") && Sleep(1)
+                && display.Tool("xdotool", "key", "--delay", "0", "s", "e", "t", "space", "t", "c", "space", "1", "2", "3", "4", "Return");
+        }, "--scene", "1", "--seconds", "11", "--no-msaa", "--prefs", "--screenshot", Path.Combine(tmp, "typed.png"), "--data-dir", Path.Combine(tmp, "data"), "--window", "1280x720");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.True(typed, "xdotool could not type into the window");
+        Assert.True(stdout.Contains("tc=1234"), stdout);
+        scratch.Passed();
+    }
+
     private static bool Sleep(double seconds)
     {
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
