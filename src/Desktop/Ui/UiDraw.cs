@@ -61,9 +61,9 @@ internal static class UiDraw
         {
             var line = lines[i];
             int glyphs = 0;
-            foreach (var c in line.Text) if (c != ' ') glyphs++;
+            foreach (var c in line.Chars) if (c != ' ') glyphs++;
             if (glyphs == 0) continue;
-            float step = line.Width * s / line.Text.Length, y = r.y + i * size * t.lineSpacing;
+            float step = line.Width * s / line.Chars.Length, y = r.y + i * size * t.lineSpacing;
             for (int k = 0; k < glyphs; k++)
             {
                 if (t.shadow) dump.ScreenQuad(r.x + k * step + 1.5f, y + 1.5f, step, size, new Color((byte)0, (byte)0, (byte)0, (byte)(col.A * 0.55f)), glyphKey, font.Texture.Width, font.Texture.Height);
@@ -234,8 +234,9 @@ internal static class UiDraw
         {
             var line = lines[i];
             float x = col == 0 ? r.x : col == 1 ? r.x + (r.width - line.Width) * 0.5f : r.xMax - line.Width;
-            var bytes = line.HostData as byte[];
-            if (bytes == null)
+            byte[] bytes;
+            if (line.OwnsChars) bytes = Utf8Scratch(line.Chars);
+            else if ((bytes = (line.HostData as byte[])!) == null)
             {
                 bytes = Utf8Of(line.Text);
                 line.HostData = bytes;
@@ -252,6 +253,18 @@ internal static class UiDraw
     // PERF: counters flip between the same few texts (ammo, kills); their zero-ended UTF-8 copies are kept
     // so a changing number costs no allocation. Bounded: a full cache starts over.
     private static readonly Dictionary<string, byte[]> Utf8Texts = new(StringComparer.Ordinal);
+
+    // PERF: characters that change in place (a counter) are encoded each frame into one reused buffer.
+    private static byte[] scratch = new byte[64];
+
+    private static byte[] Utf8Scratch(ReadOnlySpan<char> chars)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (scratch.Length < max) scratch = new byte[max];
+        int n = Encoding.UTF8.GetBytes(chars, scratch);
+        scratch[n] = 0;
+        return scratch;
+    }
 
     private static byte[] Utf8Of(string text)
     {

@@ -18,7 +18,7 @@ internal readonly record struct WidgetLook(
     float B,
     float C,
     int Flags,
-    object? Content,
+    object? Content, // a text: the widget itself, its characters by Version (reading its text could make a string)
     int Version)
 {
     public static WidgetLook Of(Graphic g)
@@ -33,7 +33,7 @@ internal readonly record struct WidgetLook(
         if (g is Text t)
         {
             int flags = 2 | (t.bold ? 1 << 2 : 0) | (t.shadow ? 1 << 3 : 0) | (t.wrap ? 1 << 4 : 0) | (int)t.alignment << 5;
-            return new WidgetLook(t.drawRect, t.canvasScale, t.drawColor, default, t.fontSize, t.lineSpacing, 0f, flags, t.text, 0);
+            return new WidgetLook(t.drawRect, t.canvasScale, t.drawColor, default, t.fontSize, t.lineSpacing, 0f, flags, t, t.ContentVersion);
         }
         return default;
     }

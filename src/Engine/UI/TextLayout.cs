@@ -11,6 +11,9 @@ public sealed class TextLayout
     // PERF: line objects of earlier layouts, used again so a changing count makes no garbage.
     private readonly List<TextLine> spare = new();
     private string? keyText;
+    // The characters of the last layout of a widget's own characters (no string to keep).
+    private char[] keyChars = new char[16];
+    private int keyLength;
     private float keySize, keyWidth;
     private bool keyBold, keyWrap;
     private ITextMeasurer? keyMeasurer;
@@ -26,10 +29,27 @@ public sealed class TextLayout
         keyMeasurer == measurer && keySize == size && keyBold == bold && keyWrap == wrap
         && (!wrap || keyWidth == width) && string.Equals(keyText, text, StringComparison.Ordinal);
 
+    /// <summary>Whether the lines are those of these characters and inputs (laid out by the span overload of Build).</summary>
+    public bool Matches(ReadOnlySpan<char> chars, float size, float width, bool bold, bool wrap, ITextMeasurer measurer) =>
+        keyMeasurer == measurer && keySize == size && keyBold == bold && keyWrap == wrap
+        && (!wrap || keyWidth == width) && keyText == null && chars.SequenceEqual(keyChars.AsSpan(0, keyLength));
+
     /// <summary>Breaks the text into lines at newlines and, when wrapping, between words to fit the width.</summary>
-    public void Build(string text, float size, float width, bool bold, bool wrap, ITextMeasurer measurer)
+    public void Build(string text, float size, float width, bool bold, bool wrap, ITextMeasurer measurer) =>
+        Build(text.AsSpan(), text, size, width, bold, wrap, measurer);
+
+    /// <summary>Lays out characters that change in place (a counter): the lines copy them into buffers of their own, so no string is made.</summary>
+    public void Build(ReadOnlySpan<char> chars, float size, float width, bool bold, bool wrap, ITextMeasurer measurer)
     {
-        keyText = text;
+        if (keyChars.Length < chars.Length) keyChars = new char[chars.Length];
+        chars.CopyTo(keyChars);
+        keyLength = chars.Length;
+        Build(chars, null, size, width, bold, wrap, measurer);
+    }
+
+    private void Build(ReadOnlySpan<char> text, string? source, float size, float width, bool bold, bool wrap, ITextMeasurer measurer)
+    {
+        keyText = source;
         keySize = size;
         keyWidth = width;
         keyBold = bold;
@@ -41,20 +61,21 @@ public sealed class TextLayout
         int start = 0;
         while (start <= text.Length)
         {
-            int nl = text.IndexOf('\n', start);
+            int nl = text[start..].IndexOf('\n');
+            if (nl >= 0) nl += start;
             int end = nl < 0 ? text.Length : nl;
-            if (wrap && width > 0f) WrapParagraph(text, start, end, size, width, bold, measurer);
-            else AddLine(text, start, end - start, size, bold, measurer);
+            if (wrap && width > 0f) WrapParagraph(text, source, start, end, size, width, bold, measurer);
+            else AddLine(text, source, start, end - start, size, bold, measurer);
             if (nl < 0) break;
             start = nl + 1;
         }
     }
 
-    private void WrapParagraph(string text, int start, int end, float size, float width, bool bold, ITextMeasurer m)
+    private void WrapParagraph(ReadOnlySpan<char> text, string? source, int start, int end, float size, float width, bool bold, ITextMeasurer m)
     {
         if (start == end)
         {
-            AddLine(text, start, 0, size, bold, m);
+            AddLine(text, source, start, 0, size, bold, m);
             return;
         }
         int lineStart = start;
@@ -66,12 +87,12 @@ public sealed class TextLayout
             {
                 int wordEnd = pos;
                 while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
-                bool fits = m.Width(text.AsSpan(lineStart, wordEnd - lineStart), size, bold) <= width;
+                bool fits = m.Width(text.Slice(lineStart, wordEnd - lineStart), size, bold) <= width;
                 if (!fits && lineEnd >= 0) break;
                 if (!fits)
                 {
                     int cut = lineStart + 1;
-                    while (cut < wordEnd && m.Width(text.AsSpan(lineStart, cut + 1 - lineStart), size, bold) <= width) cut++;
+                    while (cut < wordEnd && m.Width(text.Slice(lineStart, cut + 1 - lineStart), size, bold) <= width) cut++;
                     lineEnd = next = cut;
                     break;
                 }
@@ -80,14 +101,14 @@ public sealed class TextLayout
                 while (pos < end && text[pos] == ' ') pos++;
                 next = pos;
             }
-            AddLine(text, lineStart, lineEnd - lineStart, size, bold, m);
+            AddLine(text, source, lineStart, lineEnd - lineStart, size, bold, m);
             lineStart = next;
         }
     }
 
-    private void AddLine(string text, int start, int length, float size, bool bold, ITextMeasurer m)
+    private void AddLine(ReadOnlySpan<char> text, string? source, int start, int length, float size, bool bold, ITextMeasurer m)
     {
-        var trimmed = text.AsSpan(start, length).TrimEnd(' ');
+        var trimmed = text.Slice(start, length).TrimEnd(' ');
         float w = m.Width(trimmed, size, bold);
         Width = MathF.Max(Width, w);
         TextLine? line = null;
@@ -96,14 +117,27 @@ public sealed class TextLayout
             line = spare[^1];
             spare.RemoveAt(spare.Count - 1);
         }
+        if (source == null)
+        {
+            // PERF: characters that change in place (a counter) are copied into the line's own buffer.
+            if (line == null) line = new TextLine(trimmed, w);
+            else
+            {
+                if (!line.OwnsChars || !trimmed.SequenceEqual(line.Chars)) line.HostData = null;
+                line.SetChars(trimmed);
+                line.Width = w;
+            }
+            lines.Add(line);
+            return;
+        }
         // A line that is the whole text (a count, a label) keeps the caller's string instead of a copy.
-        string? same = line != null && trimmed.SequenceEqual(line.Text) ? line.Text : null;
-        same ??= trimmed.Length == text.Length ? text : trimmed.ToString();
+        string? same = line != null && !line.OwnsChars && trimmed.SequenceEqual(line.Text) ? line.Text : null;
+        same ??= trimmed.Length == source.Length ? source : trimmed.ToString();
         if (line == null) line = new TextLine(same, w);
         else
         {
             // What the host made for the old characters does not fit the new ones.
-            if (!ReferenceEquals(line.Text, same) && !string.Equals(line.Text, same, StringComparison.Ordinal)) line.HostData = null;
+            if (line.OwnsChars || (!ReferenceEquals(line.Text, same) && !string.Equals(line.Text, same, StringComparison.Ordinal))) line.HostData = null;
             line.Text = same;
             line.Width = w;
         }

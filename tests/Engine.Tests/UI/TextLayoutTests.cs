@@ -68,4 +68,56 @@ public class TextLayoutTests
         s.Run.Frames(2);
         Assert.Equal(count + 3, s.Ui.TextLayoutCount);
     }
+
+    [Theory]
+    [InlineData(15, 60, "15/60")]
+    [InlineData(0, 0, "0/0")]
+    [InlineData(-3, 1234567890, "-3/1234567890")]
+    [InlineData(int.MinValue, int.MaxValue, "-2147483648/2147483647")]
+    public void Numbers_written_into_a_label_read_back_as_its_text(int first, int second, string expected)
+    {
+        var label = new Text();
+        label.SetNumbers(first, '/', second);
+        Assert.Equal(expected, label.text);
+        Assert.Equal(expected, label.Chars.ToString());
+        label.SetNumber("Health : ", first);
+        Assert.Equal("Health : " + first.ToString(System.Globalization.CultureInfo.InvariantCulture), label.text);
+    }
+
+    [Fact]
+    public void A_label_of_written_characters_changes_version_and_layout_only_when_its_characters_change()
+    {
+        Text? label = null;
+        using var s = new UiScene(root => label = Label("ammo", root, "30/270", 24, TopLeft, new(0, 0), new(300, 40)));
+        s.Ui.TextMeasurer = new Mono();
+        s.Run.Frames(2);
+        int count = s.Ui.TextLayoutCount, version = label!.ContentVersion;
+
+        label.SetNumbers(29, '/', 270);
+        s.Run.Frames(2);
+        var line = Assert.Single(label.Layout.Lines);
+        Assert.True(line.OwnsChars);
+        Assert.Equal("29/270", line.Chars.ToString());
+        Assert.Equal(6 * 24f, label.Layout.Width);
+        line.HostData = "copy";
+        label.SetNumbers(29, '/', 270);                 // the same characters again
+        s.Run.Frames(2);
+        Assert.Equal((count + 1, version + 1), (s.Ui.TextLayoutCount, label.ContentVersion));
+        Assert.Equal("copy", line.HostData);
+
+        label.SetNumbers(30, '/', 240);                 // a reload
+        s.Run.Frames(2);
+        Assert.Same(line, Assert.Single(label.Layout.Lines));
+        Assert.Equal(("30/240", "30/240"), (line.Text, label.text));
+        Assert.Null(line.HostData);
+        Assert.Equal((count + 2, version + 2), (s.Ui.TextLayoutCount, label.ContentVersion));
+
+        label.text = "RELOAD";                          // back to a string: its lines keep the string itself
+        s.Run.Frames(2);
+        Assert.False(Assert.Single(label.Layout.Lines).OwnsChars);
+        Assert.Same(label.text, label.Layout.Lines[0].Text);
+        Assert.Equal(version + 3, label.ContentVersion);
+        label.text = "RELOAD";
+        Assert.Equal(version + 3, label.ContentVersion);
+    }
 }
