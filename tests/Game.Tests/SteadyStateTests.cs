@@ -44,6 +44,22 @@ public class SteadyStateTests
     }
 
     [Fact]
+    public void Firing_magazine_after_magazine_with_no_refill_allocates_nothing_and_the_read_out_keeps_count()
+    {
+        // Every shot and every reload is a "clip/reserve" pair the read-out has not shown before in this fight.
+        using (var first = StartFight(24, out var firstSoldiers, out var firstMp5)) Fight(first, firstSoldiers, firstMp5, 600, refill: false);
+        using var run = StartFight(24, out var soldiers, out var mp5);
+        var readOut = SceneObject.FindFirst<Game.store.GunDataManager>()!.GunBullets!;
+        int reserveBefore = mp5.ammo;
+        run.Lines.Capacity = run.Lines.Count + 4096;
+        long allocated = AllocationWindow.Count(() => Fight(run, soldiers, mp5, 600, refill: false), 0);
+        Assert.True(reserveBefore - mp5.ammo >= 2 * mp5.Definition.bulletsPerClip, $"reserve {reserveBefore} -> {mp5.ammo}: fewer than two reloads");
+        Assert.True(mp5.ammo > 0, "the reserve ran dry inside the window");
+        Assert.Equal($"{mp5.bulletsLeft}/{mp5.ammo}", readOut.text);
+        Assert.True(allocated == 0, $"{allocated} bytes in 600 frames of fire through magazines");
+    }
+
+    [Fact]
     public void The_first_hits_from_every_side_allocate_nothing_the_level_build_drew_the_marks()
     {
         using var run = GameRun.Level(2);
@@ -76,13 +92,16 @@ public class SteadyStateTests
         return run;
     }
 
-    private static void Fight(GameRun run, List<TerroristAI> soldiers, WeaponBehavior mp5, int frames)
+    private static void Fight(GameRun run, List<TerroristAI> soldiers, WeaponBehavior mp5, int frames, bool refill = true)
     {
         for (int i = 0; i < frames; i++)
         {
             for (int s = 0; s < soldiers.Count; s++) soldiers[s].Health = 1e9f;
-            mp5.bulletsLeft = Math.Max(mp5.bulletsLeft, 2);
-            mp5.ammo = mp5.Definition.maxAmmo;
+            if (refill)
+            {
+                mp5.bulletsLeft = Math.Max(mp5.bulletsLeft, 2);
+                mp5.ammo = mp5.Definition.maxAmmo;
+            }
             run.Runtime.RunFrame(GameRun.Frame);
         }
     }

@@ -286,7 +286,7 @@ public sealed partial class FPSPlayer : Behaviour
         if (rounded != shownHealth)
         {
             shownHealth = rounded;
-            healthGuiText.text = "Health : " + rounded.ToString(CultureInfo.InvariantCulture);
+            healthGuiText.SetNumber("Health : ", (int)rounded);
         }
         healthGuiText.color = hitPoints <= 25f ? LowHealthColor : hitPoints <= 40f ? WarnHealthColor : healthTextColor;
     }

@@ -99,7 +99,7 @@ public sealed class GunDataManager : Behaviour
         {
             clipBullet = m;
             totalBullets = r;
-            if (GunBullets != null) GunBullets.text = Counts(clipBullet, totalBullets);
+            GunBullets?.SetNumbers(clipBullet, '/', totalBullets);
         }
         if (pw.currentWeapon != CurrentGunIndex)
         {
@@ -122,23 +122,4 @@ public sealed class GunDataManager : Behaviour
 
     // PERF: counts are written only when they change, and small numbers come from a table.
     private static string NumberText(int n) => Game.game.NumberText.Of(n);
-
-    // PERF: each "clip/reserve" text is made once; a level meets a few hundred of them at most.
-    // Per thread: tests run several games at once, and one table written from two threads breaks.
-    [ThreadStatic] private static Dictionary<long, string>? countTable;
-    private static Dictionary<long, string> countTexts => countTable ??= new();
-
-    private static string Counts(int clip, int reserve)
-    {
-        long key = ((long)clip << 32) | (uint)reserve;
-        lock (countTexts)
-        {
-            if (!countTexts.TryGetValue(key, out var text))
-            {
-                text = NumberText(clip) + "/" + NumberText(reserve);
-                countTexts[key] = text;
-            }
-            return text;
-        }
-    }
 }
