@@ -105,6 +105,8 @@ public static class MainMenuScene
         Button(t, "RateUsButton", TopLeft, left + foot + new Vector2(192f, 0f), new Vector2(150f, 48f), "RATE US", PanelColor, () => menu.OnButtonClick("Rateus"));
         Button(t, "PrivacyButton", TopLeft, left + foot + new Vector2(354f, 0f), new Vector2(150f, 48f), "PRIVACY", PanelColor, () => menu.OnButtonClick("Privacy"));
 
+        t.SceneObject.AddComponent<MenuCash>(c => c.cashText = StoreScreen.CashDisplay(t, "MenuCashDisplay", "MenuCashText"));
+
         CrossPromoKit.AddTo(t);
 
         if (Runtime.Current?.Options.RecordNotKept == true)

@@ -90,12 +90,13 @@ public static class StoreScreen
         return new StoreParts(group, storeObj);
     }
 
-    private static Text CashDisplay(Transform root)
+    /// <summary>The cash box at the top-right corner: a coin and the amount.</summary>
+    internal static Text CashDisplay(Transform root, string name = "CashDisplay", string textName = "TotalPlayerCashTxt")
     {
         // Wide enough for the biggest cash the record can hold, on one line.
-        var box = Panel(root, "CashDisplay", TopRight, new Vector2(-24f, 20f), new Vector2(270f, 56f), PanelColor).transform;
-        Coin(box, "CashCoin", new Vector2(12f, 10f), 36f);
-        var cash = Label(box, "TotalPlayerCashTxt", TopLeft, new Vector2(56f, 4f), new Vector2(200f, 48f), "0", 30f, TextColor, TextAnchor.MiddleRight, bold: true);
+        var box = Panel(root, name, TopRight, new Vector2(-24f, 20f), new Vector2(270f, 56f), PanelColor).transform;
+        Coin(box, name + "Coin", new Vector2(12f, 10f), 36f);
+        var cash = Label(box, textName, TopLeft, new Vector2(56f, 4f), new Vector2(200f, 48f), "0", 30f, TextColor, TextAnchor.MiddleRight, bold: true);
         cash.wrap = false;
         return cash;
     }

@@ -76,6 +76,20 @@ public class VideoOfferTests
         Assert.Equal(250, run.Prefs.GetInt(PrefKeys.TotalCash));
     }
 
+    [Fact]
+    public void The_title_panel_shows_the_cash_and_a_watched_video_adds_to_it_at_once()
+    {
+        using var run = Menu(noFill: false);
+        run.Seconds(2f);
+        Assert.Equal("50", GameRun.TextOf("MenuCashText"));
+
+        run.Tap("CashVideoButton");
+        Assert.True(AdSystem.Current.Finish());
+        run.Frames(2);
+        Assert.Equal(250, run.Prefs.GetInt(PrefKeys.TotalCash));
+        Assert.Equal("250", GameRun.TextOf("MenuCashText"));
+    }
+
     // Presses within the half second between choosing an open level and leaving for it, in both orders.
     [Theory]
     [InlineData("LevelButton1", "UnlockLevelVideo")]
