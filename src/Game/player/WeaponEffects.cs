@@ -66,14 +66,18 @@ public sealed class WeaponEffects : Behaviour
     {
         if (obj.Layer == Layers.NoMarks || obj.Layer == Layers.Characters) return null;
         if (obj.CompareTag(Tags.NoHitMark) || obj.CompareTag(Tags.PickUp) || obj.CompareTag(Tags.Flesh) || obj.CompareTag(Tags.Water)) return null;
-        int[] list;
-        if (!meleeAttack)
-            list = obj.CompareTag(Tags.Dirt) ? dirtMarksID : obj.CompareTag(Tags.Metal) ? metalMarksID : obj.CompareTag(Tags.Wood) ? woodMarksID
-                : obj.CompareTag(Tags.Glass) ? glassMarksID : obj.CompareTag(Tags.Stone) ? stoneMarksID : dirtMarksID;
-        else
-            list = obj.CompareTag(Tags.Dirt) ? dirtMarksMeleeID : obj.CompareTag(Tags.Metal) ? metalMarksMeleeID : obj.CompareTag(Tags.Wood) ? woodMarksMeleeID
-                : obj.CompareTag(Tags.Glass) ? glassMarksID : dirtMarksMeleeID;
+        int[] list = SurfaceMarks(obj, meleeAttack);
         return list.Length == 0 ? null : list;
+    }
+
+    // The pool entries of the marks a surface's tag picks.
+    private int[] SurfaceMarks(SceneObject obj, bool meleeAttack)
+    {
+        if (!meleeAttack)
+            return obj.CompareTag(Tags.Dirt) ? dirtMarksID : obj.CompareTag(Tags.Metal) ? metalMarksID : obj.CompareTag(Tags.Wood) ? woodMarksID
+                : obj.CompareTag(Tags.Glass) ? glassMarksID : obj.CompareTag(Tags.Stone) ? stoneMarksID : dirtMarksID;
+        return obj.CompareTag(Tags.Dirt) ? dirtMarksMeleeID : obj.CompareTag(Tags.Metal) ? metalMarksMeleeID : obj.CompareTag(Tags.Wood) ? woodMarksMeleeID
+            : obj.CompareTag(Tags.Glass) ? glassMarksID : dirtMarksMeleeID;
     }
 
     /// <summary>Surfaces that bleed: soldiers' hit zones and whatever is tagged "Flesh".</summary>
@@ -126,13 +130,7 @@ public sealed class WeaponEffects : Behaviour
     public void BulletMarks(RaycastHit hit, bool meleeAttack)
     {
         var obj = hit.gameObject;
-        int[] list;
-        if (!meleeAttack)
-            list = obj.CompareTag(Tags.Dirt) ? dirtMarksID : obj.CompareTag(Tags.Metal) ? metalMarksID : obj.CompareTag(Tags.Wood) ? woodMarksID
-                : obj.CompareTag(Tags.Glass) ? glassMarksID : obj.CompareTag(Tags.Stone) ? stoneMarksID : dirtMarksID;
-        else
-            list = obj.CompareTag(Tags.Dirt) ? dirtMarksMeleeID : obj.CompareTag(Tags.Metal) ? metalMarksMeleeID : obj.CompareTag(Tags.Wood) ? woodMarksMeleeID
-                : obj.CompareTag(Tags.Glass) ? glassMarksID : dirtMarksMeleeID;
+        int[] list = SurfaceMarks(obj, meleeAttack);
         if (list.Length == 0) return;
         markObjID = list[LooksRandom.Range(0, list.Length)];
 
