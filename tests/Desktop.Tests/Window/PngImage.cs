@@ -38,6 +38,20 @@ internal sealed class PngImage
         return (double)hit / all;
     }
 
+    /// <summary>The mean colour of the rectangle x0..x1, y0..y1 (ends excluded).</summary>
+    public (double R, double G, double B) Mean(int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++, n++)
+            {
+                var c = this[x, y];
+                r += c.R; g += c.G; b += c.B;
+            }
+        return (r / n, g / n, b / n);
+    }
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

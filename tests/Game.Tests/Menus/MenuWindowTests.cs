@@ -20,19 +20,6 @@ public class MenuWindowTests(ITestOutputHelper output)
         return PngImage.Read(shot);
     }
 
-    private static (double R, double G, double B) Mean(PngImage img, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++, n++)
-            {
-                var c = img[x, y];
-                r += c.R; g += c.G; b += c.B;
-            }
-        return (r / n, g / n, b / n);
-    }
-
     [WindowFact]
     public void The_title_screen_and_the_level_grid_draw_their_sky_title_and_tinted_tiles()
     {
@@ -43,18 +30,18 @@ public class MenuWindowTests(ITestOutputHelper output)
         var grid = Shoot(display, tmp, "grid", "@1 tap LevelsButton");
 
         // Dusk: the sky near the horizon is brighter and warmer than at the top.
-        var top = Mean(title, 1000, 84, 1270, 110);
-        var low = Mean(title, 1060, 340, 1180, 400);
+        var top = title.Mean(1000, 84, 1270, 110);
+        var low = title.Mean(1060, 340, 1180, 400);
         Assert.True(low.R > top.R + 40 && low.R > low.B, $"sky top {top}, horizon {low}");
         // The title in sand letters, the play button green.
         double letters = title.Share(80, 110, 750, 175, c => c.R > 180 && c.G > 130 && c.B < 120);
         Assert.True(letters > 0.15, $"title letters {letters:P0}");
-        var play = Mean(title, 100, 262, 200, 280);
+        var play = title.Mean(100, 262, 200, 280);
         Assert.True(play.G > play.R + 10 && play.G > play.B, $"play button {play}");
 
         // An open tile is drawn in full colour, a locked one greyed and darker.
-        var open = Mean(grid, 90, 128, 110, 140);
-        var locked = Mean(grid, 515, 240, 535, 252);
+        var open = grid.Mean(90, 128, 110, 140);
+        var locked = grid.Mean(515, 240, 535, 252);
         Assert.True(open.G > locked.G + 40, $"open tile {open}, locked tile {locked}");
         scratch.Passed();
     }

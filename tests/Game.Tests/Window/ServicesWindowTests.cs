@@ -17,15 +17,15 @@ public class ServicesWindowTests(ITestOutputHelper output)
         var tmp = scratch.Folder;
         // The menu with the service: the panel shows a sister game's picture, not its dark waiting card.
         var menu = Shoot(display, tmp, "menu", ["--promo-url", server.Address], "");
-        var panel = Mean(menu, 910, 600, 1240, 690);
+        var panel = menu.Mean(910, 600, 1240, 690);
         Assert.True(panel.R + panel.G + panel.B > 240, $"promotion panel {panel}");
         Assert.True(server.Requests >= 2, $"{server.Requests} requests");
 
         // The store's card over the cash tab: a light sheet with a green BUY.
         var card = Shoot(display, tmp, "card", [], "@0.8 tap StoreButton; @1.8 tap CashTab; @2.6 tap BuyInapp_cp_1");
-        var sheet = Mean(card, 300, 540, 640, 570);
+        var sheet = card.Mean(300, 540, 640, 570);
         Assert.True(sheet.R > 200 && sheet.G > 200 && sheet.B > 200, $"sheet {sheet}");
-        var buy = Mean(card, 690, 600, 940, 610);
+        var buy = card.Mean(690, 600, 940, 610);
         Assert.True(buy.G > buy.R + 60, $"buy button {buy}");
         Assert.True(card.Share(320, 395, 600, 425, c => c.R < 80 && c.G < 80 && c.B < 80) > 0.05, "the product's title");
         scratch.Passed();
@@ -42,18 +42,5 @@ public class ServicesWindowTests(ITestOutputHelper output)
         var (code, _, stderr) = display.Run(tmp, args);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         return PngImage.Read(shot);
-    }
-
-    private static (double R, double G, double B) Mean(PngImage img, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++, n++)
-            {
-                var c = img[x, y];
-                r += c.R; g += c.G; b += c.B;
-            }
-        return (r / n, g / n, b / n);
     }
 }
