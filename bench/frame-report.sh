@@ -9,16 +9,17 @@
 #   quads, with a lit, fogged shader of the same kind) in the same run, and the ratio game/baseline of the drawing
 #   time and of the processor time a frame takes (the software renderer's threads included; on a busy machine it
 #   moves less than the wall clock).
-# Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only]
+# Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only | --switch-only]
 # The machine should be quiet: other work on it shows up in every figure (the headless part least).
 set -eu
-levels=""; runs=3; headless=1
+levels=""; runs=3; headless=1; screens_too=1
 while [ $# -gt 0 ]; do
   case "$1" in
     --levels) levels="$2"; shift 2 ;;
     --runs) runs="$2"; shift 2 ;;
     --window-only) headless=0; shift ;;
-    *) echo "usage: bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only]" >&2; exit 2 ;;
+    --switch-only) headless=0; screens_too=0; shift ;;
+    *) echo "usage: bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only | --switch-only]" >&2; exit 2 ;;
   esac
 done
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -54,6 +55,7 @@ screens=(
   "level_1|--scene 3|level 0; @1 tap ObjectiveStart"
   "level_24_firefight|--scene 3|level 23; @1 tap ObjectiveStart; @1.2 god; @1.3 alertall; @1.4 give 4; @1.6 press fire"
 )
+[ "$screens_too" = 1 ] || screens=()
 for entry in "${screens[@]}"; do
   IFS='|' read -r name opts script <<<"$entry"
   for f in draw engine first cpu base_draw base_cpu; do : >"$work/$f"; done
@@ -86,7 +88,7 @@ done
 switch_levels="1 ${levels##*,}"
 [ -z "$levels" ] && switch_levels="1 25"
 for level in $(printf '%s\n' $switch_levels | sort -un); do
-  : >"$work/whole"
+  : >"$work/whole"; : >"$work/whole_cpu"
   for k in $(seq "$runs"); do
     data="$work/data-switch-$level-$k"
     mkdir -p "$data"
@@ -94,6 +96,7 @@ for level in $(printf '%s\n' $switch_levels | sort -un); do
     dotnet "$work/game/Desktop.dll" --window 1280x720 --no-msaa --seconds 17.5 --stats --data-dir "$data" --scene 2 \
       >"$work/out" 2>/dev/null || true
     stat frame_and_draw_ms_max "$work/out" >>"$work/whole"
+    stat frame_and_draw_thread_cpu_ms_max "$work/out" >>"$work/whole_cpu"
   done
-  echo "report level=$level window_switch_longest_frame_ms=$(median <"$work/whole") (engine and drawing; runs $(tr '\n' ' ' <"$work/whole"))"
+  echo "report level=$level window_switch_longest_frame_ms=$(median <"$work/whole") (engine and drawing; runs $(tr '\n' ' ' <"$work/whole")) window_switch_longest_frame_thread_cpu_ms=$(median <"$work/whole_cpu") (the engine thread's processor time; runs $(tr '\n' ' ' <"$work/whole_cpu"))"
 done
