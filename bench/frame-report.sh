@@ -7,9 +7,8 @@
 #   screen into the menu and the switch into a level (their longest frame, engine work and drawing together); beside
 #   each screen the plain Raylib-cs baseline (bench "baseline") drawing the same frame (dumped by the game's
 #   --dump-draw: the same meshes, views, billboards and quads, with a lit, fogged shader of the same kind) in the same
-#   run, and the ratio game/baseline of the drawing
-#   time and of the processor time a frame takes (the software renderer's threads included; on a busy machine it
-#   moves less than the wall clock).
+#   run, and the ratio game/baseline of the drawing time and of the processor time a frame takes (the software
+#   renderer's threads included; on a busy machine it moves less than the wall clock).
 # Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only]
 # The machine should be quiet: other work on it shows up in every figure (the headless part least).
 set -eu
