@@ -341,7 +341,7 @@ public sealed class DesktopInputLayer : IWindowLayer
     // The d-pad moves the focus, A presses it, B goes back as Esc does. While the focus was hidden, the d-pad and A only show it.
     private bool NavigateByPad(GamepadButton button, UiSystem ui, bool focusWasShown)
     {
-        if (!Navigating(ui)) return false;
+        if (!Navigating(ui)) return button == GamepadButton.RightFaceDown && ui.PressConfirmTarget();
         switch (button)
         {
             case GamepadButton.LeftFaceUp or GamepadButton.LeftFaceDown or GamepadButton.LeftFaceLeft or GamepadButton.LeftFaceRight:
@@ -364,7 +364,8 @@ public sealed class DesktopInputLayer : IWindowLayer
     {
         var d = KeyDirection(key);
         bool enter = key is KeyboardKey.Enter or KeyboardKey.KpEnter;
-        if ((d == Vector2.Zero && !enter) || !Navigating(ui)) return false;
+        if (d == Vector2.Zero && !enter) return false;
+        if (!Navigating(ui)) return enter && ui.PressConfirmTarget();
         if (enter) ui.PressFocused();
         else Step(ui, d);
         return true;

@@ -98,6 +98,18 @@ public abstract class Behaviour
     /// <summary>Starts a timed routine under a name, so that <see cref="StopRoutine(string)"/> can stop it.</summary>
     public Routine StartRoutine(string name, IEnumerator routine) => Runtime.Current!.Routines.Start(this, name, routine);
 
+    /// <summary>Starts a kept routine body without a name; nothing is allocated. A body already running starts over.</summary>
+    public void StartRoutine(RoutineBody routine) => Runtime.Current!.Routines.Start(this, null, routine);
+
+    /// <summary>Starts a kept routine body under a name; nothing is allocated. A body already running starts over.</summary>
+    public void StartRoutine(string name, RoutineBody routine) => Runtime.Current!.Routines.Start(this, name, routine);
+
+    /// <summary>Stops a kept routine body's run, if it is running.</summary>
+    public void StopRoutine(RoutineBody routine)
+    {
+        if (routine.Run != null) Runtime.Current?.Routines.Stop(routine.Run);
+    }
+
     /// <summary>Stops this behaviour's routines started under the name.</summary>
     public void StopRoutine(string name) => Runtime.Current?.Routines.StopByName(this, name);
 

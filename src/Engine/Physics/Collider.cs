@@ -19,6 +19,8 @@ public abstract class Collider : Behaviour
     // World bookkeeping.
     internal int id;
     internal bool attached;
+    // Switched on just before its parked rigid body, which attaches it when it switches on.
+    internal bool awaitingBody;
     internal Rigidbody? owner;
     internal JBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();

@@ -116,6 +116,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         if (c.id == 0) c.id = nextColliderId++;
         var rb = FindOwner(c);
+        if (rb == null && AwaitsParkedBody(c))
+        {
+            // PERF: its pooled body switches on later in this same activation and takes it then; made static for
+            // that moment, it cost a library body and shapes at every throw.
+            c.awaitingBody = true;
+            return;
+        }
         if (rb != null && !c.CanBeDynamic && !rb.isKinematic)
         {
             Log.Write(LogLevel.Warning, $"{c.GetType().Name} on '{c.gameObject.Name}' cannot move with a dynamic body; kept as static geometry");
@@ -137,12 +144,33 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         return null;
     }
 
+    // The body switching off now, whose colliders must not wait for it.
+    private Rigidbody? leaving;
+
+    // The nearest rigid body above the collider has no library body yet but a parked one, and is about to switch on.
+    private bool AwaitsParkedBody(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.Parent)
+        {
+            var list = t.SceneObject.Behaviours;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not Rigidbody r) continue;
+                return r != leaving && r.body == null && r.parked != null && r.enabled && !r.destroyed && !r.isActive && r.gameObject.ActiveInHierarchy;
+            }
+        }
+        return false;
+    }
+
     private void AttachToBody(Collider c, Rigidbody rb)
     {
         var body = rb.body!;
         var inv = Quaternion.Conjugate(rb.transform.Rotation);
-        var relRot = Quaternion.Normalize(inv * c.transform.Rotation);
-        var relPos = Vector3.Transform(c.transform.Position - rb.transform.Position, inv);
+        // On the body's own object the placement is exact: worked out from a turned body, it came out a hair off
+        // and the kept shapes were made again at every switch-on.
+        bool own = c.transform == rb.transform;
+        var relRot = own ? Quaternion.Identity : Quaternion.Normalize(inv * c.transform.Rotation);
+        var relPos = own ? Vector3.Zero : Vector3.Transform(c.transform.Position - rb.transform.Position, inv);
         // A child's collider (a limb that an animation moves) gets an outer placement that later steps can update.
         c.followsChild = c.transform != rb.transform && c.CanBeDynamic;
         var scale = c.transform.LossyScale;
@@ -215,6 +243,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void Detach(Collider c)
     {
+        c.awaitingBody = false;
         if (!c.attached) return;
         c.attached = false;
         if (c.owner != null)
@@ -280,6 +309,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         for (int i = 0; i < found.Count; i++)
         {
             var c = found[i];
+            if (c.awaitingBody)
+            {
+                c.awaitingBody = false;
+                if (c.isActive) Attach(c);
+                continue;
+            }
             if (!c.attached || FindOwner(c) != rb || c.owner == rb) continue;
             Detach(c);
             Attach(c);
@@ -303,11 +338,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.body = null;
         bodies.Remove(rb);
         // Colliders left behind become static or join an outer body.
+        leaving = rb;
         for (int i = 0; i < colliderScratch.Count; i++)
         {
             var c = colliderScratch[i];
             if (c.isActiveAndEnabled && !c.gameObject.IsDestroyed && c.gameObject.ActiveInHierarchy) Attach(c);
         }
+        leaving = null;
         colliderScratch.Clear();
     }
 

@@ -287,7 +287,31 @@ public sealed class Rigidbody : Behaviour
     internal void UpdateMass()
     {
         if (body == null || kinematic) return;
-        body.SetMassInertia(massValue);
+        SetMassInertia(body, massValue);
+    }
+
+    /// <summary>
+    /// The library's <c>SetMassInertia(mass)</c>: the shapes' inertia summed and scaled to the mass.
+    /// PERF: the library's own allocates on every call, and a pooled body sets its mass at every throw.
+    /// </summary>
+    internal static void SetMassInertia(JBody b, float mass)
+    {
+        var shapes = b.Shapes;
+        if (shapes.Count == 0)
+        {
+            b.SetMassInertia(mass);
+            return;
+        }
+        var inertia = default(Jitter2.LinearMath.JSymmetricMatrix);
+        float total = 0f;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].CalculateMassInertia(out var shapeInertia, out _, out float shapeMass);
+            inertia += shapeInertia;
+            total += shapeMass;
+        }
+        inertia *= mass / total;
+        b.SetMassInertia(inertia, mass);
     }
 
     private void ApplyConstraints()

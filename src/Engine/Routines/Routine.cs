@@ -6,8 +6,8 @@ namespace Engine.Routines;
 /// <summary>A running timed routine: an iterator stepped once a frame by the engine.</summary>
 public sealed class Routine
 {
-    internal readonly Behaviour Owner;
-    internal readonly string? Name;
+    internal Behaviour Owner;
+    internal string? Name;
     internal IEnumerator Current;
     internal Stack<IEnumerator>? Outer;
     internal WaitKind Kind;
@@ -15,6 +15,8 @@ public sealed class Routine
     internal int NotBeforeFrame;
     internal Routine? WaitingOn;
     internal Func<bool>? Condition;
+    // The kept body this record runs; such records are the runner's own and are used again once removed.
+    internal RoutineBody? Body;
 
     internal Routine(Behaviour owner, string? name, IEnumerator body)
     {
@@ -26,4 +28,3 @@ public sealed class Routine
     /// <summary>Ended by itself or stopped.</summary>
     public bool IsDone { get; internal set; }
 }
-

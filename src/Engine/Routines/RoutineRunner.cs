@@ -14,24 +14,60 @@ internal sealed class RoutineRunner
     private readonly Runtime runtime;
     // PERF: room for a fight's routines, so starting one never grows the list mid-frame.
     private readonly List<Routine> running = new(256);
+    // Records of kept bodies' runs, ready for their next start.
+    private readonly Stack<Routine> spare = new(32);
     private bool anyDone;
 
-    public RoutineRunner(Runtime runtime) => this.runtime = runtime;
+    public RoutineRunner(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // PERF: made ahead, so that the first switches and blasts of a fight allocate no record either.
+        for (int i = 0; i < 16; i++) spare.Push(new Routine(null!, null, null!));
+    }
 
     public int Count => running.Count;
 
     public Routine Start(Behaviour owner, string? name, IEnumerator body)
     {
         var r = new Routine(owner, name, body);
-        if (owner.destroyed || !owner.gameObject.ActiveInHierarchy)
+        if (!CanStart(owner, name, body))
         {
-            Log.Error($"routine {name ?? body.GetType().Name} cannot start: '{owner.gameObject.Name}' is inactive");
             r.IsDone = true;
             return r;
         }
         running.Add(r);
         Advance(r);
         return r;
+    }
+
+    /// <summary>Starts a kept body with a record of the runner's own, so that nothing is allocated; a body already running starts over.</summary>
+    public void Start(Behaviour owner, string? name, RoutineBody body)
+    {
+        if (body.Run != null) Finish(body.Run);
+        if (!CanStart(owner, name, body)) return;
+        var r = spare.Count > 0 ? spare.Pop() : new Routine(owner, name, body);
+        r.Owner = owner;
+        r.Name = name;
+        r.Current = body;
+        r.Outer?.Clear();
+        r.Kind = WaitKind.Frame;
+        r.Until = 0f;
+        r.NotBeforeFrame = 0;
+        r.WaitingOn = null;
+        r.Condition = null;
+        r.IsDone = false;
+        r.Body = body;
+        body.Reset();
+        body.Run = r;
+        running.Add(r);
+        Advance(r);
+    }
+
+    private static bool CanStart(Behaviour owner, string? name, IEnumerator body)
+    {
+        if (!owner.destroyed && owner.gameObject.ActiveInHierarchy) return true;
+        Log.Error($"routine {name ?? body.GetType().Name} cannot start: '{owner.gameObject.Name}' is inactive");
+        return false;
     }
 
     public void StopByName(Behaviour owner, string name)
@@ -62,8 +98,8 @@ internal sealed class RoutineRunner
 
     public void Clear()
     {
-        foreach (var r in running) r.IsDone = true;
-        running.Clear();
+        foreach (var r in running) Finish(r);
+        RemoveDone();
     }
 
     /// <summary>One pass over the routines that are due.</summary>
@@ -86,11 +122,27 @@ internal sealed class RoutineRunner
             };
             if (due) Advance(r);
         }
-        if (anyDone)
+        if (anyDone) RemoveDone();
+    }
+
+    private void RemoveDone()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
         {
-            running.RemoveAll(static r => r.IsDone);
-            anyDone = false;
+            var r = running[i];
+            if (!r.IsDone) running[kept++] = r;
+            else if (r.Body != null)
+            {
+                r.Body = null;
+                r.Current = null!;
+                r.WaitingOn = null;
+                r.Condition = null;
+                spare.Push(r);
+            }
         }
+        running.RemoveRange(kept, running.Count - kept);
+        anyDone = false;
     }
 
     private bool CheckCondition(Routine r)
@@ -165,5 +217,6 @@ internal sealed class RoutineRunner
     {
         r.IsDone = true;
         anyDone = true;
+        if (r.Body != null && r.Body.Run == r) r.Body.Run = null;
     }
 }

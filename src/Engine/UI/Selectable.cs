@@ -24,6 +24,12 @@ public abstract class Selectable : Behaviour
     /// <summary>Whether a gamepad or the arrow keys can move the focus onto it (menu items yes; in-play controls no).</summary>
     public bool focusable = true;
 
+    /// <summary>
+    /// Pressed by a confirm (a gamepad's A, Enter) while no control on screen can take the focus: a
+    /// full-screen "tap to skip" that a player without a pointer can still answer.
+    /// </summary>
+    public bool pressOnConfirm;
+
     /// <summary>Whether it takes the focus first when its screen opens.</summary>
     public bool focusFirst;
 

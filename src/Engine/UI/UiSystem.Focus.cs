@@ -85,6 +85,19 @@ public sealed partial class UiSystem
         return focused is not Slider && Tap(focused!);
     }
 
+    /// <summary>Taps the first control on screen that answers a confirm press without the focus; false when there is none.</summary>
+    public bool PressConfirmTarget()
+    {
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            if (!c.pressOnConfirm || !c.isActiveAndEnabled || !c.IsInteractable()) continue;
+            var r = c.rect;
+            if (r.width > 0f && r.height > 0f && ControlAt(r.center * c.canvasScale) == c) return Tap(c);
+        }
+        return false;
+    }
+
     /// <summary>Gives a control the focus and shows it.</summary>
     public void SetFocus(Selectable control)
     {

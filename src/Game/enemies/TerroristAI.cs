@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
@@ -108,6 +107,7 @@ public sealed class TerroristAI : Behaviour
 
     protected override void SetUp()
     {
+        killBonus ??= new SteppedRoutine(KillBonus);
         requested = transform.Position;
         totalWaypoints.Clear();
         if (wayPoints != null)
@@ -319,7 +319,7 @@ public sealed class TerroristAI : Behaviour
     {
         if (indicator != null && !indicator.IsDestroyed) indicator.Unregister(transform);
         GameManager.instance?.updateTerroristKills();
-        StartRoutine(KillBonus());
+        StartRoutine(killBonus ??= new SteppedRoutine(KillBonus));
         giveReward = true;
         animator?.Play(DeadState);
         CanFire = false;
@@ -445,11 +445,21 @@ public sealed class TerroristAI : Behaviour
         return true;
     }
 
-    private IEnumerator KillBonus()
+    // PERF: made with the soldier, so a death allocates no routine.
+    private SteppedRoutine? killBonus;
+
+    private bool KillBonus(ref int stage, out object? wait)
     {
         var popup = gameplayController?.enimiDeadReward;
-        popup?.SetActive(true);
-        yield return BonusShown;
+        if (stage == 0)
+        {
+            popup?.SetActive(true);
+            stage = 1;
+            wait = BonusShown;
+            return true;
+        }
         popup?.SetActive(false);
+        wait = null;
+        return false;
     }
 }

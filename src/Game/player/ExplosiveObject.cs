@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
@@ -63,6 +62,7 @@ public sealed class ExplosiveObject : Behaviour
         WeaponEffectsComponent ??= SceneObject.FindFirst<WeaponEffects>();
         initialHitPoints = hitPoints;
         delayWait = new WaitSeconds(damageDelay);
+        detonation ??= new SteppedRoutine(DetonateStep);
     }
 
     protected override void OnActivated()
@@ -92,30 +92,47 @@ public sealed class ExplosiveObject : Behaviour
     }
 
     /// <summary>The explosion: the alert, the damage delay, the blast, then the clean-up.</summary>
-    public IEnumerator Detonate()
+    public RoutineBody Detonate() => detonation ??= new SteppedRoutine(DetonateStep);
+
+    // PERF: kept and started again, as a pooled grenade goes off again and again.
+    private SteppedRoutine? detonation;
+
+    private bool DetonateStep(ref int stage, out object? wait)
     {
-        var center = transform.Position;
-        WeaponEffects.AlertAround(center, AlertRadius);
-        yield return delayWait ??= new WaitSeconds(damageDelay);
-        center = transform.Position;
-
-        if (WeaponEffectsComponent == null) WeaponEffectsComponent = SceneObject.FindFirst<WeaponEffects>();
-        WeaponEffectsComponent?.ExplosionEffect(center);
-        if (mesh != null) mesh.enabled = false;
-        if (aSource != null && explosionSound != null)
+        switch (stage)
         {
-            aSource.pitch = LooksRandom.Range(0.75f, 1f) * Time.timeScale;
-            aSource.clip = explosionSound;
-            aSource.Play();
+            case 0:
+                WeaponEffects.AlertAround(transform.Position, AlertRadius);
+                stage = 1;
+                wait = delayWait ??= new WaitSeconds(damageDelay);
+                return true;
+            case 1:
+                var center = transform.Position;
+                if (WeaponEffectsComponent == null) WeaponEffectsComponent = SceneObject.FindFirst<WeaponEffects>();
+                WeaponEffectsComponent?.ExplosionEffect(center);
+                if (mesh != null) mesh.enabled = false;
+                if (aSource != null && explosionSound != null)
+                {
+                    aSource.pitch = LooksRandom.Range(0.75f, 1f) * Time.timeScale;
+                    aSource.clip = explosionSound;
+                    aSource.Play();
+                }
+                audioPlayed = true;
+                explodedTime = Time.time;
+                Blast(center);
+                if (objectPoolIndex == 0 && hitCollider != null) hitCollider.enabled = false;
+                stage = 2;
+                goto case 2;
+            case 2:
+                // The sound plays out, then one more moment, before the clean-up.
+                if (!(aSource != null && aSource.isPlaying)) stage = 3;
+                wait = cleanUpWait;
+                return true;
+            default:
+                CleanUp();
+                wait = null;
+                return false;
         }
-        audioPlayed = true;
-        explodedTime = Time.time;
-        Blast(center);
-
-        if (objectPoolIndex == 0 && hitCollider != null) hitCollider.enabled = false;
-        while (aSource != null && aSource.isPlaying) yield return cleanUpWait;
-        yield return cleanUpWait;
-        CleanUp();
     }
 
     private void Blast(Vector3 center)

@@ -223,15 +223,25 @@ public sealed class PlayerWeapons : Behaviour
         return -1;
     }
 
-    /// <summary>The switch to slot <paramref name="index"/>: the old weapon lowers, the new one is drawn from below.</summary>
-    public IEnumerator SelectWeapon(int index, bool isOffhandThrow, bool endOffhandThrow)
+    /// <summary>
+    /// The switch to slot <paramref name="index"/>, to start as a routine: the old weapon lowers, the new one is drawn
+    /// from below. PERF: the switches are kept and started again; a fight switches every few seconds.
+    /// </summary>
+    public WeaponSwitch SelectWeapon(int index, bool isOffhandThrow, bool endOffhandThrow) =>
+        switches.Take().For(this, index, isOffhandThrow, endOffhandThrow);
+
+    private readonly RoutineBodyPool<WeaponSwitch> switches = new(4);
+
+    /// <summary>The switch's first part, up to the lowering; false when the switch does not happen.</summary>
+    internal bool BeginSwitch(int index, bool isOffhandThrow, bool endOffhandThrow, out WaitSeconds? lower)
     {
+        lower = null;
         dropWeapon = false;
         var target = Slot(index);
-        if (target == null) yield break;
-        if (!target.haveWeapon && index != 0) yield break;
-        if (!target.cycleSelect && !isOffhandThrow) yield break;
-        if (pullGrenadeState && !isOffhandThrow) yield break;
+        if (target == null) return false;
+        if (!target.haveWeapon && index != 0) return false;
+        if (!target.cycleSelect && !isOffhandThrow) return false;
+        if (pullGrenadeState && !isOffhandThrow) return false;
 
         if (index != 0)
         {
@@ -269,9 +279,14 @@ public sealed class PlayerWeapons : Behaviour
         if (LevelTime > 2f)
         {
             if (IronsightsComponent != null) IronsightsComponent.switchMove = old != null && !old.Definition.PistolSprintAnim && !isOffhandThrow ? -1.2f : -0.4f;
-            yield return lowerWait;
+            lower = lowerWait;
         }
+        return true;
+    }
 
+    /// <summary>The switch's last part: the new weapon in hand, raised from below; the others put away.</summary>
+    internal void FinishSwitch(int index, bool isOffhandThrow, bool endOffhandThrow)
+    {
         for (int i = 0; i < weaponOrder.Length; i++)
         {
             var obj = weaponOrder[i];

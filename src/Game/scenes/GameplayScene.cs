@@ -174,7 +174,11 @@ public static class GameplayScene
 
         // Over the view while the opening fly-over runs: any tap ends it.
         var skip = Cover(screens, FlyOverHold.SkipControl, Color.clear, true);
-        var skipButton = skip.gameObject.AddComponent<Button>(b => b.focusable = false);
+        var skipButton = skip.gameObject.AddComponent<Button>(b =>
+        {
+            b.focusable = false;
+            b.pressOnConfirm = true;
+        });
         skipButton.onPress.AddListener(() => SceneObject.FindFirst<FlyOverHold>()?.Skip());
         Label(skip.transform, "FlyOverSkipText", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(400f, 36f), "TAP TO SKIP", 22f, CaptionColor, bold: true);
         skip.gameObject.SetActive(false);

@@ -41,9 +41,9 @@ public class RigidbodyTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             ball.gameObject.SetActive(true);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A new body and shapes came to about 1.1 KB; what is left (under 600 B) is the collider's moment as
-            // static geometry before its body, switching on after it, takes it.
-            if (round > 0) Assert.True(allocated < 768, $"{allocated} bytes to switch a body on again");
+            // A new body and shapes came to about 1.1 KB, and the collider's moment as static geometry before its
+            // body, switching on after it, took it, under 600 B more.
+            if (round > 0) Assert.True(allocated == 0, $"{allocated} bytes to switch a body on again");
             rt.Seconds(0.5f);
             Assert.InRange(ball.transform.Position.Y, 0.6f, 4.5f);
             Assert.True(ball.velocity.Y < -1f && ball.velocity.X > 0.5f, $"v {ball.velocity}");
@@ -55,6 +55,38 @@ public class RigidbodyTests
         rt.Seconds(0.1f);
         Assert.Equal(0, PhysicsWorld.Current.RigidbodyCount);
         Assert.Empty(rt.Errors);
+    }
+
+    [Fact]
+    public void A_body_s_mass_and_inertia_summed_by_hand_match_the_library_s_own_sum()
+    {
+        var world = new Jitter2.World();
+        var shapeSets = new Func<Jitter2.Collision.Shapes.RigidBodyShape[]>[]
+        {
+            () => new Jitter2.Collision.Shapes.RigidBodyShape[] { new Jitter2.Collision.Shapes.SphereShape(0.05f) },
+            () => new Jitter2.Collision.Shapes.RigidBodyShape[] { new Jitter2.Collision.Shapes.BoxShape(0.3f, 1.2f, 0.5f) },
+            () => new Jitter2.Collision.Shapes.RigidBodyShape[] { new Jitter2.Collision.Shapes.CapsuleShape(0.4f, 1f) },
+            () => new Jitter2.Collision.Shapes.RigidBodyShape[]
+            {
+                new Jitter2.Collision.Shapes.BoxShape(1f),
+                new Jitter2.Collision.Shapes.TransformedShape(new Jitter2.Collision.Shapes.SphereShape(0.5f), new Jitter2.LinearMath.JVector(0f, 1f, 0.3f)),
+            },
+        };
+        foreach (var make in shapeSets)
+        {
+            var theirs = world.CreateRigidBody();
+            var ours = world.CreateRigidBody();
+            theirs.AddShapes(make(), Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            ours.AddShapes(make(), Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            theirs.SetMassInertia(3.5f);
+            Rigidbody.SetMassInertia(ours, 3.5f);
+            Assert.Equal(theirs.Mass, ours.Mass, 5);
+            var a = theirs.InverseInertia;
+            var b = ours.InverseInertia;
+            float[] x = { a.M11, a.M12, a.M13, a.M21, a.M22, a.M23, a.M31, a.M32, a.M33 };
+            float[] y = { b.M11, b.M12, b.M13, b.M21, b.M22, b.M23, b.M31, b.M32, b.M33 };
+            for (int i = 0; i < 9; i++) Assert.Equal(x[i], y[i], 1e-3f * MathF.Max(1f, MathF.Abs(x[i])));
+        }
     }
 
     [Fact]

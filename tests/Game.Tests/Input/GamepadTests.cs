@@ -1,6 +1,7 @@
 using Desktop.Input;
 using Engine.Core;
 using Engine.UI;
+using Game.enemies;
 using Game.game;
 using Game.player;
 using Raylib_cs;
@@ -77,5 +78,31 @@ public class GamepadTests
         play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, 1f));
         play.Frames(2);
         Assert.True(input.fireHold);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pad_s_A_or_Enter_skips_the_fly_over_where_a_player_without_a_pointer_cannot_tap(bool pad)
+    {
+        using var play = new DesktopPlay(GameRun.Level(1, keepObjective: true));
+        play.Layer.Game = new PlayerLink();
+        if (pad) play.Dev.Push(DeviceEvent.Gamepad(0, true));
+        play.Frames(2);
+        play.Run.Tap("ObjectiveStart");
+        play.Seconds(1f);
+        var cam = SceneObject.FindFirst<AnimatedCam>()!;
+        Assert.True(FlyOverHold.Holding);
+
+        if (pad) play.Dev.Push(DeviceEvent.GamepadButton(0, GamepadButton.RightFaceDown, true)).Push(DeviceEvent.GamepadButton(0, GamepadButton.RightFaceDown, false));
+        else play.Dev.Tap(KeyboardKey.Enter);
+        play.Frames(2);
+        Assert.False(cam.gameObject.ActiveSelf);
+        Assert.False(FlyOverHold.Holding);
+        Assert.Equal(1, play.Run.LogCount("camera false"));
+
+        // Back in play, the same press is the game's own again (A jumps; Enter is unbound).
+        Assert.True(GameRun.IsActive(SceneObject.Find("fire")));
+        Assert.False(UiSystem.Current.HasFocusTargets());
     }
 }
