@@ -35,6 +35,8 @@ public sealed class WindowHost
         var display = new DisplayMode(options, runtime.Prefs);
         display.Open(ProductInfo.Name);
         foreach (var l in layers) l.Load(runtime);
+        // The drawing code is compiled on a worker with the game's, so a level's first frame does not compile it.
+        CodeWarmUp.Queue(typeof(WindowHost).Assembly);
         var input = layers.OfType<Input.DesktopInputLayer>().FirstOrDefault();
         session.Input = input;
         session.Begin();

@@ -35,6 +35,7 @@ public sealed class WorldLayer : IWindowLayer
     private int[] meshOrder = new int[16];
     private float[] meshDistance = new float[16];
     private int drawCalls, triangles;
+    private readonly WorldWarmUp warmUp = new();
 
     private static readonly float Tan30 = MathF.Tan(30f * MathUtil.Deg2Rad);
 
@@ -43,6 +44,9 @@ public sealed class WorldLayer : IWindowLayer
     private float tanY, tanX, near, far, distanceScale;
 
     internal GpuCache Cache { get; } = new();
+
+    /// <summary>Whether every way the layer draws has been used once (see <see cref="WorldWarmUp"/>).</summary>
+    public bool WarmedUp => warmUp.Done;
 
     /// <summary>Whether the built-in world shader is in use (no usable copy beside the program).</summary>
     public bool BuiltInShader => shader.BuiltIn;
@@ -90,6 +94,7 @@ public sealed class WorldLayer : IWindowLayer
     {
         drawCalls = 0;
         triangles = 0;
+        if (!warmUp.Done) warmUp.Step(this);
         var reg = RenderRegistry.Existing;
         var lighting = reg?.Lighting ?? SceneLighting.Values.Default;
         if (reg == null || reg.Cameras.Count == 0)
@@ -377,7 +382,11 @@ public sealed class WorldLayer : IWindowLayer
             }
         }
         if (n == 0) return;
-        var span = quads.AsSpan(0, n);
+        DrawQuads(view, quads.AsSpan(0, n));
+    }
+
+    private void DrawQuads(Camera3D view, Span<BillboardQuad> span)
+    {
         span.Sort();
         // Blended quads neither hide each other nor the ones behind: no depth writes.
         Rlgl.DrawRenderBatchActive();
@@ -425,4 +434,43 @@ public sealed class WorldLayer : IWindowLayer
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
+
+    // One of the ways the world is drawn, used on a mesh of its own with the state a level's frame has; the frame's
+    // clear comes after. Way 0: lit, 1: flat faces, 2: copies in one call, 3: quads and the frame's sorts.
+    internal void WarmUp(int way, Engine.Rendering.Mesh mesh)
+    {
+        var view = Handedness.ToRaylibCamera(Vector3.Zero, Quaternion.Identity, 60f);
+        Rlgl.SetClipPlanes(0.1f, 100f);
+        Raylib.BeginMode3D(view);
+        var lighting = SceneLighting.Values.Default;
+        var ws = way switch { 1 when flat => flatShader, 2 when instancing => instancedShader, _ => shader };
+        ws.SetView(Handedness.ToRaylib(lighting.LightDirection), Rgb(lighting.LightColor), Rgb(lighting.AmbientColor), Rgb(lighting.FogColor), 0.01f, view.Position);
+        ws.SetMaterial(Vector3.Zero, false);
+        ws.SetFog(0.01f);
+        var gpu = Cache.Get(mesh);
+        var at = Handedness.ToRaylibModel(Matrix4x4.CreateTranslation(0f, 0f, 2f));
+        switch (way)
+        {
+            case 0: Raylib.DrawMesh(gpu, material, at); break;
+            case 1 when flat: Raylib.DrawMesh(gpu, flatMaterial, at); break;
+            case 2 when instancing:
+                unsafe
+                {
+                    var two = stackalloc Matrix4x4[2] { at, at };
+                    Raylib.DrawMeshInstanced(gpu, instancedMaterial, two, 2);
+                }
+                break;
+            case 3:
+                opaque.AsSpan(0, 2).Sort();
+                transparent.AsSpan(0, 2).Sort();
+                batchIndex[(mesh, EngineColor.white, EngineColor.black, false, false)] = 0;
+                batchIndex.Clear();
+                Span<BillboardQuad> boards = stackalloc BillboardQuad[2];
+                boards[0] = new BillboardQuad { Position = Handedness.ToRaylib(new Vector3(0f, 0f, 2f)), Size = Vector2.One, Tint = Raylib_cs.Color.White, Texture = spot, Additive = true };
+                boards[1] = boards[0] with { Additive = false };
+                DrawQuads(view, boards);
+                break;
+        }
+        Raylib.EndMode3D();
+    }
 }

@@ -19,6 +19,7 @@ public sealed class SceneManager
     private Thread? preparing;
     private int preparingIndex = -1;
     private Exception? prepareFailure;
+    private double preparedMs;
 
     internal SceneManager(Runtime runtime) => this.runtime = runtime;
 
@@ -113,10 +114,13 @@ public sealed class SceneManager
         if (work == null) return;
         preparingIndex = index;
         prepareFailure = null;
+        preparedMs = 0;
         preparing = new Thread(() =>
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try { work(); }
             catch (Exception e) { prepareFailure = e; }
+            preparedMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         })
         {
             IsBackground = true,
@@ -132,6 +136,7 @@ public sealed class SceneManager
         preparing.Join();
         if (prepareFailure != null)
             Log.Warning($"scene \"{buildList[preparingIndex].Name}\" was not prepared ahead ({prepareFailure.Message}); it is built in full");
+        else Log.Info($"scene \"{buildList[preparingIndex].Name}\" was prepared ahead in {preparedMs:F0} ms");
         preparing = null;
         preparingIndex = -1;
         prepareFailure = null;

@@ -31,6 +31,7 @@ public static class GameplayScene
             Runtime.Current!.Scenes.LoadScene(GameScenes.Menu);
             return;
         }
+        if (GameplayRehearsal.TakeDone(chosen)) Engine.Diagnostics.Log.Info($"level {chosen + 1} was rehearsed ahead on the loading screen");
         var data = new SceneObject("GameData");
         data.AddComponent<GameData>(d => d.Missions = GameContent.Missions);
         new SceneObject("GameManager").AddComponent<GameManager>();
@@ -51,13 +52,22 @@ public static class GameplayScene
         if (bot.BotSettings.enabled) bot.BotConsole.Attach();
     }
 
-    /// <summary>Work ahead of the scene's load: the chosen level's walk grid, baked on a worker while the loading screen shows.</summary>
+    /// <summary>
+    /// Work ahead of the scene's load, on a worker while the loading screen shows: the chosen level's walk grid, then a
+    /// rehearsal of its build (<see cref="GameplayRehearsal"/>), which finds the grid ready too.
+    /// </summary>
     public static Action? Prepare()
     {
         int chosen = Prefs.GetInt(PrefKeys.SelectedLevel);
         if ((uint)chosen >= (uint)GameContent.LevelCount || GameContent.Refusal(chosen).Length > 0) return null;
         var layout = GameContent.Layout(chosen);
-        return layout == null ? null : () => Game.enemies.LevelNavigation.BakeAhead(layout);
+        if (layout == null) return null;
+        var rehearsal = GameplayRehearsal.Plan(chosen);
+        return () =>
+        {
+            Game.enemies.LevelNavigation.BakeAhead(layout);
+            rehearsal?.Run();
+        };
     }
 
     private static void BuildLevels(GameplayController controller)
