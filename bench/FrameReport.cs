@@ -139,24 +139,29 @@ public static class FrameReport
         var ms = new double[FightFrames];
         var cpu = new double[FightFrames];
         long bytes = 0;
+        var ui = r.GetSystem<Engine.UI.UiSystem>()!;
+        var fire = ui.FindControl("fire")!;
+        var grenade = ui.FindControl("grenade")!;
+        var weapon = ui.FindControl("weapon")!;
         for (int i = 0; i < FightFrames; i++)
         {
-            // The script acts between frames, so its own console work is not counted in a frame.
+            // The script presses the controls and deals the damage itself, not through the console (whose typing
+            // allocates), and its work counts in the frame's bytes: a bullet's kill or a tapped button does that work in a frame.
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             int second = i / 60, sub = i % 60;
             // A death every ten seconds, but never the last one the level asks for: a won level leaves the fight.
-            if (sub == 0 && second % 10 == 9 && GameManager.instance is { totalTarget: > 1 }) r.Console.Execute("kill");
-            if (sub == 0 && second % 4 == 2) r.Console.Execute("press grenade");
+            if (sub == 0 && second % 10 == 9 && GameManager.instance is { totalTarget: > 1 }) Kill(soldiers);
+            if (sub == 0 && second % 4 == 2) ui.Press(grenade);
             if (sub == 30 && second % 4 == 2)
             {
-                r.Console.Execute("release grenade");
+                ui.Release(grenade);
                 grenades++;
             }
-            if (sub == 0 && second % 7 == 5) r.Console.Execute("tap weapon");
-            if (sub == 20 && second % 7 == 5) r.Console.Execute("press fire");
+            if (sub == 0 && second % 7 == 5) ui.Tap(weapon);
+            if (sub == 20 && second % 7 == 5) ui.Press(fire);
             if (sub == 40 && second % 5 == 3 && barrel < barrels.Count) barrels[barrel++].ApplyDamage(1000f);
             KeepFighting(weapons, soldiers);
 
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             double c0 = ThreadCpuClock.NowMs();
             r.RunFrame(Frame);
@@ -195,11 +200,23 @@ public static class FrameReport
         if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 
+    // As a bullet kills: the soldier's own damage, past its health.
+    private static void Kill(List<TerroristAI> soldiers)
+    {
+        foreach (var s in soldiers)
+        {
+            if (s.isDead) continue;
+            s.Health = 10f;
+            s.ApplyDamage(20f, System.Numerics.Vector3.Zero, Game.Tags.Body);
+            return;
+        }
+    }
+
     private static void KeepFighting(PlayerWeapons weapons, List<TerroristAI> soldiers)
     {
         // Soldiers outlive the fight unless the script kills one; the guns never run dry.
         foreach (var s in soldiers)
-            if (s.Health > 0f) s.Health = 1e9f;
+            if (!s.isDead) s.Health = 1e9f;
         foreach (var w in weapons.weaponBehaviors)
         {
             if (w == null) continue;

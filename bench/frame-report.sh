@@ -3,13 +3,14 @@
 #   headless (bench "report"): the switch from the loading screen into a level (its longest engine frame), and each
 #   level's 60 s firefight (p99 and longest engine frame after the first 5 s, frames over 4 ms, bytes a minute);
 #   in a 1280x720 window on a private virtual screen (Xvfb, the software renderer, no multisampling): the first frame
-#   after the process starts, each screen's drawing time and engine time per frame, and the switch into a level (its
-#   longest frame, engine work and drawing together); beside each screen the plain Raylib-cs baseline (bench
-#   "baseline") drawing the same frame (dumped by the game's --dump-draw: the same meshes, views, billboards and
-#   quads, with a lit, fogged shader of the same kind) in the same run, and the ratio game/baseline of the drawing
-#   time and of the processor time a frame takes (the software renderer's threads included; on a busy machine it
-#   moves less than the wall clock).
+#   after the process starts, each screen's drawing time and engine time per frame, the switch from the start-up
+#   screen into the menu and the switch into a level (their longest frame, engine work and drawing together); beside
+#   each screen the plain Raylib-cs baseline (bench "baseline") drawing the same frame (dumped by the game's
+#   --dump-draw: the same meshes, views, billboards and quads, with a lit, fogged shader of the same kind) in the same
+#   run, and the ratio game/baseline of the drawing time and of the processor time a frame takes (the software
+#   renderer's threads included; on a busy machine it moves less than the wall clock).
 # Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only | --switch-only]
+# (--switch-only: only the two switches in a window, also in the engine thread's processor time.)
 # The machine should be quiet: other work on it shows up in every figure (the headless part least).
 set -eu
 levels=""; runs=3; headless=1; screens_too=1
@@ -82,6 +83,17 @@ for entry in "${screens[@]}"; do
   [ "$name" = startup ] && line="$line first_frame_s=$(median <"$work/first")"
   echo "$line"
 done
+
+# The start-up in a window: the start-up loading screen's 15 s and the menu's first 3 s; the longest frame after the
+# first 60, engine work and drawing together (the menu's first frame builds it and draws it for the first time).
+: >"$work/whole"; : >"$work/whole_cpu"
+for k in $(seq "$runs"); do
+  dotnet "$work/game/Desktop.dll" --window 1280x720 --no-msaa --seconds 18.5 --stats --data-dir "$work/data-menu-$k" \
+    >"$work/out" 2>/dev/null || true
+  stat frame_and_draw_ms_max "$work/out" >>"$work/whole"
+  stat frame_and_draw_thread_cpu_ms_max "$work/out" >>"$work/whole_cpu"
+done
+echo "report switch=menu window_menu_switch_longest_frame_ms=$(median <"$work/whole") (engine and drawing; runs $(tr '\n' ' ' <"$work/whole")) window_menu_switch_longest_frame_thread_cpu_ms=$(median <"$work/whole_cpu") (the engine thread's processor time; runs $(tr '\n' ' ' <"$work/whole_cpu"))"
 
 # The switch in a window: the pre-level loading screen's 15 s and the level's first 2 s; the longest frame after
 # start-up, engine work and drawing together (the first level of the run, so its content is made then too).

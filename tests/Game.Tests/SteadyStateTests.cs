@@ -25,8 +25,8 @@ public class SteadyStateTests
 
     [Theory]
     [InlineData(24, 0)]
-    // Level 2's soldiers push each other about: the physics library grows a body's own contact list now and then.
-    [InlineData(2, 512)]
+    // Level 2's soldiers push each other about: each body's contact list in the physics library has room ahead.
+    [InlineData(2, 0)]
     public void A_firefight_with_alerted_soldiers_allocates_nothing_frame_after_frame(int level, long allowance)
     {
         // Held fire on soldiers who shoot back: hits both ways, red flashes, the health line in the log,
@@ -57,6 +57,26 @@ public class SteadyStateTests
         Assert.True(mp5.ammo > 0, "the reserve ran dry inside the window");
         Assert.Equal($"{mp5.bulletsLeft}/{mp5.ammo}", readOut.text);
         Assert.True(allocated == 0, $"{allocated} bytes in 600 frames of fire through magazines");
+    }
+
+    [Fact]
+    public void A_fight_of_weapon_changes_grenades_barrels_and_deaths_allocates_nothing()
+    {
+        // Every few seconds a grenade thrown and going off, a weapon change, a barrel blown up and a soldier killed,
+        // under held fire from both sides. A first fight is played unmeasured, then the second one's own first
+        // of each of these, so that the window meets each a second time or more, as the rest of a fight does.
+        using (var first = BusyFight.Start(24)) first.Play(900);
+        using var fight = BusyFight.Start(24);
+        fight.Play(900);
+        var before = fight.Tally();
+        fight.Run.Lines.Capacity = fight.Run.Lines.Count + 4096;
+        long allocated = AllocationWindow.Count(() => fight.Play(600), 0);
+        var done = fight.Tally();
+        Assert.True(done.Throws - before.Throws >= 4, $"{done.Throws - before.Throws} grenades thrown");
+        Assert.True(done.Blasts - before.Blasts >= 4, $"{done.Blasts - before.Blasts} grenades and barrels went off");
+        Assert.True(done.Switches - before.Switches >= 3, $"{done.Switches - before.Switches} weapon changes");
+        Assert.True(done.Deaths - before.Deaths >= 2, $"{done.Deaths - before.Deaths} soldiers died");
+        Assert.True(allocated == 0, $"{allocated} bytes in 600 frames of a fight with weapon changes, grenades, barrels and deaths");
     }
 
     [Fact]

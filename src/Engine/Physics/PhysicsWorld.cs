@@ -63,7 +63,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         events.Capacity = 2 * ContactPairsAhead;
         keyScratch.Capacity = ContactPairsAhead;
         for (int i = 0; i < 2 * ContactPairsAhead; i++) collisionPool.Push(new Collision());
+        LibraryReserve.ForTree(world.DynamicTree, 256, 1024);
     }
+
+    // PERF: contacts a body's own set holds before it grows; a moving body (a soldier, a grenade among a mesh's
+    // triangles) touches many shapes at once, static geometry is touched by a few movers.
+    private const int BodyContactsAhead = 16, StaticContactsAhead = 8;
 
     /// <summary>The world of the running engine, created on first use.</summary>
     public static PhysicsWorld Current
@@ -209,6 +214,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         c.owner = rb;
         rb.colliders.Add(c);
+        ReserveCandidates();
         rb.UpdateMass();
         body.SetActivationState(true);
     }
@@ -220,11 +226,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.lastRotation = t.Rotation;
         c.staticBody = NewStaticBody(c);
         statics.Add(c);
+        ReserveCandidates();
     }
 
     private JBody NewStaticBody(Collider c)
     {
         var body = world.CreateRigidBody();
+        LibraryReserve.ForBody(body, StaticContactsAhead);
         body.Position = c.lastPosition.ToJ();
         body.Orientation = c.lastRotation.ToJ();
         shapeScratch.Clear();
@@ -291,6 +299,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (body == null)
         {
             body = world.CreateRigidBody();
+            LibraryReserve.ForBody(body, BodyContactsAhead);
             body.BeginCollide += beginCollide;
         }
         body.Position = t.Position.ToJ();

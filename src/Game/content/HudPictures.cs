@@ -15,7 +15,9 @@ public static class HudPictures
     private static readonly Texture?[] directions = new Texture?[DirectionSteps];
 
     /// <summary>A red edge round a clear middle, strongest in the corners, for the blood flash.</summary>
-    public static Texture Vignette => TextureCache.Get("bloodVignette", 128, 72, t =>
+    public static Texture Vignette => vignette.Texture;
+
+    private static readonly Picture vignette = new("bloodVignette", 128, 72, t =>
     {
         for (int y = 0; y < t.Height; y++)
             for (int x = 0; x < t.Width; x++)
@@ -31,8 +33,17 @@ public static class HudPictures
     public static Texture Direction(int step)
     {
         step = ((step % DirectionSteps) + DirectionSteps) % DirectionSteps;
-        return directions[step] ??= TextureCache.Get("damageDirection" + step, 48, 48, step, DrawDirection);
+        return directions[step] ??= DirectionPicture(step).Texture;
     }
+
+    /// <summary>Every picture of the hit feedback, to paint ahead of a level.</summary>
+    public static IEnumerable<Picture> Pictures()
+    {
+        yield return vignette;
+        for (int i = 0; i < DirectionSteps; i++) yield return DirectionPicture(i);
+    }
+
+    private static Picture DirectionPicture(int step) => new("damageDirection" + step, 48, 48, t => DrawDirection(t, step));
 
     private static void DrawDirection(Texture t, int step)
     {

@@ -9,7 +9,13 @@ public static class WeaponIcons
     private static readonly Color Ink = Color.white;
 
     /// <summary>A side view of the gun of a model, white on clear, 96×40.</summary>
-    public static Texture Icon(string model) => TextureCache.Get("icon " + model, 96, 40, model, DrawIcon);
+    public static Texture Icon(string model) => IconPicture(model).Texture;
+
+    /// <summary>The picture of <see cref="Icon"/>.</summary>
+    public static Picture IconPicture(string model) => new("icon " + model, 96, 40, t => DrawIcon(t, model));
+
+    /// <summary>The reticles, markers and scope a level shows, to paint ahead of it (the guns' icons apart).</summary>
+    public static Picture[] Pictures => [crosshair, hitMarker, hitMarkerKill, hitMarkerHead, pickup, swap, noPickup, scope];
 
     private static void DrawIcon(Texture t, string model)
     {
@@ -28,13 +34,17 @@ public static class WeaponIcons
     }
 
     /// <summary>The aiming reticle: four short ticks around a gap.</summary>
-    public static Texture Crosshair => TextureCache.Get("crosshair", 32, 32, t =>
+    public static Texture Crosshair => crosshair.Texture;
+
+    private static readonly Picture crosshair = new("crosshair", 32, 32, t =>
     {
         Rect(t, 15, 3, 2, 9); Rect(t, 15, 20, 2, 9); Rect(t, 3, 15, 9, 2); Rect(t, 20, 15, 9, 2);
     });
 
     /// <summary>The hit marker: four diagonal strokes.</summary>
-    public static Texture HitMarker => TextureCache.Get("hitmarker", 32, 32, t =>
+    public static Texture HitMarker => hitMarker.Texture;
+
+    private static readonly Picture hitMarker = new("hitmarker", 32, 32, t =>
     {
         for (int i = 0; i < 8; i++)
         {
@@ -43,7 +53,9 @@ public static class WeaponIcons
     });
 
     /// <summary>The kill marker: four long, heavy diagonal strokes.</summary>
-    public static Texture HitMarkerKill => TextureCache.Get("hitmarkerKill", 48, 48, t =>
+    public static Texture HitMarkerKill => hitMarkerKill.Texture;
+
+    private static readonly Picture hitMarkerKill = new("hitmarkerKill", 48, 48, t =>
     {
         for (int i = 0; i < 13; i++)
         {
@@ -52,7 +64,9 @@ public static class WeaponIcons
     });
 
     /// <summary>The head-shot marker: the heavy strokes round a ring.</summary>
-    public static Texture HitMarkerHead => TextureCache.Get("hitmarkerHead", 48, 48, t =>
+    public static Texture HitMarkerHead => hitMarkerHead.Texture;
+
+    private static readonly Picture hitMarkerHead = new("hitmarkerHead", 48, 48, t =>
     {
         for (int i = 0; i < 9; i++)
         {
@@ -62,20 +76,28 @@ public static class WeaponIcons
     });
 
     /// <summary>The pick-up reticle: an open hand, drawn as a ring with a dot.</summary>
-    public static Texture Pickup => TextureCache.Get("pickupReticle", 32, 32, t => { Ring(t, 16, 16, 12, 2); Disc(t, 16, 16, 3); });
+    public static Texture Pickup => pickup.Texture;
+
+    private static readonly Picture pickup = new("pickupReticle", 32, 32, t => { Ring(t, 16, 16, 12, 2); Disc(t, 16, 16, 3); });
 
     /// <summary>The swap reticle: two arrows.</summary>
-    public static Texture Swap => TextureCache.Get("swapReticle", 32, 32, t => { Rect(t, 6, 10, 20, 2); Rect(t, 6, 20, 20, 2); Rect(t, 22, 7, 3, 8); Rect(t, 7, 17, 3, 8); });
+    public static Texture Swap => swap.Texture;
+
+    private static readonly Picture swap = new("swapReticle", 32, 32, t => { Rect(t, 6, 10, 20, 2); Rect(t, 6, 20, 20, 2); Rect(t, 22, 7, 3, 8); Rect(t, 7, 17, 3, 8); });
 
     /// <summary>The no-pick-up reticle: a struck-out ring.</summary>
-    public static Texture NoPickup => TextureCache.Get("noPickupReticle", 32, 32, t =>
+    public static Texture NoPickup => noPickup.Texture;
+
+    private static readonly Picture noPickup = new("noPickupReticle", 32, 32, t =>
     {
         Ring(t, 16, 16, 12, 2);
         for (int i = 0; i < 18; i++) Rect(t, 7 + i, 7 + i, 2, 2);
     });
 
     /// <summary>The sniper scope: black around a clear circle with fine cross hairs, drawn for a 16:9 screen so the circle stays round.</summary>
-    public static Texture Scope => TextureCache.Get("scope", 640, 360, t =>
+    public static Texture Scope => scope.Texture;
+
+    private static readonly Picture scope = new("scope", 640, 360, t =>
     {
         var black = Color.black;
         for (int y = 0; y < 360; y++)

@@ -36,9 +36,10 @@ public static class GameScenes
 
         var scenes = runtime.Scenes;
         scenes.Set(Startup, new SceneDefinition("Startup", StartupScene.Build));
-        scenes.Set(Menu, new SceneDefinition("MainMenu", MainMenuScene.Build));
+        // PERF: the menu's and a level's pictures are painted on a worker while the loading screen before them shows.
+        scenes.Set(Menu, new SceneDefinition("MainMenu", ScenePictures.Menu.Build(MainMenuScene.Build), ScenePictures.Menu.Prepare()));
         scenes.Set(Loading, new SceneDefinition("Loading 1", LoadingScene.Build));
-        scenes.Set(Gameplay, new SceneDefinition("Gameplay", GameplayScene.Build, GameplayScene.Prepare));
+        scenes.Set(Gameplay, new SceneDefinition("Gameplay", ScenePictures.Level.Build(GameplayScene.Build), ScenePictures.Level.Prepare(GameplayScene.Prepare)));
         scenes.Set(4, new SceneDefinition(CutScene, CutSceneScene.Build));
         GameCommands.Register(runtime);
         Game.store.InappGrants.Connect();

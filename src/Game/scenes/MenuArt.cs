@@ -18,7 +18,7 @@ internal static class MenuArt
     private static readonly Color Strike = Color.FromHex("#e0553e");
 
     /// <summary>Dusk over the desert: deep blue-violet at the top to a hot orange at the horizon.</summary>
-    public static Texture Sky => TextureCache.Get("menu sky", 2, 256, t =>
+    private static readonly Picture skyPicture = new("menu sky", 2, 256, t =>
     {
         var top = Color.FromHex("#24283f");
         var mid = Color.FromHex("#7a4f5e");
@@ -32,7 +32,7 @@ internal static class MenuArt
     });
 
     /// <summary>A level's tile: an olive plate with a light rim, rounded.</summary>
-    public static Texture LevelTile => TextureCache.Get("menu level tile", 96, 96, t =>
+    private static readonly Picture levelTilePicture = new("menu level tile", 96, 96, t =>
     {
         var hi = Color.FromHex("#6a8c5a");
         var lo = Color.FromHex("#2f4a35");
@@ -47,7 +47,7 @@ internal static class MenuArt
     });
 
     /// <summary>A padlock, sand white on clear.</summary>
-    public static Texture Padlock => TextureCache.Get("menu padlock", 64, 64, t => Paint(t, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+    private static readonly Picture padlockPicture = new("menu padlock", 64, 64, t => Paint(t, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         bool body = RoundedBox(x - 32f, y - 42f, 18f, 14f, 4f) <= 0f;
         float r = Vector2.Distance(new Vector2(x, y), new Vector2(32f, 27f));
@@ -57,18 +57,30 @@ internal static class MenuArt
     }));
 
     /// <summary>Sound on: a speaker with two waves.</summary>
-    public static Texture SoundOn => TextureCache.Get("menu sound on", 128, 128, t => Icon(t, OnBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Speaker(x, y) || Waves(x, y) ? Ink : null));
+    private static readonly Picture soundOnPicture = new("menu sound on", 128, 128, t => Icon(t, OnBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Speaker(x, y) || Waves(x, y) ? Ink : null));
 
     /// <summary>Sound off: the speaker with a cross where the waves were.</summary>
-    public static Texture SoundOff => TextureCache.Get("menu sound off", 128, 128, t => Icon(t, OffBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+    private static readonly Picture soundOffPicture = new("menu sound off", 128, 128, t => Icon(t, OffBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         Speaker(x, y) ? Ink : Segment(x, y, 76, 50, 98, 78) < 4f || Segment(x, y, 98, 50, 76, 78) < 4f ? Strike : null));
 
     /// <summary>Music on: two beamed notes.</summary>
-    public static Texture MusicOn => TextureCache.Get("menu music on", 128, 128, t => Icon(t, OnBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Notes(x, y) ? Ink : null));
+    private static readonly Picture musicOnPicture = new("menu music on", 128, 128, t => Icon(t, OnBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Notes(x, y) ? Ink : null));
 
     /// <summary>Music off: the notes struck through.</summary>
-    public static Texture MusicOff => TextureCache.Get("menu music off", 128, 128, t => Icon(t, OffBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
+    private static readonly Picture musicOffPicture = new("menu music off", 128, 128, t => Icon(t, OffBack, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         Segment(x, y, 30, 30, 98, 98) < 5f ? Strike : Notes(x, y) ? Ink : null));
+
+    /// <summary>Every picture of the menu's art, to paint ahead of the menu.</summary>
+    public static Picture[] Pictures => [skyPicture, levelTilePicture, padlockPicture, soundOnPicture, soundOffPicture, musicOnPicture, musicOffPicture];
+
+    /// <summary>The menu's sky (<see cref="skyPicture"/>); the others likewise.</summary>
+    public static Texture Sky => skyPicture.Texture;
+    public static Texture LevelTile => levelTilePicture.Texture;
+    public static Texture Padlock => padlockPicture.Texture;
+    public static Texture SoundOn => soundOnPicture.Texture;
+    public static Texture SoundOff => soundOffPicture.Texture;
+    public static Texture MusicOn => musicOnPicture.Texture;
+    public static Texture MusicOff => musicOffPicture.Texture;
 
     /// <summary>A switch icon: a round plate with a light rim, and the glyph on it (null where the plate shows).</summary>
     private static void Icon(Texture t, Color back, Func<float, float, Color?> glyph)
@@ -134,8 +146,8 @@ internal static class MenuArt
     }
 
     /// <summary>Fills a texture from a colour at a point, averaging 3×3 points per pixel.</summary>
-    // PERF: the pictures are drawn once, while the menu is built: compiled fully at once, not first in the
-    // runtime's quick unoptimised form, they take about 33 ms instead of 42-56 ms (the same pixels).
+    // PERF: painted once, ahead on a worker or, when it is not done, while the menu is built: compiled fully at
+    // once, not first in the runtime's quick unoptimised form, they take about 33 ms instead of 42-56 ms (the same pixels).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Paint(Texture t, Func<float, float, Color> at)
     {

@@ -182,12 +182,25 @@ public static class StoreScreen
         return item;
     }
 
+    // The whole set: three guns fanned one above the other.
+    private static readonly string[] ArsenalFan = { "sniper", "ak", "shotgun" };
+
+    /// <summary>The gun icons the store's cards show, to paint ahead of the menu.</summary>
+    internal static IEnumerable<Picture> IconPictures(StoreCatalogue catalogue)
+    {
+        foreach (var offer in catalogue.items)
+        {
+            if (offer.icon == StoreFile.AllGunsIcon)
+                foreach (var model in ArsenalFan) yield return WeaponIcons.IconPicture(model);
+            else yield return WeaponIcons.IconPicture(offer.icon);
+        }
+    }
+
     private static void ItemIcon(Transform card, string id, string icon)
     {
         if (icon == StoreFile.AllGunsIcon)
         {
-            // The whole set: three guns fanned one above the other.
-            string[] models = { "sniper", "ak", "shotgun" };
+            var models = ArsenalFan;
             for (int i = 0; i < models.Length; i++)
                 IconImage(card, "Icon_" + id + "_" + models[i], models[i], new Vector2(-24f + i * 24f, 4f + i * 22f), new Vector2(110f, 46f));
             return;

@@ -1,0 +1,60 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Room reserved ahead in collections the physics library keeps and grows as it goes: a body's set of contacts and
+/// its list of touching bodies, its tree's list of free nodes and the search stack its trees share on a thread. Grown at a new peak in a
+/// fight (a grenade among shapes, a body that falls on another), each cost 56-400 B in the frame. If the library
+/// changes and a field is gone, nothing is reserved and everything works as before.
+/// </summary>
+internal static class LibraryReserve
+{
+    private static bool missing;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> Connections(JBody body);
+
+    // One per thread, made at the thread's first search.
+    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "_stack")]
+    private static extern ref Stack<int>? TreeStack(DynamicTree? tree);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
+    /// <summary>Room for <paramref name="contacts"/> contacts (and half as many touching bodies) on a new body.</summary>
+    public static void ForBody(JBody body, int contacts)
+    {
+        if (missing) return;
+        try
+        {
+            Contacts(body)?.EnsureCapacity(contacts);
+            var connections = Connections(body);
+            if (connections != null && connections.Capacity < contacts / 2) connections.Capacity = contacts / 2;
+        }
+        catch (MissingFieldException) { missing = true; }
+    }
+
+    /// <summary>
+    /// Room in the calling thread's tree search stack for a deep tree, and in the tree's list of free nodes for many
+    /// shapes removed at once (a soldier's limbs when he is cleared away).
+    /// </summary>
+    public static void ForTree(DynamicTree tree, int depth, int freed)
+    {
+        if (missing) return;
+        try
+        {
+            ref var stack = ref TreeStack(null);
+            if (stack == null) stack = new Stack<int>(depth);
+            else stack.EnsureCapacity(depth);
+            FreeNodes(tree)?.EnsureCapacity(freed);
+        }
+        catch (MissingFieldException) { missing = true; }
+    }
+}
