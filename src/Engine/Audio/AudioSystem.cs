@@ -13,13 +13,18 @@ public sealed class AudioSystem : IEngineSystem
 {
     private readonly Runtime runtime;
     private readonly List<AudioVoice> voices = new(64);
-    private readonly Stack<AudioVoice> pool = new();
+    private readonly Stack<AudioVoice> pool = new(64);
     private readonly List<AudioListener> listeners = new(2);
     private IAudioBackend backend = new SilentAudioBackend();
     private float master = 1f, music = 1f, effects = 1f;
     private bool warnedNoListener;
 
-    private AudioSystem(Runtime runtime) => this.runtime = runtime;
+    private AudioSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // PERF: voices made ahead for a fight's sounds at once, so a new peak of them allocates nothing mid-frame.
+        for (int i = 0; i < 64; i++) pool.Push(new AudioVoice());
+    }
 
     /// <summary>The running engine's sound, created on first use.</summary>
     public static AudioSystem Current

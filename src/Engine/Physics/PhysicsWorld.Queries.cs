@@ -14,7 +14,15 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre sweepPre = null!;
     private DynamicTree.SweepCastFilterPost sweepNearest = null!;
     private readonly List<RaycastHit> hitScratch = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<IDynamicTreeProxy> candidates = new(256);
+
+    // PERF: a blast's alert takes in every shape within 50 m, a level's triangles included: the list of candidates
+    // keeps room for every shape in the world, grown as shapes come (the level's build), not at a fight's first blast.
+    private void ReserveCandidates()
+    {
+        int shapes = world.DynamicTree.Proxies.Count;
+        if (candidates.Capacity < shapes) candidates.Capacity = Math.Max(shapes, 2 * candidates.Capacity);
+    }
     private readonly HitOrder hitOrder = new();
     internal readonly Collider[] single = new Collider[1];
     private int queryMask;

@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         c.owner = rb;
         rb.colliders.Add(c);
+        ReserveCandidates();
         rb.UpdateMass();
         body.SetActivationState(true);
     }
@@ -225,6 +226,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.lastRotation = t.Rotation;
         c.staticBody = NewStaticBody(c);
         statics.Add(c);
+        ReserveCandidates();
     }
 
     private JBody NewStaticBody(Collider c)

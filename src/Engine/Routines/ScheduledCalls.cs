@@ -20,7 +20,8 @@ internal sealed class ScheduledCalls
     }
 
     private readonly Runtime runtime;
-    private readonly List<Entry> entries = new();
+    // PERF: room for a fight's calls (each hit on the player schedules one), so scheduling never grows the list mid-frame.
+    private readonly List<Entry> entries = new(64);
     private bool anyCancelled;
 
     public ScheduledCalls(Runtime runtime) => this.runtime = runtime;

@@ -137,6 +137,12 @@ public sealed partial class FPSPlayer : Behaviour
         healthGuiObj?.SetActive(showHealth);
     }
 
+    protected override void Start()
+    {
+        // PERF: the hit flash is made and put away with the player, not at the first hit (2.4 KB in that frame).
+        if (painFadeObj != null && painFade == null) NextPainFade()?.FadeIn(Color.clear, null, 0f);
+    }
+
     protected override void OnDestroyed()
     {
         // Leaving the level in slow motion must not leave the next scene's physics slowed.
