@@ -11,6 +11,12 @@ public interface IWindowLayer
     /// <summary>Before the engine frame (sample devices into the engine).</summary>
     void BeforeFrame(Runtime runtime) { }
 
+    /// <summary>
+    /// Inside BeginDrawing, before any layer draws: drawing the frame's clear then covers (first uses that warm the
+    /// renderer up ahead of the screens that need them).
+    /// </summary>
+    void DrawHidden(Runtime runtime) { }
+
     /// <summary>Inside BeginDrawing/EndDrawing, in layer order.</summary>
     void Draw(Runtime runtime) { }
 

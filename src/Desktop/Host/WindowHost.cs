@@ -57,6 +57,7 @@ public sealed class WindowHost
 
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            foreach (var l in layers) l.DrawHidden(runtime);
             if (!anyLayerClears) Raylib.ClearBackground(Color.Black);
             int calls = 0, tris = 0;
             foreach (var l in layers)

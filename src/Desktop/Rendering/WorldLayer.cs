@@ -90,11 +90,16 @@ public sealed class WorldLayer : IWindowLayer
     public bool ClearsScreen => true;
 
     /// <inheritdoc/>
+    public void DrawHidden(Runtime runtime)
+    {
+        if (!warmUp.Done) warmUp.Step(this);
+    }
+
+    /// <inheritdoc/>
     public void Draw(Runtime runtime)
     {
         drawCalls = 0;
         triangles = 0;
-        if (!warmUp.Done) warmUp.Step(this);
         var reg = RenderRegistry.Existing;
         var lighting = reg?.Lighting ?? SceneLighting.Values.Default;
         if (reg == null || reg.Cameras.Count == 0)
@@ -436,7 +441,7 @@ public sealed class WorldLayer : IWindowLayer
     private static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
 
     // One of the ways the world is drawn, used on a mesh of its own with the state a level's frame has; the frame's
-    // clear comes after. Way 0: lit, 1: flat faces, 2: copies in one call, 3: quads and the frame's sorts.
+    // clear comes after (see DrawHidden). Way 0: lit, 1: flat faces, 2: copies in one call, 3: quads and the frame's sorts.
     internal void WarmUp(int way, Engine.Rendering.Mesh mesh)
     {
         var view = Handedness.ToRaylibCamera(Vector3.Zero, Quaternion.Identity, 60f);

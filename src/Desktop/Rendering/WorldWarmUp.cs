@@ -5,7 +5,7 @@ using EngineMesh = Engine.Rendering.Mesh;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Uses each way the world layer draws once, a way a frame, before any level is drawn.
+/// Uses each way the world layer draws once, a way a frame, before any level is drawn (under the frame's clear).
 /// </summary>
 /// <remarks>
 /// PERF: a software renderer compiles a shader for the state it is drawn with on its first draw, and the .NET runtime
@@ -18,8 +18,9 @@ internal sealed class WorldWarmUp
     /// <summary>Ways of drawing to warm (lit, flat faces, copies in one call, quads and sorts).</summary>
     public const int Ways = 4;
 
-    // The process's very first frame is drawn as it is: it is the first thing the player sees.
-    private const int FramesFirst = 2;
+    // The process's very first frames are drawn as they are (the first thing the player sees), and the interface's
+    // own warm-up takes the next three.
+    private const int FramesFirst = 5;
 
     private readonly EngineMesh mesh = new("warm-up",
         new[] { new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f) },

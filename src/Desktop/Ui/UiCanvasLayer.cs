@@ -11,6 +11,7 @@ public sealed class UiCanvasLayer : IWindowLayer
     private readonly UiFonts fonts = new();
     private readonly UiTextures textures = new();
     private readonly UiPicture picture = new();
+    private readonly UiWarmUp warmUp = new();
     private int drawn;
 
     /// <summary>Where the faces are read from (tests point it at missing files).</summary>
@@ -32,6 +33,9 @@ public sealed class UiCanvasLayer : IWindowLayer
         fonts.Load(RegularFontPath, BoldFontPath);
         UiSystem.Current.TextMeasurer = new RaylibTextMeasurer(fonts);
     }
+
+    /// <inheritdoc/>
+    public void DrawHidden(Runtime runtime) => warmUp.Step(fonts);
 
     /// <inheritdoc/>
     public void Draw(Runtime runtime)
@@ -73,6 +77,7 @@ public sealed class UiCanvasLayer : IWindowLayer
     public void Unload()
     {
         picture.Unload();
+        warmUp.Unload();
         textures.Unload();
         fonts.Unload();
     }

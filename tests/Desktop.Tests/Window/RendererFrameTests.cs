@@ -108,11 +108,11 @@ public class RendererFrameTests
         }
     }
     [WindowFact]
-    public void Before_a_level_every_way_of_drawing_the_world_is_used_once_and_none_of_it_shows()
+    public void Before_a_level_every_way_of_drawing_the_world_and_the_display_is_used_once_and_none_of_it_shows()
     {
         using var display = VirtualDisplay.Start();
         if (setenv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set");
-        // No camera: a loading screen's world is the sky colour and nothing else.
+        // No camera and no widgets: the screen is the sky colour and nothing else.
         using var rt = new TestRuntime();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(320, 180, "warm-up test");
@@ -122,14 +122,18 @@ public class RendererFrameTests
             Assert.Fail($"no window could be opened on {display.Name}");
         }
         var world = new WorldLayer();
+        var ui = new Desktop.Ui.UiCanvasLayer();
         try
         {
             world.Load(rt.Runtime);
+            ui.Load(rt.Runtime);
             var sky = GpuCache.ToRaylib(SceneLighting.Values.Default.SkyColor);
-            for (int frame = 0; frame < WorldWarmUp.Ways + 4; frame++)
+            for (int frame = 0; frame < WorldWarmUp.Ways + 10; frame++)
             {
                 rt.Runtime.RunFrame(TestRuntime.Frame);
                 Raylib.BeginDrawing();
+                world.DrawHidden(rt.Runtime);
+                ui.DrawHidden(rt.Runtime);
                 world.Draw(rt.Runtime);
                 Rlgl.DrawRenderBatchActive();
                 var image = Raylib.LoadImageFromScreen();
@@ -150,6 +154,7 @@ public class RendererFrameTests
         }
         finally
         {
+            ui.Unload();
             world.Unload();
             Raylib.CloseWindow();
             if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
