@@ -9,16 +9,18 @@
 #   --dump-draw: the same meshes, views, billboards and quads, with a lit, fogged shader of the same kind) in the same
 #   run, and the ratio game/baseline of the drawing time and of the processor time a frame takes (the software
 #   renderer's threads included; on a busy machine it moves less than the wall clock).
-# Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only]
+# Usage, from the project's root:  bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only | --switch-only]
+# (--switch-only: only the two switches in a window, also in the engine thread's processor time.)
 # The machine should be quiet: other work on it shows up in every figure (the headless part least).
 set -eu
-levels=""; runs=3; headless=1
+levels=""; runs=3; headless=1; screens_too=1
 while [ $# -gt 0 ]; do
   case "$1" in
     --levels) levels="$2"; shift 2 ;;
     --runs) runs="$2"; shift 2 ;;
     --window-only) headless=0; shift ;;
-    *) echo "usage: bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only]" >&2; exit 2 ;;
+    --switch-only) headless=0; screens_too=0; shift ;;
+    *) echo "usage: bench/frame-report.sh [--levels 1,24] [--runs 3] [--window-only | --switch-only]" >&2; exit 2 ;;
   esac
 done
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -54,6 +56,7 @@ screens=(
   "level_1|--scene 3|level 0; @1 tap ObjectiveStart"
   "level_24_firefight|--scene 3|level 23; @1 tap ObjectiveStart; @1.2 god; @1.3 alertall; @1.4 give 4; @1.6 press fire"
 )
+[ "$screens_too" = 1 ] || screens=()
 for entry in "${screens[@]}"; do
   IFS='|' read -r name opts script <<<"$entry"
   for f in draw engine first cpu base_draw base_cpu; do : >"$work/$f"; done
@@ -83,20 +86,21 @@ done
 
 # The start-up in a window: the start-up loading screen's 15 s and the menu's first 3 s; the longest frame after the
 # first 60, engine work and drawing together (the menu's first frame builds it and draws it for the first time).
-: >"$work/whole"
+: >"$work/whole"; : >"$work/whole_cpu"
 for k in $(seq "$runs"); do
   dotnet "$work/game/Desktop.dll" --window 1280x720 --no-msaa --seconds 18.5 --stats --data-dir "$work/data-menu-$k" \
     >"$work/out" 2>/dev/null || true
   stat frame_and_draw_ms_max "$work/out" >>"$work/whole"
+  stat frame_and_draw_thread_cpu_ms_max "$work/out" >>"$work/whole_cpu"
 done
-echo "report switch=menu window_menu_switch_longest_frame_ms=$(median <"$work/whole") (engine and drawing; runs $(tr '\n' ' ' <"$work/whole"))"
+echo "report switch=menu window_menu_switch_longest_frame_ms=$(median <"$work/whole") (engine and drawing; runs $(tr '\n' ' ' <"$work/whole")) window_menu_switch_longest_frame_thread_cpu_ms=$(median <"$work/whole_cpu") (the engine thread's processor time; runs $(tr '\n' ' ' <"$work/whole_cpu"))"
 
 # The switch in a window: the pre-level loading screen's 15 s and the level's first 2 s; the longest frame after
 # start-up, engine work and drawing together (the first level of the run, so its content is made then too).
 switch_levels="1 ${levels##*,}"
 [ -z "$levels" ] && switch_levels="1 25"
 for level in $(printf '%s\n' $switch_levels | sort -un); do
-  : >"$work/whole"
+  : >"$work/whole"; : >"$work/whole_cpu"
   for k in $(seq "$runs"); do
     data="$work/data-switch-$level-$k"
     mkdir -p "$data"
@@ -104,6 +108,7 @@ for level in $(printf '%s\n' $switch_levels | sort -un); do
     dotnet "$work/game/Desktop.dll" --window 1280x720 --no-msaa --seconds 17.5 --stats --data-dir "$data" --scene 2 \
       >"$work/out" 2>/dev/null || true
     stat frame_and_draw_ms_max "$work/out" >>"$work/whole"
+    stat frame_and_draw_thread_cpu_ms_max "$work/out" >>"$work/whole_cpu"
   done
-  echo "report level=$level window_switch_longest_frame_ms=$(median <"$work/whole") (engine and drawing; runs $(tr '\n' ' ' <"$work/whole"))"
+  echo "report level=$level window_switch_longest_frame_ms=$(median <"$work/whole") (engine and drawing; runs $(tr '\n' ' ' <"$work/whole")) window_switch_longest_frame_thread_cpu_ms=$(median <"$work/whole_cpu") (the engine thread's processor time; runs $(tr '\n' ' ' <"$work/whole_cpu"))"
 done

@@ -32,7 +32,7 @@ public sealed class FrameStats
     /// <summary>Frames recorded.</summary>
     public long Frames { get; private set; }
 
-    private double lastFrameMs, longestWhole;
+    private double lastFrameMs, longestWhole, longestThreadCpu = -1;
 
     /// <summary>Records one frame's engine work and main-thread allocation.</summary>
     public void AddFrame(double ms, long allocated)
@@ -44,12 +44,16 @@ public sealed class FrameStats
         Frames++;
     }
 
-    /// <summary>Records one frame's drawing.</summary>
-    public void AddDraw(double ms, int calls, int tris)
+    /// <summary>Records one frame's drawing; <paramref name="threadCpuMs"/> is the engine thread's processor time over the whole frame (−1: unknown).</summary>
+    public void AddDraw(double ms, int calls, int tris, double threadCpuMs = -1)
     {
         if (!Enabled) return;
         // The longest frame a player waited through after start-up: its engine work and its drawing.
-        if (Frames > WarmUpFrames) longestWhole = Math.Max(longestWhole, lastFrameMs + ms);
+        if (Frames > WarmUpFrames)
+        {
+            longestWhole = Math.Max(longestWhole, lastFrameMs + ms);
+            longestThreadCpu = Math.Max(longestThreadCpu, threadCpuMs);
+        }
         // The process's processor time over the drawn frames after the warm-up: a software renderer's
         // rasterising threads count too, and on a busy machine it moves less than the wall clock.
         if (drawMs.Count == WarmUpFrames) (cpuFrom, cpuFrames) = (ProcessorTime(), 0);
@@ -87,6 +91,8 @@ public sealed class FrameStats
         {
             yield return string.Create(inv, $"stat draw_ms_median={drawMs.Percentile(0.5):0.###}");
             yield return string.Create(inv, $"stat frame_and_draw_ms_max={longestWhole:0.###}");
+            // The longest in the engine thread's processor time (the software renderer's own threads not counted).
+            if (longestThreadCpu >= 0) yield return string.Create(inv, $"stat frame_and_draw_thread_cpu_ms_max={longestThreadCpu:0.###}");
             if (cpuFrom != TimeSpan.MinValue && cpuTo > cpuFrom && cpuFrames > 1)
                 yield return string.Create(inv, $"stat cpu_ms_per_frame={(cpuTo - cpuFrom).TotalMilliseconds / (cpuFrames - 1):0.###}");
             yield return string.Create(inv, $"stat draw_calls={(long)drawCalls.Percentile(0.5)}");

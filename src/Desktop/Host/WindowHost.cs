@@ -48,6 +48,7 @@ public sealed class WindowHost
             float dt = options.FixedFrameTimeInWindow ? options.FrameTime : first ? 0f : Raylib.GetFrameTime();
             first = false;
             if (!session.PrepareFrame(ref dt)) break;
+            double cpu0 = session.Stats.Enabled ? ThreadClock.Milliseconds() : -1;
             foreach (var l in layers) l.BeforeFrame(runtime);
             display.Frame(input?.WentDown(KeyboardKey.F11) == true);
             bool shot = input?.WentDown(KeyboardKey.F12) == true;
@@ -68,7 +69,8 @@ public sealed class WindowHost
             DrawNotice();
             Raylib.EndDrawing();
             if (session.Stats.FirstFrameSeconds < 0) session.Stats.FirstFrameSeconds = SinceProcessStart();
-            session.Stats.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, calls, tris);
+            double cpu = cpu0 >= 0 ? ThreadClock.Milliseconds() - cpu0 : -1;
+            session.Stats.AddDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, calls, tris, cpu);
 
             if (session.ReportDue && session.WriteReport(Screenshot) is { } dir)
             {

@@ -12,11 +12,12 @@ internal sealed class ScenePictures
     /// <summary>The main menu's: its art and the store's gun icons.</summary>
     public static readonly ScenePictures Menu = new("MainMenu", static () => [.. MenuArt.Pictures, .. StoreScreen.IconPictures(StoreFile.Load())]);
 
-    /// <summary>A level's: the hit feedback, the reticles and scope, and every gun's icon for the read-out.</summary>
+    /// <summary>A level's: the hit feedback, the reticles and scope, every gun's icon for the read-out and the tutorial's arrows.</summary>
     public static readonly ScenePictures Level = new("Gameplay", static () =>
     {
         var list = new List<Picture>(HudPictures.Pictures());
         list.AddRange(WeaponIcons.Pictures);
+        list.AddRange(TutorialHints.Pictures);
         foreach (var gun in WeaponFile.Arsenal) list.Add(WeaponIcons.IconPicture(gun.model));
         return list.ToArray();
     });

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.content;
 using Game.game;
 using static Game.scenes.HudKit;
 
@@ -20,7 +22,8 @@ public static class TutorialHints
     private static readonly Vector2 DownRight = Vector2.Normalize(new Vector2(1f, 1f));
     private const float ArrowSize = 56f;
 
-    private static readonly RunLocal<Dictionary<Vector2, Texture>> arrowTextures = new(static () => new());
+    /// <summary>The arrows' pictures, one for each way an arrow points, to paint ahead of a level.</summary>
+    internal static Picture[] Pictures => [ArrowPicture(Left), ArrowPicture(Right), ArrowPicture(Down), ArrowPicture(DownRight)];
 
     /// <summary>Builds the hints over the on-screen controls and hands them to the controller.</summary>
     public static void Build(GameplayController c)
@@ -120,13 +123,16 @@ public static class TutorialHints
             p.group = hint.GetComponent<CanvasGroup>();
         });
 
-    /// <summary>A white arrow pointing along the unit <paramref name="direction"/> (y down), smoothed at its edges; made once per run.</summary>
-    private static Texture ArrowTexture(Vector2 direction)
+    /// <summary>A white arrow pointing along the unit <paramref name="direction"/> (y down), smoothed at its edges; painted once.</summary>
+    private static Texture ArrowTexture(Vector2 direction) => ArrowPicture(direction).Texture;
+
+    private static Picture ArrowPicture(Vector2 direction) => new(
+        string.Create(CultureInfo.InvariantCulture, $"hint arrow {direction.X},{direction.Y}"), 64, 64, t => PaintArrow(t, direction));
+
+    private static void PaintArrow(Texture t, Vector2 direction)
     {
-        var kept = arrowTextures.Value;
-        if (kept.TryGetValue(direction, out var made)) return made;
-        const int size = 64, samples = 4;
-        var t = new Texture("hint arrow " + direction.X + "," + direction.Y, size, size);
+        const int samples = 4;
+        int size = t.Width;
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {
@@ -143,9 +149,6 @@ public static class TutorialHints
             }
             if (inside > 0) t.SetPixel(x, y, new Color(1f, 1f, 1f, inside / (float)(samples * samples)));
         }
-        t.Changed();
-        kept[direction] = t;
-        return t;
     }
 
     private static bool InArrow(float across, float along)

@@ -107,4 +107,52 @@ public class RendererFrameTests
             if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
         }
     }
+    [WindowFact]
+    public void Before_a_level_every_way_of_drawing_the_world_is_used_once_and_none_of_it_shows()
+    {
+        using var display = VirtualDisplay.Start();
+        if (setenv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set");
+        // No camera: a loading screen's world is the sky colour and nothing else.
+        using var rt = new TestRuntime();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(320, 180, "warm-up test");
+        if (!Raylib.IsWindowReady())
+        {
+            if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
+            Assert.Fail($"no window could be opened on {display.Name}");
+        }
+        var world = new WorldLayer();
+        try
+        {
+            world.Load(rt.Runtime);
+            var sky = GpuCache.ToRaylib(SceneLighting.Values.Default.SkyColor);
+            for (int frame = 0; frame < WorldWarmUp.Ways + 4; frame++)
+            {
+                rt.Runtime.RunFrame(TestRuntime.Frame);
+                Raylib.BeginDrawing();
+                world.Draw(rt.Runtime);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                int other = 0;
+                for (int y = 0; y < image.Height; y += 3)
+                    for (int x = 0; x < image.Width; x += 3)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        if (Math.Abs(c.R - sky.R) > 2 || Math.Abs(c.G - sky.G) > 2 || Math.Abs(c.B - sky.B) > 2) other++;
+                    }
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+                Assert.True(other == 0, $"frame {frame + 1}: {other} sampled pixels are not the sky");
+            }
+            Assert.True(world.WarmedUp);
+            // Its own triangle, uploaded once.
+            Assert.Equal(1, world.Cache.Uploads);
+        }
+        finally
+        {
+            world.Unload();
+            Raylib.CloseWindow();
+            if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
+        }
+    }
 }
