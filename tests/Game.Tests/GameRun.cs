@@ -18,7 +18,13 @@ internal sealed class GameRun : IDisposable
     {
         Runtime = new Runtime(new RuntimeOptions { Seed = 11, Headless = true, DataDir = dataDir });
         if (ContentRoot != null) GameContent.Root = ContentRoot;
-        Runtime.Log.Written += (level, text) => Lines.Add((level, text));
+        // Lines as characters, each distinct line made a string once: a fight's repeated lines allocate nothing in the tests that count bytes.
+        var known = new Dictionary<string, string>().GetAlternateLookup<ReadOnlySpan<char>>();
+        Runtime.Log.WrittenChars += (level, text) =>
+        {
+            if (!known.TryGetValue(text, out var line)) known[text] = line = text.ToString();
+            Lines.Add((level, line));
+        };
         Runtime.Console.Output = Replies.Add;
         GameScenes.Register(Runtime);
         beforeFirstScene?.Invoke(Runtime);

@@ -80,6 +80,32 @@ public class SteadyStateTests
     }
 
     [Fact]
+    public void Hits_that_lower_the_player_s_health_log_each_new_value_and_allocate_nothing()
+    {
+        // Without god mode every hit is a health value not logged before: the line is written in place.
+        using var run = GameRun.Level(24);
+        run.Frames(600);
+        var player = SceneObject.FindFirst<FPSPlayer>()!;
+        void Hits()
+        {
+            player.hitPoints = 100f;
+            for (int i = 0; i < 60; i++)
+            {
+                player.ApplyDamage(0.5f, null, false);
+                run.Runtime.RunFrame(GameRun.Frame);
+            }
+        }
+        Hits(); // the test's own copy of the log makes each of these lines a string once
+        run.Lines.Capacity = run.Lines.Count + 4096;
+        int before = run.Lines.Count;
+        long allocated = AllocationWindow.Count(Hits, 0);
+        var lines = run.Lines.Skip(before).Select(l => l.Text).ToList();
+        Assert.Contains("0.995Remaining Health", lines);
+        Assert.Contains("0.7Remaining Health", lines);
+        Assert.True(allocated == 0, $"{allocated} bytes for 60 hits, each a new health value");
+    }
+
+    [Fact]
     public void The_first_hits_from_every_side_allocate_nothing_the_level_build_drew_the_marks()
     {
         using var run = GameRun.Level(2);

@@ -11,7 +11,9 @@ public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
 {
     private const int MaxLines = 14;
     private const int MaxInput = 512;
-    private readonly Queue<string> lines = new();
+    // Kept as characters: the log writes a line at every hit of a fight, and the console is seldom open.
+    private readonly LogRing lines = new(MaxLines, MaxLines * 512);
+    private readonly List<string> shown = new(MaxLines);
     private readonly StringBuilder input = new();
     private bool open;
     private Runtime? runtime;
@@ -20,7 +22,7 @@ public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
     public void Load(Runtime runtime)
     {
         this.runtime = runtime;
-        runtime.Log.Written += (level, text) => Show(level == LogLevel.Info ? text : $"{level}: {text}");
+        runtime.Log.WrittenChars += lines.Add;
     }
 
     /// <summary>Whether the console is open (it then has the keyboard).</summary>
@@ -44,7 +46,7 @@ public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
             case KeyboardKey.Enter when input.Length > 0:
                 var line = input.ToString();
                 input.Clear();
-                Show("> " + line);
+                lines.Add(LogLevel.Info, "> " + line);
                 runtime?.Console.Execute(line);
                 break;
             case KeyboardKey.Escape:
@@ -62,13 +64,6 @@ public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
             input.Append(char.ConvertFromUtf32(codePoint));
     }
 
-    // The console shows the last lines only; older ones stay in the log file.
-    private void Show(string line)
-    {
-        lines.Enqueue(line);
-        while (lines.Count > MaxLines) lines.Dequeue();
-    }
-
     /// <inheritdoc/>
     public void Draw(Runtime runtime)
     {
@@ -77,7 +72,10 @@ public sealed class ConsoleOverlay : IWindowLayer, Input.IKeyboardSink
         int h = 22 * (MaxLines + 2);
         Raylib.DrawRectangle(0, 0, w, h, new Color(10, 12, 16, 220));
         int y = 8;
-        foreach (var l in lines)
+        // The console shows the last lines only; older ones stay in the log file.
+        shown.Clear();
+        lines.CopyTo(shown, static (level, text) => level == LogLevel.Info ? text : $"{level}: {text}");
+        foreach (var l in shown)
         {
             Raylib.DrawText(l, 10, y, 18, new Color(200, 210, 220, 255));
             y += 22;

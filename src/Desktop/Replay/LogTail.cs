@@ -2,41 +2,23 @@ using Engine.Diagnostics;
 
 namespace Desktop.Replay;
 
-/// <summary>The last lines of the run's log, kept for a bug report.</summary>
+/// <summary>The last lines of the run's log, kept for a bug report; kept as characters, so a line logged in a fight allocates nothing.</summary>
 public sealed class LogTail
 {
-    private readonly (LogLevel Level, string Text)[] ring;
-    private int next, count;
+    private readonly LogRing ring;
 
-    /// <summary>Keeps the last <paramref name="capacity"/> lines of <paramref name="log"/>.</summary>
+    /// <summary>Keeps the last <paramref name="capacity"/> lines of <paramref name="log"/> (up to 160 characters a line on average).</summary>
     public LogTail(EngineLog log, int capacity = 2000)
     {
-        ring = new (LogLevel, string)[capacity];
-        log.Written += Add;
-    }
-
-    private void Add(LogLevel level, string text)
-    {
-        lock (ring)
-        {
-            ring[next] = (level, text);
-            next = (next + 1) % ring.Length;
-            if (count < ring.Length) count++;
-        }
+        ring = new LogRing(capacity, capacity * 160);
+        log.WrittenChars += ring.Add;
     }
 
     /// <summary>The kept lines, oldest first, as the log file writes them.</summary>
     public List<string> Lines()
     {
-        var list = new List<string>(count);
-        lock (ring)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                var (level, text) = ring[(next - count + i + ring.Length) % ring.Length];
-                list.Add(level switch { LogLevel.Warning => "warning: " + text, LogLevel.Error => "error: " + text, _ => text });
-            }
-        }
+        var list = new List<string>();
+        ring.CopyTo(list, static (level, text) => level switch { LogLevel.Warning => "warning: " + text, LogLevel.Error => "error: " + text, _ => text });
         return list;
     }
 }

@@ -125,6 +125,9 @@ public abstract class Behaviour
     /// <summary>Calls this behaviour's parameterless operation <paramref name="method"/> once after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Schedule(string method, float delay) => Runtime.Current!.Scheduled.Add(this, method, delay);
 
+    /// <summary>Looks the operation up ahead (at set-up), so that its first <see cref="Schedule"/> in play allocates nothing.</summary>
+    public void PrepareScheduled(string method) => ScheduledCalls.Prepare(GetType(), method);
+
     /// <summary>Cancels the pending calls of one operation.</summary>
     public void CancelScheduled(string method) => Runtime.Current?.Scheduled.Cancel(this, method);
 

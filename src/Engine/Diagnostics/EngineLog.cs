@@ -30,8 +30,11 @@ public sealed class EngineLog : IDisposable
     /// <summary>The log file's path, or null when the log is in memory only.</summary>
     public string? FilePath => path;
 
-    /// <summary>Raised for every line, after it was written (tests listen here).</summary>
+    /// <summary>Raised for every line, after it was written (tests listen here); a line written as characters is made a string for it.</summary>
     public event Action<LogLevel, string>? Written;
+
+    /// <summary>Raised for every line as characters, after it was written; keeping a line this way need not allocate.</summary>
+    public event LogLineWritten? WrittenChars;
 
     /// <summary>Opens (appends to) the log file; a file that cannot be opened leaves the log in memory only.</summary>
     public void OpenFile(string path)
@@ -56,6 +59,21 @@ public sealed class EngineLog : IDisposable
     /// <summary>Writes one line.</summary>
     public void Write(LogLevel level, string text)
     {
+        WriteOut(level, text);
+        WrittenChars?.Invoke(level, text);
+        Written?.Invoke(level, text);
+    }
+
+    /// <summary>Writes one line given as characters: nothing is allocated unless a listener wants strings.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
+    {
+        WriteOut(level, text);
+        WrittenChars?.Invoke(level, text);
+        Written?.Invoke(level, text.ToString());
+    }
+
+    private void WriteOut(LogLevel level, ReadOnlySpan<char> text)
+    {
         lock (gate)
         {
             var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
@@ -74,9 +92,13 @@ public sealed class EngineLog : IDisposable
                     Lost(e);
                 }
             }
-            if (ToStdout) Console.Out.WriteLine(prefix + text);
+            if (ToStdout)
+            {
+                var output = Console.Out;
+                output.Write(prefix);
+                output.WriteLine(text);
+            }
         }
-        Written?.Invoke(level, text);
     }
 
     /// <summary>Closes the file.</summary>

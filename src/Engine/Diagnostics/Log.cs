@@ -6,6 +6,13 @@ public static class Log
     /// <summary>An informational line.</summary>
     public static void Info(string text) => Write(LogLevel.Info, text);
 
+    /// <summary>An informational line given as characters (formatted in place, nothing allocated).</summary>
+    public static void Info(ReadOnlySpan<char> text)
+    {
+        var runtime = Core.Runtime.Current;
+        if (runtime != null) runtime.Log.Write(LogLevel.Info, text);
+    }
+
     /// <summary>A warning line.</summary>
     public static void Warning(string text) => Write(LogLevel.Warning, text);
 

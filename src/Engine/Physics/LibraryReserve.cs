@@ -7,7 +7,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Room reserved ahead in collections the physics library keeps and grows as it goes: a body's set of contacts and
-/// its list of touching bodies, its tree's list of free nodes and the search stack its trees share on a thread. Grown at a new peak in a
+/// its list of touching bodies, its tree's list of free nodes, the world's pool of islands and the search stack its trees share on a thread. Grown at a new peak in a
 /// fight (a grenade among shapes, a body that falls on another), each cost 56-400 B in the frame. If the library
 /// changes and a field is gone, nothing is reserved and everything works as before.
 /// </summary>
@@ -25,6 +25,9 @@ internal static class LibraryReserve
     [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "_stack")]
     private static extern ref Stack<int>? TreeStack(DynamicTree? tree);
 
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(Jitter2.World world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodes(DynamicTree tree);
 
@@ -38,6 +41,14 @@ internal static class LibraryReserve
             var connections = Connections(body);
             if (connections != null && connections.Capacity < contacts / 2) connections.Capacity = contacts / 2;
         }
+        catch (MissingFieldException) { missing = true; }
+    }
+
+    /// <summary>Room in the world's pool of islands, which takes back the islands of bodies that go (a soldier cleared away).</summary>
+    public static void ForIslands(Jitter2.World world, int islands)
+    {
+        if (missing) return;
+        try { IslandPool(world)?.EnsureCapacity(islands); }
         catch (MissingFieldException) { missing = true; }
     }
 

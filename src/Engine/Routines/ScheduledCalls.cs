@@ -28,6 +28,9 @@ internal sealed class ScheduledCalls
 
     public int Count => entries.Count;
 
+    /// <summary>Binds a call ahead (the binding is kept for the process), so its first scheduling allocates nothing; false when there is no such operation.</summary>
+    public static bool Prepare(Type type, string method) => Methods.GetOrAdd((type, method), static key => Bind(key.Item1, key.Item2)) != null;
+
     public void Add(Behaviour owner, string method, float delay)
     {
         var call = Methods.GetOrAdd((owner.GetType(), method), static key => Bind(key.Item1, key.Item2));

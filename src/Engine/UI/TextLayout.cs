@@ -6,10 +6,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextLine> lines = new();
+    private readonly List<TextLine> lines = new(1);
 
-    // PERF: line objects of earlier layouts, used again so a changing count makes no garbage.
-    private readonly List<TextLine> spare = new();
+    // PERF: line objects of earlier layouts, used again so a changing count makes no garbage. One is made with the
+    // layout: a label first shown in play (a kill's bonus) lays its one line out without allocating.
+    private readonly List<TextLine> spare = new(1) { new TextLine("", 0f) };
     private string? keyText;
     // The characters of the last layout of a widget's own characters (no string to keep).
     private char[] keyChars = new char[16];

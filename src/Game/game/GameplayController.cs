@@ -113,6 +113,8 @@ public sealed partial class GameplayController : Behaviour
 
     protected override void SetUp()
     {
+        // PERF: each hit on the player schedules it; bound now, the first hit of a level allocates nothing.
+        PrepareScheduled(nameof(Delay));
         PrefKeys.CreateString(PrefKeys.Tutorial, PrefKeys.FirstTutorial);
         if (!Testing) SelectedLevel = Prefs.GetInt(PrefKeys.SelectedLevel);
         if (GameData.Instance != null) _selectedLevel = GameData.Instance.getSelectedLevel(0, SelectedLevel);
@@ -190,21 +192,25 @@ public sealed partial class GameplayController : Behaviour
         }
     }
 
-    private string? healthLine;
+    // PERF: the line is written in place; a fight's hits each log one, a new value nearly every time.
+    private readonly char[] healthLine = new char[48];
+    private int healthLineLength;
     private float healthLineValue;
+    private const string HealthLineEnd = "Remaining Health";
 
     public void SetPlayerHealth(float h)
     {
         // The fatal hit reports twice (its health, then 0): once the level has its result, nothing repeats.
         if (resultShown || heldResult != GameState.Gameplay) return;
         float f = h / 100f;
-        // PERF: the line is made again only when the health has changed; god mode and blocked hits repeat it for free.
-        if (healthLine == null || BitConverter.SingleToInt32Bits(f) != BitConverter.SingleToInt32Bits(healthLineValue))
+        if (healthLineLength == 0 || BitConverter.SingleToInt32Bits(f) != BitConverter.SingleToInt32Bits(healthLineValue))
         {
             healthLineValue = f;
-            healthLine = $"{f.ToString(CultureInfo.InvariantCulture)}Remaining Health";
+            f.TryFormat(healthLine, out int n, default, CultureInfo.InvariantCulture);
+            HealthLineEnd.CopyTo(healthLine.AsSpan(n));
+            healthLineLength = n + HealthLineEnd.Length;
         }
-        Log.Info(healthLine);
+        Log.Info(healthLine.AsSpan(0, healthLineLength));
         BulletHit?.Play();
         BloodImg?.SetActive(true);
         Schedule(nameof(Delay), 0.5f);

@@ -22,6 +22,9 @@ public sealed class BulletMark : Behaviour
     // PERF: one list for every barrel that blows up or pick-up that goes. Per thread: tests run several games at once.
     [ThreadStatic] private static List<BulletMark>? found;
 
+    /// <summary>Makes the list <see cref="FreeMarks"/> uses on this thread, so the first barrel to go allocates nothing.</summary>
+    public static void ReserveScratch() => found ??= new List<BulletMark>(64);
+
     /// <summary>Returns every mark stuck to <paramref name="obj"/> (or its children) to the pool, as it goes away.</summary>
     public static void FreeMarks(SceneObject obj)
     {

@@ -63,6 +63,7 @@ public sealed class ExplosiveObject : Behaviour
         initialHitPoints = hitPoints;
         delayWait = new WaitSeconds(damageDelay);
         detonation ??= new SteppedRoutine(DetonateStep);
+        BulletMark.ReserveScratch();
     }
 
     protected override void OnActivated()
