@@ -24,9 +24,7 @@ public class AdSteadyStateTests
         Assert.NotNull(AdSystem.Current.Card);
         Assert.Equal(1, AdSystem.Current.BannersOnScreen);
         run.Lines.Capacity = run.Lines.Count + 1024;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Count(() => run.Frames(120), 1023);
         Assert.NotNull(AdSystem.Current.Card);
         Assert.True(allocated < 1024, $"{screen} {kind}: {allocated} bytes in 120 frames");
     }

@@ -16,9 +16,7 @@ public class BotSteadyStateTests
         run.Lines.Capacity = run.Lines.Count + 4096;
         var pilot = SceneObject.FindFirst<BotPilot>()!;
         int shots = pilot.tally.shots;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Count(() => run.Frames(600), 8 * 1024 - 1);
         Assert.True(pilot.tally.shots > shots, "the bot fought in the measured frames");
         Assert.True(allocated < 8 * 1024, $"{allocated} bytes in 600 frames with the bot playing");
     }

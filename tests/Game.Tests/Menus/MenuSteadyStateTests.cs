@@ -28,10 +28,8 @@ public class MenuSteadyStateTests
         }
         run.Frames(60);
         run.Lines.Capacity = run.Lines.Count + 1024;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         // Four seconds: the way back from a level is still behind its overlay.
-        run.Frames(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Count(() => run.Frames(240), 1023);
         Assert.True(allocated < 1024, $"{panel}: {allocated} bytes in 240 frames");
     }
 }
