@@ -16,7 +16,7 @@ namespace Bench;
 /// bytes the frames allocated a minute; where the system tells a thread's processor time (Linux), the same figures
 /// in processor time too, which a busy machine does not inflate. Code is compiled ahead first, as a loading screen in a window does, and the
 /// fight's first 5 s (not measured) run at the game's pace. REPORT_TRACE=1 lists allocating and slow frames and
-/// samples allocated types; REPORT_TRACE=jit lists the runtime's compiling beside the slow frames.
+/// samples allocated types; REPORT_TRACE=steps names each behaviour, system or routine step that allocated in a measured frame; REPORT_TRACE=jit lists the runtime's compiling beside the slow frames.
 /// Usage: <c>dotnet run -c Release --project bench -- report [--levels 1,24] [--runs 3]</c> (levels 1-based).
 /// </summary>
 public static class FrameReport
@@ -127,6 +127,8 @@ public static class FrameReport
         using var trace = traceKind == "1" ? new AllocationTrace() : null;
         if (trace != null) trace.Armed = true;
         using var jit = traceKind == "jit" ? new JitTrace() : null;
+        var steps = traceKind == "steps" ? new StepAllocations() : null;
+        r.StepObserver = steps;
         if (jit != null) jit.Armed = true;
         // Exceptions thrown and caught in a fight are slow and allocate: the report counts them (REPORT_TRACE=1 names them).
         int exceptions = 0;
@@ -161,13 +163,23 @@ public static class FrameReport
             if (sub == 20 && second % 7 == 5) ui.Press(fire);
             if (sub == 40 && second % 5 == 3 && barrel < barrels.Count) barrels[barrel++].ApplyDamage(1000f);
             KeepFighting(weapons, soldiers);
+            long script = 0;
+            if (steps != null)
+            {
+                // The trace's own lines are not counted: the count starts again after them, the script's bytes kept.
+                script = GC.GetAllocatedBytesForCurrentThread() - a0;
+                if (script > 0 && i >= SettleFrames) Console.Error.WriteLine($"steps frame {i} s{second}.{sub}: {script} B in the script's own presses and damage");
+                steps.Frame = i;
+                steps.Armed = i >= SettleFrames;
+                a0 = GC.GetAllocatedBytesForCurrentThread();
+            }
 
             long t0 = Stopwatch.GetTimestamp();
             double c0 = ThreadCpuClock.NowMs();
             r.RunFrame(Frame);
             cpu[i] = ThreadCpuClock.NowMs() - c0;
             ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0 + script - (steps?.TakePrinted() ?? 0);
             // The first seconds run at the game's own pace: the runtime compiles hot code again, optimised, a set
             // time after it was first used, and in play that happens in these seconds. Run flat out, it would fall
             // in the measured part and show pauses a player never meets.

@@ -154,6 +154,9 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>Told after each piece of each frame's work (diagnostics); null in play.</summary>
+    public IStepObserver? StepObserver { get; set; }
+
     /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds.</summary>
     public void RunFrame(float realDelta)
     {
@@ -169,15 +172,23 @@ public sealed class Runtime : IDisposable
         t.DeltaTime = scaled;
         t.SmoothDeltaTime = t.FrameCount == 0 ? scaled : t.SmoothDeltaTime + (scaled - t.SmoothDeltaTime) * 0.2f;
 
+        var observer = StepObserver;
+        observer?.StepDone("frame start", null);
         // 1. input
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.Input());
+        for (int i = 0; i < systems.Count; i++)
+        {
+            Guard(systems[i], static s => s.Input());
+            observer?.StepDone("input", systems[i]);
+        }
         Console.Step();
+        observer?.StepDone("console", null);
 
         // 2. physics
         RunPhysics(scaled);
 
         // 3. frame steps
         FlushStarts();
+        observer?.StepDone("starts", null);
         t.DeltaTime = scaled;
         for (int i = 0, n = frameList.Count; i < n; i++)
         {
@@ -185,13 +196,16 @@ public sealed class Runtime : IDisposable
             if (b == null || !b.started) continue;
             try { b.FrameStep(); }
             catch (Exception e) { b.gameObject.LogError($"{b.GetType().Name}.FrameStep", e); }
+            observer?.StepDone("frame step", b);
         }
         frameList.Compact();
 
         // 4. routines and scheduled calls
         Scenes.UpdateAsync();
+        observer?.StepDone("scene loading", null);
         Routines.Step();
         Scheduled.Step();
+        observer?.StepDone("scheduled calls", null);
         DueDelayedDestroys();
 
         // 5. late steps, destruction, scene switch
@@ -201,13 +215,20 @@ public sealed class Runtime : IDisposable
             if (b == null || !b.started) continue;
             try { b.LateStep(); }
             catch (Exception e) { b.gameObject.LogError($"{b.GetType().Name}.LateStep", e); }
+            observer?.StepDone("late step", b);
         }
         lateList.Compact();
         ProcessDestroys();
+        observer?.StepDone("destruction", null);
         Scenes.EndOfFrame();
-        for (int i = 0; i < systems.Count; i++) Guard(systems[i], static s => s.EndOfFrame());
+        for (int i = 0; i < systems.Count; i++)
+        {
+            Guard(systems[i], static s => s.EndOfFrame());
+            observer?.StepDone("end of frame", systems[i]);
+        }
         // PERF: the file's syncs cost milliseconds; they run on the store's writer thread (Dispose waits for them).
         Prefs.FlushInBackground();
+        observer?.StepDone("preferences", null);
         t.FrameCount++;
         InFrame = false;
     }
@@ -232,6 +253,7 @@ public sealed class Runtime : IDisposable
             physicsBacklog -= dt;
             steps++;
             FlushStarts();
+            StepObserver?.StepDone("starts", null);
             t.InPhysicsStep = true;
             t.DeltaTime = dt;
             t.FixedTime += dt;
@@ -241,12 +263,14 @@ public sealed class Runtime : IDisposable
                 if (b == null || !b.started) continue;
                 try { b.PhysicsStep(); }
                 catch (Exception e) { b.gameObject.LogError($"{b.GetType().Name}.PhysicsStep", e); }
+                StepObserver?.StepDone("physics step", b);
             }
             physicsList.Compact();
             for (int i = 0; i < systems.Count; i++)
             {
                 try { systems[i].PhysicsWorldStep(dt); }
                 catch (Exception e) { Log.Write(LogLevel.Error, $"{systems[i].GetType().Name}.PhysicsWorldStep: {e}"); }
+                StepObserver?.StepDone("world step", systems[i]);
             }
             t.InPhysicsStep = false;
         }

@@ -120,7 +120,9 @@ internal sealed class RoutineRunner
                 WaitKind.Condition => CheckCondition(r),
                 _ => true,
             };
-            if (due) Advance(r);
+            if (!due) continue;
+            Advance(r);
+            runtime.StepObserver?.StepDone("routine", r.Owner);
         }
         if (anyDone) RemoveDone();
     }
