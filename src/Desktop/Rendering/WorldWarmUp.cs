@@ -19,8 +19,8 @@ internal sealed class WorldWarmUp
     public const int Ways = 4;
 
     // The process's very first frames are drawn as they are (the first thing the player sees), and the interface's
-    // own warm-up takes the next three.
-    private const int FramesFirst = 5;
+    // own warm-up takes the next five.
+    private const int FramesFirst = 7;
 
     private readonly EngineMesh mesh = new("warm-up",
         new[] { new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f) },

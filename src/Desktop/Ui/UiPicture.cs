@@ -150,10 +150,7 @@ internal sealed class UiPicture
         Array.Clear(tiles);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Colour blended as on the screen, coverage added up: the picture holds premultiplied colour, and
-        // laid over the screen it gives what drawing the widgets there would.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        BeginBlendInto();
         for (int i = 0; i < wanted.Count; i++)
         {
             var g = wanted[i];
@@ -167,11 +164,25 @@ internal sealed class UiPicture
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// The blending a picture is drawn with (until <c>EndBlendMode</c>): colour blended as on the screen, coverage
+    /// added up, so the picture holds premultiplied colour and, laid over the screen, gives what drawing the widgets
+    /// there would.
+    /// </summary>
+    internal static void BeginBlendInto()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>The filter a picture is shown with (it is copied pixel for pixel).</summary>
+    internal const TextureFilter ShownFilter = TextureFilter.Point;
+
     private void Resize(int w, int h)
     {
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Raylib.SetTextureFilter(target.Texture, ShownFilter);
         hasTarget = true;
         width = w;
         height = h;
