@@ -17,9 +17,7 @@ public class SteadyStateTests
         run.Tap("ObjectiveStart");
         run.Run("god");
         run.Frames(600); // past the fade-in, the first refreshes and every first-time path
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationWindow.Count(() => run.Frames(300), 1023);
         Assert.True(allocated < 1024, $"level {level}: {allocated} bytes in 300 frames");
     }
 
@@ -113,14 +111,15 @@ public class SteadyStateTests
         run.Frames(120);
         var indicator = SceneObject.FindFirst<DamageIndicator>()!;
         var player = SceneObject.FindFirst<FPSPlayer>()!.transform.Position;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 32; i++)
+        long allocated = AllocationWindow.Count(() =>
         {
-            float a = i * MathF.Tau / 32f;
-            indicator.Hit(player + new System.Numerics.Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 10f);
-            run.Runtime.RunFrame(GameRun.Frame);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 32; i++)
+            {
+                float a = i * MathF.Tau / 32f;
+                indicator.Hit(player + new System.Numerics.Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 10f);
+                run.Runtime.RunFrame(GameRun.Frame);
+            }
+        }, 1023);
         Assert.True(indicator.Showing(0, out _), "no mark shows");
         Assert.True(allocated < 1024, $"{allocated} bytes for hits from 32 sides");
     }

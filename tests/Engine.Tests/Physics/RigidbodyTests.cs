@@ -6,6 +6,7 @@ using static Engine.Tests.Physics.PhysicsKit;
 
 namespace Engine.Tests.Physics;
 
+[Collection(AllocationCountCollection.Name)]
 public class RigidbodyTests
 {
     [Fact]

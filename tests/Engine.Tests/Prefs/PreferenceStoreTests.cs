@@ -3,6 +3,7 @@ using Engine.Prefs;
 
 namespace Engine.Tests.Prefs;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();
