@@ -127,7 +127,8 @@ public static class FrameReport
         using var trace = traceKind == "1" ? new AllocationTrace() : null;
         if (trace != null) trace.Armed = true;
         using var jit = traceKind == "jit" ? new JitTrace() : null;
-        var steps = traceKind == "steps" ? new StepAllocations() : null;
+        var steps = traceKind is "steps" or "grow" ? new StepAllocations() : null;
+        if (steps != null && traceKind == "grow") steps.Grow = new GraphDiff(r.GetSystem<Engine.Physics.PhysicsWorld>()!.world);
         r.StepObserver = steps;
         if (jit != null) jit.Armed = true;
         // Exceptions thrown and caught in a fight are slow and allocate: the report counts them (REPORT_TRACE=1 names them).

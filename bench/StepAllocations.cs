@@ -23,6 +23,9 @@ internal sealed class StepAllocations : IStepObserver
 
     private long printed;
 
+    /// <summary>With REPORT_TRACE=grow, what a world step that allocated made in the physics library.</summary>
+    public GraphDiff? Grow;
+
     public void StepDone(string step, object? who)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
@@ -31,6 +34,20 @@ internal sealed class StepAllocations : IStepObserver
             int second = Frame / 60, sub = Frame % 60;
             Console.Error.WriteLine($"steps frame {Frame} s{second}.{sub}: {now - last} B in {step} {who?.GetType().Name} '{(who as Behaviour)?.gameObject.Name}'");
             // What the line itself made is not the game's.
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            printed += after - now;
+            now = after;
+            if (step == "world step" && Grow != null)
+            {
+                Grow.Report(Frame);
+                after = GC.GetAllocatedBytesForCurrentThread();
+                printed += after - now;
+                now = after;
+            }
+        }
+        if (Armed && step == "starts" && Grow != null)
+        {
+            Grow.Snapshot();
             long after = GC.GetAllocatedBytesForCurrentThread();
             printed += after - now;
             now = after;

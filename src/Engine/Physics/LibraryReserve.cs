@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -30,6 +32,11 @@ internal static class LibraryReserve
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     private static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
+    // The sweep queries of continuous bodies (grenades in flight) and their hit lists, kept by the world: one is made
+    // for each body beyond the most that ever flew at once, and a list grows at a sweep that crossed more shapes than
+    // before. Their types are the library's own and private, so they are reached by reflection, once per world.
+    private static readonly FieldInfo? CcdQueriesField = typeof(Jitter2.World).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic);
 
     /// <summary>Room for <paramref name="contacts"/> contacts (and half as many touching bodies) on a new body.</summary>
     public static void ForBody(JBody body, int contacts)
@@ -67,5 +74,22 @@ internal static class LibraryReserve
             FreeNodes(tree)?.EnsureCapacity(freed);
         }
         catch (MissingFieldException) { missing = true; }
+    }
+
+    /// <summary>Sweep queries made ahead for <paramref name="bodies"/> continuous bodies at once, each with room for <paramref name="hits"/> shapes crossed.</summary>
+    public static void ForContinuous(Jitter2.World world, int bodies, int hits)
+    {
+        if (CcdQueriesField?.GetValue(world) is not IList queries) return;
+        var type = CcdQueriesField.FieldType.GetGenericArguments()[0];
+        var hitsField = type.GetField("Hits");
+        var capacity = hitsField?.FieldType.GetProperty("Capacity");
+        var made = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Jitter2.World)]);
+        if (made == null || capacity == null) return;
+        while (queries.Count < bodies) queries.Add(made.Invoke([world]));
+        foreach (var q in queries)
+        {
+            var list = hitsField!.GetValue(q);
+            if (list != null && (int)capacity.GetValue(list)! < hits) capacity.SetValue(list, hits);
+        }
     }
 }

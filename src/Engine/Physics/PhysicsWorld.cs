@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         for (int i = 0; i < 2 * ContactPairsAhead; i++) collisionPool.Push(new Collision());
         LibraryReserve.ForTree(world.DynamicTree, 256, 1024);
         LibraryReserve.ForIslands(world, 256);
+        LibraryReserve.ForContinuous(world, 16, 32);
     }
 
     // PERF: contacts a body's own set holds before it grows; a moving body (a soldier, a grenade among a mesh's
