@@ -76,6 +76,41 @@ internal static class LibraryReserve
         catch (MissingFieldException) { missing = true; }
     }
 
+    private static readonly FieldInfo? BrokenContactsField = typeof(Jitter2.World).GetField("brokenArbiters", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    /// <summary>Room in the world's list of contacts that broke in a step (many at once when a blast scatters a pile).</summary>
+    public static void ForBrokenContacts(Jitter2.World world, int contacts)
+    {
+        var bag = BrokenContactsField?.GetValue(world);
+        bag?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])?.Invoke(bag, [contacts]);
+    }
+
+    // The searches that split an island (a body leaving a pile, a soldier cleared away) keep their queues and lists
+    // per thread, made at the thread's first split.
+    private static readonly string[] SplitSearches = ["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"];
+
+    /// <summary>The calling thread's island-split searches, made with room for <paramref name="bodies"/> bodies.</summary>
+    public static void ForIslandSplits(int bodies)
+    {
+        var helper = typeof(Jitter2.World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        if (helper == null) return;
+        foreach (var name in SplitSearches)
+        {
+            var field = helper.GetField(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public);
+            if (field == null) continue;
+            if (field.FieldType == typeof(Queue<JBody>))
+            {
+                if (field.GetValue(null) is Queue<JBody> q) q.EnsureCapacity(bodies);
+                else field.SetValue(null, new Queue<JBody>(bodies));
+            }
+            else if (field.FieldType == typeof(List<JBody>))
+            {
+                if (field.GetValue(null) is List<JBody> l) l.EnsureCapacity(bodies);
+                else field.SetValue(null, new List<JBody>(bodies));
+            }
+        }
+    }
+
     /// <summary>Sweep queries made ahead for <paramref name="bodies"/> continuous bodies at once, each with room for <paramref name="hits"/> shapes crossed.</summary>
     public static void ForContinuous(Jitter2.World world, int bodies, int hits)
     {

@@ -66,6 +66,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         LibraryReserve.ForTree(world.DynamicTree, 256, 1024);
         LibraryReserve.ForIslands(world, 256);
         LibraryReserve.ForContinuous(world, 16, 32);
+        LibraryReserve.ForBrokenContacts(world, ContactPairsAhead);
+        LibraryReserve.ForIslandSplits(256);
     }
 
     // PERF: contacts a body's own set holds before it grows; a moving body (a soldier, a grenade among a mesh's
