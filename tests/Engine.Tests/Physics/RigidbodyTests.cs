@@ -59,6 +59,53 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Swept_bodies_flying_together_into_a_pile_that_a_blast_scatters_allocate_nothing_in_the_world_step()
+    {
+        // A fight's grenades: several in flight at once, sweeping across many shapes, then a blast that breaks a
+        // pile's contacts and splits its island. Each was a first in the middle of a fight.
+        var pile = new List<Rigidbody>();
+        var shots = new List<Rigidbody>();
+        using var rt = new TestRuntime(("s", () =>
+        {
+            Floor();
+            for (int x = 0; x < 4; x++)
+                for (int y = 0; y < 3; y++)
+                    pile.Add(Crate($"Crate {x} {y}", new Vector3(x * 0.5f, 0.25f + y * 0.5f, 4f), 0.5f));
+            for (int i = 0; i < 4; i++)
+            {
+                var ball = Ball($"Shot {i}", new Vector3(-1f + i, 3f, -4f), 0.05f, 0.4f);
+                ball.continuousCollision = true;
+                shots.Add(ball);
+            }
+        }));
+        rt.Seconds(3f);
+        Assert.All(pile, c => Assert.True(c.IsSleeping(), c.name));
+        var worldSteps = new WorldStepBytes();
+        rt.Runtime.StepObserver = worldSteps;
+        foreach (var shot in shots) shot.velocity = new Vector3(0f, -4f, 45f);
+        rt.Frames(10);
+        foreach (var crate in pile) crate.AddExplosionForce(400f, new Vector3(0.75f, 0f, 4f), 6f, 1f, ForceMode.Impulse);
+        rt.Seconds(3f);
+        rt.Runtime.StepObserver = null;
+        Assert.Contains(pile, c => c.transform.Position.Y > 1.5f || MathF.Abs(c.transform.Position.Z - 4f) > 1f);
+        Assert.True(worldSteps.Bytes == 0, $"{worldSteps.Bytes} bytes in the world steps");
+        Assert.Empty(rt.Errors);
+    }
+
+    private sealed class WorldStepBytes : IStepObserver
+    {
+        private long last = GC.GetAllocatedBytesForCurrentThread();
+        public long Bytes;
+
+        public void StepDone(string step, object? who)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (step == "world step") Bytes += now - last;
+            last = now;
+        }
+    }
+
+    [Fact]
     public void A_body_s_mass_and_inertia_summed_by_hand_match_the_library_s_own_sum()
     {
         var world = new Jitter2.World();
