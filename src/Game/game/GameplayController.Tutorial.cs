@@ -33,7 +33,7 @@ public sealed partial class GameplayController
 
     private static readonly RunLocal<bool> tutorialEndInRun = new();
 
-    private static readonly WaitSeconds HintWait = new(1.5f);
+    internal static readonly WaitSeconds HintWait = new(1.5f);
     private static readonly WaitSeconds GrenadeWait = new(3f);
 
     public void ShowTutorial() => _tutorialPanel?.SetActive(true);
@@ -89,17 +89,27 @@ public sealed partial class GameplayController
         tutorialEnd = true;
     }
 
-    public IEnumerator WaitSwipeTouchPress() => HandOver(SwipeTouch, PressFire, PrefKeys.PressFire, fireBtn);
+    public RoutineBody WaitSwipeTouchPress() => HandOver(0);
 
-    public IEnumerator WaitPressFireBtn() => HandOver(PressFire, PressZoom, PrefKeys.PressZoom, ZoomBtn);
+    public RoutineBody WaitPressFireBtn() => HandOver(1);
 
-    public IEnumerator WaitPressZoomBtn() => HandOver(PressZoom, ChangeWeapon, PrefKeys.ChangeWeapon, ChangeWeaponbtn);
+    public RoutineBody WaitPressZoomBtn() => HandOver(2);
 
-    public IEnumerator WaitChangeWeaponButton() => HandOver(ChangeWeapon, PressGrenade, PrefKeys.PressGrenade, granadeBtn);
+    public RoutineBody WaitChangeWeaponButton() => HandOver(3);
 
-    public IEnumerator WaitPressGeranadeBtn() => HandOver(PressGrenade, PressJump, PrefKeys.PressJump, jumpBtn);
+    public RoutineBody WaitPressGeranadeBtn() => HandOver(4);
 
-    public IEnumerator WaitPressJumpBtn() => HandOver(PressJump, null, null, joyStick);
+    public RoutineBody WaitPressJumpBtn() => HandOver(5);
+
+    // PERF: the six hand-overs are made at set-up and started again, so a tutorial press allocates nothing.
+    private readonly TutorialHandOver?[] handOvers = new TutorialHandOver?[6];
+
+    private void PrepareHandOvers()
+    {
+        for (int i = 0; i < handOvers.Length; i++) handOvers[i] ??= new TutorialHandOver(this, i);
+    }
+
+    private TutorialHandOver HandOver(int step) => handOvers[step] ??= new TutorialHandOver(this, step);
 
     /// <summary>Only the first press of a step on the first level counts; it is stored at once.</summary>
     private bool BeginStep(string key)
@@ -109,11 +119,22 @@ public sealed partial class GameplayController
         return true;
     }
 
-    private IEnumerator HandOver(SceneObject? doneHint, SceneObject? nextHint, string? nextKey, SceneObject? nextControl)
+    // What each step hands over: the hint just followed, the next hint with the saved key of its step, the next control.
+    private (SceneObject? Done, SceneObject? NextHint, string? NextKey, SceneObject? NextControl) HandOverStep(int step) => step switch
     {
-        yield return HintWait;
-        doneHint?.SetActive(false);
-        yield return HintWait;
+        0 => (SwipeTouch, PressFire, PrefKeys.PressFire, fireBtn),
+        1 => (PressFire, PressZoom, PrefKeys.PressZoom, ZoomBtn),
+        2 => (PressZoom, ChangeWeapon, PrefKeys.ChangeWeapon, ChangeWeaponbtn),
+        3 => (ChangeWeapon, PressGrenade, PrefKeys.PressGrenade, granadeBtn),
+        4 => (PressGrenade, PressJump, PrefKeys.PressJump, jumpBtn),
+        _ => (PressJump, null, null, joyStick),
+    };
+
+    internal void HintFollowed(int step) => HandOverStep(step).Done?.SetActive(false);
+
+    internal void HandOverNext(int step)
+    {
+        var (_, nextHint, nextKey, nextControl) = HandOverStep(step);
         // A quick player (or one back after a retry, with every control up) may already have used the next
         // control: its step has gone by, and a hint shown now would never be taken away.
         if (nextHint != null && nextKey != null && Prefs.GetInt(nextKey) == 0) ShowHint(nextHint);
@@ -123,8 +144,17 @@ public sealed partial class GameplayController
     // One order at a time: the newest one stands alone.
     private void ShowHint(SceneObject hint)
     {
-        foreach (var other in new[] { SwipeTouch, PressFire, PressZoom, ChangeWeapon, PressGrenade, PressJump })
-            if (other != hint) other?.SetActive(false);
+        HideUnless(SwipeTouch, hint);
+        HideUnless(PressFire, hint);
+        HideUnless(PressZoom, hint);
+        HideUnless(ChangeWeapon, hint);
+        HideUnless(PressGrenade, hint);
+        HideUnless(PressJump, hint);
         hint.SetActive(true);
+    }
+
+    private static void HideUnless(SceneObject? other, SceneObject hint)
+    {
+        if (other != hint) other?.SetActive(false);
     }
 }

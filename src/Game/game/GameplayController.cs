@@ -115,6 +115,7 @@ public sealed partial class GameplayController : Behaviour
     {
         // PERF: each hit on the player schedules it; bound now, the first hit of a level allocates nothing.
         PrepareScheduled(nameof(Delay));
+        PrepareHandOvers();
         PrefKeys.CreateString(PrefKeys.Tutorial, PrefKeys.FirstTutorial);
         if (!Testing) SelectedLevel = Prefs.GetInt(PrefKeys.SelectedLevel);
         if (GameData.Instance != null) _selectedLevel = GameData.Instance.getSelectedLevel(0, SelectedLevel);
