@@ -54,7 +54,11 @@ public sealed class PreferenceStore : IDisposable
     {
         this.log = log;
         this.clock = clock ?? (() => DateTime.Now);
-        if (filePath == null) return;
+        if (filePath == null)
+        {
+            values.EnsureCapacity(KeysAhead);
+            return;
+        }
         path = Path.GetFullPath(filePath);
         folder = Path.GetDirectoryName(path)!;
         try
@@ -66,7 +70,11 @@ public sealed class PreferenceStore : IDisposable
             // Reported by the first save, which tries again.
         }
         Load();
+        values.EnsureCapacity(values.Count + KeysAhead);
     }
+
+    // PERF: keys first set in play (each tutorial step's) fit without growing the table in that frame.
+    private const int KeysAhead = 32;
 
     /// <summary>The record's full path, or null for a store kept in memory.</summary>
     public string? FilePath => path;

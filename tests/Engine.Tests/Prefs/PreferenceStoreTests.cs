@@ -199,6 +199,29 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Keys_first_set_in_play_fit_in_a_loaded_or_new_record_without_allocating()
+    {
+        // The tutorial's steps are keys first written at a button press in a level.
+        using (var first = Open())
+        {
+            for (int i = 0; i < 40; i++) first.SetInt("saved " + i, i);
+            first.Flush();
+        }
+        var fresh = Enumerable.Range(0, 24).Select(i => "new " + i).ToArray();
+        using var reopened = Open();
+        var inMemory = new PreferenceStore(null, log.Log);
+        foreach (var store in new[] { reopened, inMemory })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var key in fresh) store.SetInt(key, 1);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated == 0, $"{allocated} bytes for {fresh.Length} new keys ({store.FilePath ?? "in memory"})");
+            Assert.Equal(1, store.GetInt("new 23"));
+        }
+        Assert.Equal(39, reopened.GetInt("saved 39"));
+    }
+
+    [Fact]
     public void Saves_handed_to_the_background_land_the_newest_record_by_dispose_without_allocating_on_the_frame_thread()
     {
         var store = Open();
