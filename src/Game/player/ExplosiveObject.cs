@@ -52,6 +52,14 @@ public sealed class ExplosiveObject : Behaviour
     private static List<TerroristAI> hurtSoldiers => hurtBuffer ??= new(32);
     private static List<Rigidbody> pushed => pushedBuffer ??= new(32);
 
+    /// <summary>Makes the calling thread's blast buffers now, at a level's start, not at its first blast.</summary>
+    internal static void ReserveBuffers()
+    {
+        _ = inBlast;
+        _ = hurtSoldiers;
+        _ = pushed;
+    }
+
     protected override void SetUp()
     {
         myTransform = transform;

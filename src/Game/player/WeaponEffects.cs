@@ -48,6 +48,12 @@ public sealed class WeaponEffects : Behaviour
     // first time in a fight then grows no list.
     protected override void Start()
     {
+        // The blast and impact buffers are per thread: made here, on the frame thread, a process's first grenade
+        // makes none of them (2-3 KB in its frame).
+        _ = nearby;
+        _ = particleBuffer;
+        ExplosiveObject.ReserveBuffers();
+        BulletMark.ReserveScratch();
         var pool = QelObjectPool.instance;
         if (pool == null) return;
         foreach (var col in SceneObject.FindAll<Collider>())
