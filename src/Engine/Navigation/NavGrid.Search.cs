@@ -14,6 +14,8 @@ public sealed partial class NavGrid
     {
         direct = new GridSearch(this);
         background = new GridSearch(this);
+        // PERF: a soldier's longest path yet in a fight would grow the chain of cells in that frame.
+        cellPath.EnsureCapacity(4 * (Width + Depth));
     }
 
     /// <summary>Cells the last direct search expanded (for tuning and benchmarks).</summary>

@@ -5,7 +5,8 @@ namespace Engine.Navigation;
 /// <summary>A path as straight segments between corners; reused between searches.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> corners = new();
+    // PERF: room for a long path, so a soldier's longest route yet in a fight grows nothing.
+    internal readonly List<Vector3> corners = new(32);
 
     /// <summary>Whether it reaches the destination.</summary>
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
