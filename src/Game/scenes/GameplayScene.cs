@@ -124,8 +124,6 @@ public static class GameplayScene
         // Blood flash under everything else of the display: red at the edges, the middle left clear to aim through.
         var blood = Cover(hud, "BloodImg", new Color(0.72f, 0.03f, 0.03f, 0.8f), false);
         blood.sprite = HudPictures.Vignette;
-        // PERF: every damage-direction mark is drawn now, not on the first hit from its side in a fight.
-        for (int i = 0; i < HudPictures.DirectionSteps; i++) HudPictures.Direction(i);
         c.BloodImg = blood.gameObject;
         c.BloodImg.SetActive(false);
 
