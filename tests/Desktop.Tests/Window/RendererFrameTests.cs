@@ -25,16 +25,8 @@ public class RendererFrameTests
     public void A_broken_shader_copy_falls_back_steady_frames_allocate_nothing_and_a_changed_mesh_is_uploaded_again()
     {
         using var display = VirtualDisplay.Start();
-        // The window library reads the process environment, which .NET's own copy does not change.
-        if (setenv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set");
         using var rt = new TestRuntime(("gallery", GalleryScene.Build));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(320, 180, "renderer test");
-        if (!Raylib.IsWindowReady())
-        {
-            if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
-            Assert.Fail($"no window could be opened on {display.Name}");
-        }
+        OpenWindow(display, "renderer test");
         var world = new WorldLayer();
         var screen = new ScreenLayer(world, aboveUi: false);
         var above = new ScreenLayer(world, aboveUi: true);
@@ -102,25 +94,18 @@ public class RendererFrameTests
             above.Unload();
             screen.Unload();
             world.Unload();
-            Raylib.CloseWindow();
+            CloseWindow();
             Directory.Delete(folder, true);
-            if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
         }
     }
+
     [WindowFact]
     public void Before_a_level_every_way_of_drawing_the_world_and_the_display_is_used_once_and_none_of_it_shows()
     {
         using var display = VirtualDisplay.Start();
-        if (setenv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set");
         // No camera and no widgets: the screen is the sky colour and nothing else.
         using var rt = new TestRuntime();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(320, 180, "warm-up test");
-        if (!Raylib.IsWindowReady())
-        {
-            if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
-            Assert.Fail($"no window could be opened on {display.Name}");
-        }
+        OpenWindow(display, "warm-up test");
         var world = new WorldLayer();
         var ui = new Desktop.Ui.UiCanvasLayer();
         try
@@ -156,8 +141,25 @@ public class RendererFrameTests
         {
             ui.Unload();
             world.Unload();
-            Raylib.CloseWindow();
-            if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
+            CloseWindow();
         }
+    }
+
+    // A small window on the virtual display. The window library reads the process environment, which .NET's own
+    // copy does not change.
+    private static void OpenWindow(VirtualDisplay display, string title)
+    {
+        if (setenv("DISPLAY", display.Name, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(320, 180, title);
+        if (Raylib.IsWindowReady()) return;
+        if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
+        Assert.Fail($"no window could be opened on {display.Name}");
+    }
+
+    private static void CloseWindow()
+    {
+        Raylib.CloseWindow();
+        if (Environment.GetEnvironmentVariable("DISPLAY") == null) unsetenv("DISPLAY");
     }
 }

@@ -15,11 +15,7 @@ public class GamepadTests
     [Fact]
     public void A_gamepad_moves_looks_fires_and_jumps_and_pulling_it_out_pauses_the_level_while_the_keyboard_goes_on()
     {
-        using var play = new DesktopPlay(GameRun.Level(2));
-        play.Layer.Game = new PlayerLink();
-        play.Dev.Push(DeviceEvent.Gamepad(0, true))
-            .Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, -1f)).Push(DeviceEvent.GamepadAxis(0, GamepadAxis.RightTrigger, -1f));
-        play.Frames(3);
+        using var play = PadInHand();
         var input = SceneObject.FindFirst<InputControl>()!;
         var look = SceneObject.FindFirst<SmoothMouseLook>()!;
         var stick = UiSystem.Current.FindControl<VirtualJoystick>("move")!;
@@ -61,11 +57,7 @@ public class GamepadTests
     [Fact]
     public void A_trigger_that_answered_a_rebind_works_once_it_is_let_go()
     {
-        using var play = new DesktopPlay(GameRun.Level(2));
-        play.Layer.Game = new PlayerLink();
-        play.Dev.Push(DeviceEvent.Gamepad(0, true))
-            .Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, -1f)).Push(DeviceEvent.GamepadAxis(0, GamepadAxis.RightTrigger, -1f));
-        play.Frames(3);
+        using var play = PadInHand();
         var input = SceneObject.FindFirst<InputControl>()!;
         play.Layer.Editor!.BeginRebind("fire", Engine.Input.BindingColumn.Gamepad);
         play.Dev.Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, 1f));
@@ -104,5 +96,16 @@ public class GamepadTests
         // Back in play, the same press is the game's own again (A jumps; Enter is unbound).
         Assert.True(GameRun.IsActive(SceneObject.Find("fire")));
         Assert.False(UiSystem.Current.HasFocusTargets());
+    }
+
+    // Level 3 with a gamepad plugged in and both triggers at rest.
+    private static DesktopPlay PadInHand()
+    {
+        var play = new DesktopPlay(GameRun.Level(2));
+        play.Layer.Game = new PlayerLink();
+        play.Dev.Push(DeviceEvent.Gamepad(0, true))
+            .Push(DeviceEvent.GamepadAxis(0, GamepadAxis.LeftTrigger, -1f)).Push(DeviceEvent.GamepadAxis(0, GamepadAxis.RightTrigger, -1f));
+        play.Frames(3);
+        return play;
     }
 }
